@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Engine.Platform;
+
+/// <summary>Keys the game may ask about; the window backend maps them to its own codes.</summary>
+public enum Key
+{
+    None = 0,
+    Escape,
+    F11,
+    W, A, S, D, Q, E, R,
+    Up, Down, Left, Right,
+    Comma, Period,
+    RightControl, RightShift,
+    Space, Enter,
+}
+
+/// <summary>Gamepad buttons in a layout-neutral naming.</summary>
+public enum GamepadButton
+{
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
+    LeftShoulder,
+    RightShoulder,
+    Start,
+    South,
+}
+
+/// <summary>
+/// The input devices as the platform sees them, polled once at the start of each frame.
+/// Pointer coordinates are screen pixels, y down.
+/// </summary>
+public interface IInputSource
+{
+    /// <summary>Called once at the start of every frame, before anything is read.</summary>
+    void Poll();
+
+    Vector2 PointerPosition { get; }
+
+    /// <summary>True while the primary (left) mouse button is held.</summary>
+    bool PointerHeld { get; }
+
+    bool IsKeyDown(Key key);
+
+    bool IsGamepadAvailable(int index);
+
+    bool IsGamepadButtonDown(int index, GamepadButton button);
+
+    /// <summary>Left stick, each axis in -1..1, y down as the device reports it.</summary>
+    Vector2 GamepadLeftStick(int index);
+}

@@ -1,0 +1,172 @@
+namespace Engine;
+
+/// <summary>
+/// A piece of behaviour or data attached to a <see cref="SceneObject"/>.
+/// <para>Lifecycle, in the order the runtime calls it:</para>
+/// <list type="number">
+/// <item><see cref="SetUp"/> — once, when the object is first active in a loaded scene (after a
+/// scene is built, for all of its components in execution order, then hierarchy order; at
+/// once for a component added to, or an object created in, a live scene). Runs even when the
+/// component itself is disabled.</item>
+/// <item><see cref="OnEnabled"/> — right after set-up and whenever the component becomes enabled
+/// and its object active in the hierarchy again.</item>
+/// <item><see cref="Start"/> — once, in the first frame in which the component is enabled, before
+/// any component's per-frame update of that frame.</item>
+/// <item><see cref="Update"/> — every frame while enabled, after physics and interface events,
+/// in execution order, then hierarchy order.</item>
+/// <item><see cref="OnDisabled"/> — when the component is disabled, its object deactivated, or it is
+/// destroyed while enabled. Its per-frame tasks stop when its object is deactivated.</item>
+/// <item><see cref="OnDestroyed"/> — once, when it or its object is destroyed; its tasks stop.</item>
+/// </list>
+/// <see cref="OnContactBegin"/> is delivered after the physics step in which a contact of the
+/// object's body began. Objects and components created during an update take part from
+/// the next frame; destruction queued with <see cref="GameRuntime.Destroy(SceneObject)"/>
+/// happens at the end of the frame.
+/// </summary>
+public abstract class Component
+{
+    internal List<FrameTask> tasks = [];
+    private bool enabled = true;
+    private SceneObject? owner;
+
+    public SceneObject Owner => owner ?? throw new InvalidOperationException("Component is not attached");
+
+    public Transform Transform => Owner.Transform;
+
+    /// <summary>The owner's interface rectangle (the owner must have one).</summary>
+    public RectTransform RectTransform => Owner.Rect ?? throw new InvalidOperationException($"\"{Owner.Name}\" has no rectangle");
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            Owner.Runtime.OnEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, on an object active in the hierarchy, set up and not destroyed.</summary>
+    public bool IsActiveAndEnabled => IsLive;
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool IsSetUp { get; set; }
+
+    internal bool IsStarted { get; set; }
+
+    internal bool IsLive { get; set; }
+
+    protected GameRuntime Runtime => Owner.Runtime;
+
+    protected FrameTime Time => Owner.Runtime.Time;
+
+    protected RandomSource Random => Owner.Runtime.Random;
+
+    protected GameInput Input => Owner.Runtime.Input;
+
+    protected ILog Log => Owner.Runtime.Log;
+
+    protected ResourceRegistry Resources => Owner.Runtime.Resources;
+
+    public T? GetComponent<T>()
+        where T : class => Owner.GetComponent<T>();
+
+    /// <summary>An active object of the loaded scenes by name.</summary>
+    protected SceneObject? FindObject(string name) => Owner.Runtime.Find(name);
+
+    /// <summary>Starts a per-frame task; its first step runs inside this call.</summary>
+    public TaskHandle StartTask(IEnumerator<Wait> routine, string? name = null) =>
+        Owner.Runtime.Tasks.Start(this, routine, name);
+
+    public void StopTask(TaskHandle handle)
+    {
+        if (handle.IsRunning && handle.Task!.Owner == this)
+        {
+            Owner.Runtime.Tasks.Stop(handle.Task);
+        }
+    }
+
+    /// <summary>Stops every running task of this component started under this name.</summary>
+    public void StopTask(string name)
+    {
+        for (int i = tasks.Count - 1; i >= 0; i--)
+        {
+            if (i < tasks.Count && tasks[i].Name == name)
+            {
+                Owner.Runtime.Tasks.Stop(tasks[i]);
+            }
+        }
+    }
+
+    public void StopAllTasks()
+    {
+        while (tasks.Count > 0)
+        {
+            Owner.Runtime.Tasks.Stop(tasks[^1]);
+        }
+    }
+
+    /// <summary>Number of this component's running tasks.</summary>
+    public int RunningTaskCount => tasks.Count;
+
+    protected internal virtual void SetUp()
+    {
+    }
+
+    protected internal virtual void OnEnabled()
+    {
+    }
+
+    protected internal virtual void OnDisabled()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>Called after the physics step in which this object's body began touching another collider.</summary>
+    protected internal virtual void OnContactBegin(Collider other)
+    {
+    }
+
+    /// <summary>
+    /// Called on a fresh copy made by <see cref="GameRuntime.Instantiate"/>, after its fields were
+    /// copied from the original and before references into the copied tree are redirected.
+    /// Components that own platform resources (bodies, voices) drop them here.
+    /// </summary>
+    protected internal virtual void OnCloned()
+    {
+    }
+
+    /// <summary>Whether the runtime should call this component's lifecycle (a transform has none).</summary>
+    internal virtual bool HasLifecycle => true;
+
+    internal void Attach(SceneObject target) => owner = target;
+
+    internal Component CloneShallow()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.owner = null;
+        copy.IsSetUp = false;
+        copy.IsStarted = false;
+        copy.IsLive = false;
+        copy.IsDestroyed = false;
+        copy.tasks = [];
+        return copy;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine.Platform;
+
+namespace Engine;
+
+/// <summary>
+/// This frame's input as game code sees it: keys and gamepad buttons held, pressed or
+/// released since the previous frame, the pointer, and the back key.
+/// </summary>
+public sealed class GameInput(IInputSource source)
+{
+    public const int GamepadCount = 2;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private readonly bool[] keysNow = new bool[KeyCount];
+    private readonly bool[] keysBefore = new bool[KeyCount];
+    private readonly bool[] padNow = new bool[GamepadCount * ButtonCount];
+    private readonly bool[] padBefore = new bool[GamepadCount * ButtonCount];
+    private readonly Vector2[] sticks = new Vector2[GamepadCount];
+    private readonly bool[] padAvailable = new bool[GamepadCount];
+
+    public IInputSource Source { get; } = source;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The back key (Escape) was released in this frame.</summary>
+    public bool BackKeyReleased => WasKeyReleased(Key.Escape);
+
+    public bool IsKeyDown(Key key) => keysNow[(int)key];
+
+    public bool WasKeyPressed(Key key) => keysNow[(int)key] && !keysBefore[(int)key];
+
+    public bool WasKeyReleased(Key key) => !keysNow[(int)key] && keysBefore[(int)key];
+
+    public bool IsGamepadAvailable(int index) => index is >= 0 and < GamepadCount && padAvailable[index];
+
+    public bool IsGamepadButtonDown(int index, GamepadButton button) =>
+        IsGamepadAvailable(index) && padNow[(index * ButtonCount) + (int)button];
+
+    public bool WasGamepadButtonPressed(int index, GamepadButton button) =>
+        IsGamepadAvailable(index) && padNow[(index * ButtonCount) + (int)button] && !padBefore[(index * ButtonCount) + (int)button];
+
+    public Vector2 GamepadLeftStick(int index) => IsGamepadAvailable(index) ? sticks[index] : Vector2.Zero;
+
+    /// <summary>Reads the devices once; called by the runtime at the start of every frame.</summary>
+    internal void Update()
+    {
+        Source.Poll();
+        Array.Copy(keysNow, keysBefore, KeyCount);
+        for (int k = 1; k < KeyCount; k++)
+        {
+            keysNow[k] = Source.IsKeyDown((Key)k);
+        }
+
+        Array.Copy(padNow, padBefore, padNow.Length);
+        for (int pad = 0; pad < GamepadCount; pad++)
+        {
+            padAvailable[pad] = Source.IsGamepadAvailable(pad);
+            for (int b = 0; b < ButtonCount; b++)
+            {
+                padNow[(pad * ButtonCount) + b] = padAvailable[pad] && Source.IsGamepadButtonDown(pad, (GamepadButton)b);
+            }
+
+            sticks[pad] = padAvailable[pad] ? Source.GamepadLeftStick(pad) : Vector2.Zero;
+        }
+
+        PointerPosition = Source.PointerPosition;
+        PointerHeld = Source.PointerHeld;
+    }
+}

@@ -476,9 +476,9 @@ public sealed class GameRuntime
             steps++;
         }
 
-        if (accumulator >= step)
+        if (accumulator >= step - 1e-6)
         {
-            accumulator %= step; // a long stall is dropped, not caught up
+            accumulator = 0; // a long stall is dropped, not caught up
         }
 
         LastFrameSteps = steps;

@@ -1,0 +1,16 @@
+namespace Engine;
+
+/// <summary>A persistent store of string values by string key.</summary>
+public interface IKeyValueStore
+{
+    bool HasKey(string key);
+
+    /// <summary>The value under <paramref name="key"/>, or the empty string when there is none.</summary>
+    string GetString(string key);
+
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>, replacing any earlier value.</summary>
+    void SetString(string key, string value);
+
+    /// <summary>Removes <paramref name="key"/>; removing a key that is not there does nothing.</summary>
+    void DeleteKey(string key);
+}

@@ -1,0 +1,136 @@
+namespace Engine;
+
+/// <summary>
+/// A key-value store kept in one JSON file. The file is read once, when the store is made;
+/// every change rewrites it as a whole through a temporary file that is renamed over the old
+/// one, so a crash leaves either the old or the new content, never half a file. A file that
+/// cannot be read is moved aside next to it (never deleted) and the store starts empty.
+/// Failures to write are logged, never thrown: the values stay in memory for this run.
+/// </summary>
+public sealed class JsonFileKeyValueStore : IKeyValueStore
+{
+    private readonly string filePath;
+    private readonly ILog log;
+    private readonly Dictionary<string, string> values;
+
+    // False when a damaged file could not be moved aside: writing would destroy it.
+    private readonly bool canWrite = true;
+
+    public JsonFileKeyValueStore(string filePath, ILog log)
+    {
+        this.filePath = Path.GetFullPath(filePath);
+        this.log = log;
+        values = ReadFile(out canWrite);
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public string GetString(string key) => values.GetValueOrDefault(key, string.Empty);
+
+    public void SetString(string key, string value)
+    {
+        values[key] = value;
+        WriteFile();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key))
+        {
+            WriteFile();
+        }
+    }
+
+    private Dictionary<string, string> ReadFile(out bool writable)
+    {
+        writable = true;
+        if (!File.Exists(filePath))
+        {
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+
+        string reason;
+        try
+        {
+            byte[] content = File.ReadAllBytes(filePath);
+            if (JsonStringMap.TryParse(content, out reason) is { } parsed)
+            {
+                return parsed;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = $"cannot be read: {e.Message}";
+        }
+
+        writable = MoveAside(reason);
+        return new Dictionary<string, string>(StringComparer.Ordinal);
+    }
+
+    private bool MoveAside(string reason)
+    {
+        string aside = FreeAsidePath();
+        try
+        {
+            File.Move(filePath, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The settings file \"{filePath}\" is unreadable ({reason}) and could not be moved to \"{aside}\" ({e.Message}); starting with empty settings and leaving the file untouched, so changes are not saved this run.");
+            return false;
+        }
+
+        log.Error($"The settings file \"{filePath}\" is unreadable ({reason}); moved it to \"{aside}\" and started with empty settings.");
+        return true;
+    }
+
+    private string FreeAsidePath()
+    {
+        for (int n = 1; ; n++)
+        {
+            string candidate = $"{filePath}.unreadable-{n}";
+            if (!File.Exists(candidate) && !Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+    }
+
+    private void WriteFile()
+    {
+        if (!canWrite)
+        {
+            return;
+        }
+
+        string temporary = $"{filePath}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonStringMap.Write(stream, values);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, filePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not save the settings file \"{filePath}\" ({e.Message}); the change is kept for this run only.");
+            TryDelete(temporary);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stray temporary file is harmless: the next write replaces it.
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Unicode;
+
+namespace Engine;
+
+/// <summary>Reads and writes a JSON object whose values are all strings.</summary>
+internal static class JsonStringMap
+{
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // The file is read by people and by this game only, never embedded in a web page;
+        // keeping '+' and '/' unescaped leaves stored Base64 readable.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>
+    /// Parses <paramref name="utf8"/>. Returns null and a reason when it is not JSON, not an
+    /// object, or holds a value that is not a string.
+    /// </summary>
+    public static Dictionary<string, string>? TryParse(byte[] utf8, out string reason)
+    {
+        // The reader checks the structure, not the text inside strings, so check that first.
+        if (!Utf8.IsValid(utf8))
+        {
+            reason = "not valid UTF-8 text";
+            return null;
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(utf8);
+        }
+        catch (JsonException e)
+        {
+            reason = $"not valid JSON: {e.Message}";
+            return null;
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                reason = $"the top level is {document.RootElement.ValueKind}, not an object";
+                return null;
+            }
+
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (JsonProperty property in document.RootElement.EnumerateObject())
+            {
+                if (property.Value.ValueKind != JsonValueKind.String)
+                {
+                    reason = $"the value of \"{property.Name}\" is {property.Value.ValueKind}, not a string";
+                    return null;
+                }
+
+                values[property.Name] = property.Value.GetString()!;
+            }
+
+            reason = string.Empty;
+            return values;
+        }
+    }
+
+    /// <summary>Writes <paramref name="values"/> as one object, keys in ordinal order so the file reads the same every time.</summary>
+    public static void Write(Stream stream, IReadOnlyDictionary<string, string> values)
+    {
+        using var writer = new Utf8JsonWriter(stream, WriterOptions);
+        writer.WriteStartObject();
+        foreach (string key in values.Keys.Order(StringComparer.Ordinal))
+        {
+            writer.WriteString(key, values[key]);
+        }
+
+        writer.WriteEndObject();
+    }
+}

@@ -1,0 +1,15 @@
+namespace Engine;
+
+/// <summary>A key-value store that lives only as long as the object, for tests and for runs that save nothing.</summary>
+public sealed class MemoryKeyValueStore : IKeyValueStore
+{
+    private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public string GetString(string key) => values.GetValueOrDefault(key, string.Empty);
+
+    public void SetString(string key, string value) => values[key] = value;
+
+    public void DeleteKey(string key) => values.Remove(key);
+}

@@ -1,0 +1,44 @@
+namespace Engine.Tests;
+
+public class DataFolderTests
+{
+    private const string Home = "/home/player";
+
+    [Theory]
+    [InlineData("/games/cli", "TARNIVO_DATA_DIR=/games/env;XDG_DATA_HOME=/xdg", "Linux", "/games/cli")]
+    [InlineData(null, "TARNIVO_DATA_DIR=/games/env;XDG_DATA_HOME=/xdg", "Linux", "/games/env")]
+    [InlineData("", "TARNIVO_DATA_DIR=/games/env;APPDATA=/roaming", "Windows", "/games/env")]
+    [InlineData(null, "TARNIVO_DATA_DIR=;XDG_DATA_HOME=/xdg", "Linux", "/xdg/tarnivo")]
+    [InlineData(null, "", "Linux", "~/.local/share/tarnivo")]
+    [InlineData(null, "XDG_DATA_HOME=", "Linux", "~/.local/share/tarnivo")]
+    [InlineData(null, "XDG_DATA_HOME=relative/data", "Linux", "~/.local/share/tarnivo")]
+    [InlineData(null, "XDG_DATA_HOME=/xdg;APPDATA=/roaming", "Windows", "/roaming/Tarnivo")]
+    [InlineData(null, "XDG_DATA_HOME=/xdg", "MacOS", "~/Library/Application Support/Tarnivo")]
+    public void CommandLineBeatsEnvironmentWhichBeatsTheSystemFolder(string? commandLine, string environment, string system, string expected)
+    {
+        var variables = environment.Split(';', StringSplitOptions.RemoveEmptyEntries)
+            .Select(pair => pair.Split('='))
+            .ToDictionary(pair => pair[0], pair => pair[1]);
+        variables.TryAdd("HOME", Home);
+
+        string resolved = DataFolder.Resolve(commandLine, name => variables.GetValueOrDefault(name), Enum.Parse<DataFolder.HostSystem>(system));
+
+        Assert.Equal(expected.Replace("~", Home), resolved.Replace('\\', '/'));
+    }
+
+    [Fact]
+    public void RelativeFoldersAreMadeAbsolute()
+    {
+        string resolved = DataFolder.Resolve("saves", _ => null);
+
+        Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "saves"), resolved);
+    }
+
+    [Fact]
+    public void PublicOverloadUsesTheGivenEnvironmentOnThisMachine()
+    {
+        string folder = Path.GetFullPath(Path.Combine(Path.GetTempPath(), "tarnivo-data"));
+
+        Assert.Equal(folder, DataFolder.Resolve(null, name => name == "TARNIVO_DATA_DIR" ? folder : null));
+    }
+}

@@ -1,0 +1,138 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Engine.Tests;
+
+public sealed class JsonFileKeyValueStoreTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly RecordingLog log = new();
+
+    private string PrefsPath => temp.File("prefs.json");
+
+    [Fact]
+    public void ValuesSurviveANewStoreOnTheSameFile()
+    {
+        var first = new JsonFileKeyValueStore(PrefsPath, log);
+        first.SetString("GameData", "pH9/vN1f+sUcJeg==");
+        first.SetString("odd \"key\"", "line\nbreak, ünïcode, \\ and \u0001");
+        first.SetString("gone", "soon");
+        first.DeleteKey("gone");
+
+        var second = new JsonFileKeyValueStore(PrefsPath, log);
+
+        Assert.Equal("pH9/vN1f+sUcJeg==", second.GetString("GameData"));
+        Assert.Equal("line\nbreak, ünïcode, \\ and \u0001", second.GetString("odd \"key\""));
+        Assert.False(second.HasKey("gone"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void TheFileIsAJsonObjectOfStringsAndNoTemporaryFileIsLeft()
+    {
+        var store = new JsonFileKeyValueStore(PrefsPath, log);
+
+        store.SetString("b", "2");
+        store.SetString("a", "1");
+
+        using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
+        Assert.Equal(
+            [("a", "1"), ("b", "2")],
+            document.RootElement.EnumerateObject().Select(p => (p.Name, p.Value.GetString())));
+        Assert.Equal([PrefsPath], Directory.GetFileSystemEntries(temp.Path));
+    }
+
+    [Fact]
+    public void AWriteReplacesTheFileInsteadOfRewritingItInPlace()
+    {
+        var store = new JsonFileKeyValueStore(PrefsPath, log);
+        store.SetString("GameData", "old");
+        byte[] oldContent = File.ReadAllBytes(PrefsPath);
+
+        // A reader that opened the old file keeps seeing the whole old content: the new
+        // content arrived as a different file renamed over it, never as a truncate and refill.
+        using var reader = new FileStream(PrefsPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        store.SetString("GameData", "new and longer");
+
+        using var seen = new MemoryStream();
+        reader.CopyTo(seen);
+        Assert.Equal(oldContent, seen.ToArray());
+        Assert.Equal("new and longer", new JsonFileKeyValueStore(PrefsPath, log).GetString("GameData"));
+    }
+
+    [Fact]
+    public void AMissingFolderIsCreatedOnTheFirstWrite()
+    {
+        string nested = temp.File("data", "tarnivo", "prefs.json");
+        var store = new JsonFileKeyValueStore(nested, log);
+
+        Assert.False(store.HasKey("x"));
+        store.SetString("x", "y");
+
+        Assert.Equal("y", new JsonFileKeyValueStore(nested, log).GetString("x"));
+        Assert.Empty(log.Lines);
+    }
+
+    public static TheoryData<byte[]> DamagedContents() =>
+    [
+        Encoding.UTF8.GetBytes("not json at all"),
+        Encoding.UTF8.GetBytes("{\"GameData\":\"abc\""),
+        Encoding.UTF8.GetBytes("[\"GameData\",\"abc\"]"),
+        Encoding.UTF8.GetBytes("\"just a string\""),
+        Encoding.UTF8.GetBytes("{\"GameData\":\"abc\",\"count\":3}"),
+        Encoding.UTF8.GetBytes("{\"GameData\":null}"),
+        Encoding.UTF8.GetBytes("{\"nested\":{\"a\":\"b\"}}"),
+        [],
+        [0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x3A, 0x22, 0x22, 0x7D],
+    ];
+
+    [Theory]
+    [MemberData(nameof(DamagedContents))]
+    public void ADamagedFileIsMovedAsideByteForByteAndTheStoreStartsEmpty(byte[] content)
+    {
+        File.WriteAllBytes(PrefsPath, content);
+
+        var store = new JsonFileKeyValueStore(PrefsPath, log);
+
+        string aside = PrefsPath + ".unreadable-1";
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(PrefsPath));
+        Assert.False(store.HasKey("GameData"));
+        string error = Assert.Single(log.ErrorLines);
+        Assert.Contains(PrefsPath + "\"", error);
+        Assert.Contains(aside, error);
+        Assert.Single(log.Lines);
+
+        store.SetString("GameData", "fresh");
+        Assert.Equal("fresh", new JsonFileKeyValueStore(PrefsPath, log).GetString("GameData"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void AMovedAsideFileNeverReplacesAnEarlierOne()
+    {
+        File.WriteAllText(PrefsPath + ".unreadable-1", "first damage");
+        File.WriteAllText(PrefsPath, "second damage");
+
+        _ = new JsonFileKeyValueStore(PrefsPath, log);
+
+        Assert.Equal("first damage", File.ReadAllText(PrefsPath + ".unreadable-1"));
+        Assert.Equal("second damage", File.ReadAllText(PrefsPath + ".unreadable-2"));
+    }
+
+    [Fact]
+    public void AFailedWriteIsLoggedAndTheValueStaysForThisRun()
+    {
+        // A folder where the file should be: every replace of it fails.
+        Directory.CreateDirectory(PrefsPath);
+        var store = new JsonFileKeyValueStore(PrefsPath, log);
+
+        store.SetString("GameData", "kept in memory");
+
+        Assert.Equal("kept in memory", store.GetString("GameData"));
+        Assert.Contains(PrefsPath, Assert.Single(log.ErrorLines));
+        Assert.Equal([PrefsPath], Directory.GetFileSystemEntries(temp.Path));
+    }
+
+    public void Dispose() => temp.Dispose();
+}

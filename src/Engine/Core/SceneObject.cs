@@ -182,6 +182,9 @@ public sealed class SceneObject
     /// <summary>Finds a descendant by a slash-separated path of names ("container/MoveButton/up").</summary>
     public SceneObject? Find(string path) => Transform.Find(path)?.Owner;
 
+    public RectTransform RequireRect() =>
+        Rect ?? throw new InvalidOperationException($"\"{Name}\" has no rectangle");
+
     public SceneObject Require(string path) =>
         Find(path) ?? throw new InvalidOperationException($"\"{Name}\" has no child \"{path}\"");
 

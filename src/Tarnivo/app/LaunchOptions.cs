@@ -1,0 +1,39 @@
+namespace Tarnivo;
+
+/// <summary>What the command line asked for. Null means "not given".</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Headless { get; init; }
+
+    public VersusType? Versus { get; init; }
+
+    public AILevel? Level { get; init; }
+
+    public bool Training { get; init; }
+
+    public bool Challenge { get; init; }
+
+    public bool? Night { get; init; }
+
+    public int? TableHue { get; init; }
+
+    public Ball.TrailEffect? Trail { get; init; }
+
+    public bool? Echoes { get; init; }
+
+    public bool Help { get; init; }
+}

@@ -1,0 +1,130 @@
+using Engine.Platform;
+
+namespace Engine;
+
+/// <summary>What was asked of a recorded voice.</summary>
+public enum AudioCall
+{
+    Play,
+    Pause,
+    Resume,
+    Stop,
+}
+
+/// <summary>One call on a recorded voice, with the voice's settings at that moment.</summary>
+public readonly record struct AudioEvent(string Clip, AudioCall Call, bool Loop, float Volume)
+{
+    public override string ToString() => $"{Call} {Clip}{(Loop ? " (loop)" : string.Empty)}";
+}
+
+/// <summary>
+/// Sound output for tests: plays nothing, and writes every play, pause, resume and stop of
+/// every voice, in call order, into <see cref="Events"/>.
+/// </summary>
+public sealed class RecordingAudioBackend : IAudioBackend
+{
+    private readonly List<AudioEvent> events = [];
+    private readonly List<RecordedVoice> voices = [];
+
+    public bool IsAvailable => true;
+
+    /// <summary>Every call on every voice made by this backend, oldest first.</summary>
+    public IReadOnlyList<AudioEvent> Events => events;
+
+    /// <summary>The voices made so far, in creation order.</summary>
+    public IReadOnlyList<RecordedVoice> Voices => voices;
+
+    /// <summary>How many times <see cref="Update"/> ran.</summary>
+    public int UpdateCount { get; private set; }
+
+    public IAudioVoice CreateVoice(SoundClip clip)
+    {
+        var voice = new RecordedVoice(clip, events);
+        voices.Add(voice);
+        return voice;
+    }
+
+    public void Update() => UpdateCount++;
+
+    /// <summary>Forgets the recorded events (the voices stay as they are).</summary>
+    public void ClearEvents() => events.Clear();
+
+    /// <summary>The calls made for one clip, oldest first.</summary>
+    public IEnumerable<AudioCall> CallsFor(string clipName) =>
+        events.Where(e => e.Clip == clipName).Select(e => e.Call);
+}
+
+/// <summary>A voice of the <see cref="RecordingAudioBackend"/>.</summary>
+public sealed class RecordedVoice : IAudioVoice
+{
+    private readonly List<AudioEvent> events;
+    private float volume = 1f;
+    private bool paused;
+
+    internal RecordedVoice(SoundClip clip, List<AudioEvent> events)
+    {
+        Clip = clip;
+        this.events = events;
+    }
+
+    public SoundClip Clip { get; }
+
+    public bool Loop { get; set; }
+
+    public float Volume
+    {
+        get => volume;
+        set => volume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>True after <see cref="Play"/> or a resume, until a pause, a stop or <see cref="Finish"/>.</summary>
+    public bool IsPlaying { get; private set; }
+
+    public void Play()
+    {
+        Record(AudioCall.Play);
+        IsPlaying = true;
+        paused = false;
+    }
+
+    public void Pause()
+    {
+        Record(AudioCall.Pause);
+        if (IsPlaying)
+        {
+            IsPlaying = false;
+            paused = true;
+        }
+    }
+
+    public void Resume()
+    {
+        Record(AudioCall.Resume);
+        if (paused)
+        {
+            IsPlaying = true;
+            paused = false;
+        }
+    }
+
+    public void Stop()
+    {
+        Record(AudioCall.Stop);
+        IsPlaying = false;
+        paused = false;
+    }
+
+    /// <summary>
+    /// Lets the clip reach its end, as the sound card would: a voice that does not loop stops
+    /// playing, a looping one carries on. Nothing is recorded.
+    /// </summary>
+    public void Finish()
+    {
+        if (!Loop)
+        {
+            IsPlaying = false;
+        }
+    }
+
+    private void Record(AudioCall call) => events.Add(new AudioEvent(Clip.Name, call, Loop, volume));
+}

@@ -1,0 +1,172 @@
+using Engine.Platform;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The desktop window. Only one can be open at a time (the window library has one global
+/// window). Escape does not close it; the close button sets <see cref="CloseRequested"/>.
+/// </summary>
+public sealed class RaylibWindow : IWindow, IDisposable
+{
+    private static bool anyOpen;
+
+    private readonly RaylibDrawSurface surface;
+    private bool open;
+    private bool drawing;
+
+    public RaylibWindow(RaylibWindowOptions? options = null)
+    {
+        options ??= new RaylibWindowOptions();
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.Width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.Height);
+        if (anyOpen)
+        {
+            throw new InvalidOperationException("A window is already open");
+        }
+
+        if (X11Display.WhyUnavailable() is { } reason)
+        {
+            throw new InvalidOperationException($"Cannot open a window: {reason}");
+        }
+
+        Raylib.SetTraceLogLevel(options.VerboseLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        if (options.Antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("Cannot open a window: the window library could not create it (see its log above)");
+        }
+
+        anyOpen = true;
+        open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
+        Raylib.SetTargetFPS(options.TargetFps);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        string? font = options.FontPath ?? SystemFont.Find(options.BoldFont);
+        if (font is null)
+        {
+            Console.Error.WriteLine("No TrueType font found (DejaVu Sans); text uses the built-in font");
+        }
+
+        surface = new RaylibDrawSurface(font);
+    }
+
+    public bool CloseRequested => open && Raylib.WindowShouldClose();
+
+    public double RealTime => Raylib.GetTime();
+
+    /// <summary>The surface <see cref="BeginDraw"/> returns; text can be measured with it outside a frame too.</summary>
+    public RaylibDrawSurface Surface => surface;
+
+    public bool IsFullscreen => open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public IDrawSurface BeginDraw()
+    {
+        ThrowIfClosed();
+        if (drawing)
+        {
+            throw new InvalidOperationException("BeginDraw called twice without EndDraw");
+        }
+
+        Raylib.BeginDrawing();
+        drawing = true;
+        surface.BeginFrame();
+        return surface;
+    }
+
+    public void EndDraw()
+    {
+        ThrowIfClosed();
+        if (!drawing)
+        {
+            throw new InvalidOperationException("EndDraw without BeginDraw");
+        }
+
+        surface.EndFrame();
+        Raylib.EndDrawing();
+        drawing = false;
+    }
+
+    public void ToggleFullscreen()
+    {
+        ThrowIfClosed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>
+    /// Writes the frame being drawn as a PNG, creating the folder if needed. Call it between
+    /// <see cref="BeginDraw"/> and <see cref="EndDraw"/>, after the drawing to keep.
+    /// </summary>
+    public void SaveScreenshot(string path)
+    {
+        ThrowIfClosed();
+        if (!drawing)
+        {
+            throw new InvalidOperationException("SaveScreenshot reads the frame being drawn: call it before EndDraw");
+        }
+
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+
+        // Drawing is batched: send what is queued before reading the pixels back.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full))
+            {
+                throw new IOException($"Could not write the screenshot {full}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Close() => Dispose();
+
+    public void Dispose()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        if (drawing)
+        {
+            surface.EndFrame();
+            Raylib.EndDrawing();
+            drawing = false;
+        }
+
+        surface.Dispose();
+        Raylib.CloseWindow();
+        open = false;
+        anyOpen = false;
+    }
+
+    private void ThrowIfClosed() => ObjectDisposedException.ThrowIf(!open, this);
+}

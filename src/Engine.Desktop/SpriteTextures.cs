@@ -1,0 +1,52 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// GPU textures of sprites, uploaded the first time a sprite is drawn and kept by its id
+/// (a sprite's pixels never change). Filtered with mipmaps, so a sprite drawn far smaller
+/// than it was made stays smooth; edges clamp, so nothing bleeds in from the opposite side.
+/// </summary>
+internal sealed class SpriteTextures : IDisposable
+{
+    private readonly Dictionary<int, Texture2D> textures = [];
+
+    public int Count => textures.Count;
+
+    public unsafe Texture2D For(Sprite sprite)
+    {
+        if (textures.TryGetValue(sprite.Id, out var texture))
+        {
+            return texture;
+        }
+
+        fixed (byte* pixels = sprite.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        textures.Add(sprite.Id, texture);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in textures.Values)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        textures.Clear();
+    }
+}

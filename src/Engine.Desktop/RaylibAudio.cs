@@ -1,0 +1,61 @@
+using Engine.Platform;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Sound through the window library's audio device. When no device opens, the game runs
+/// silently: <see cref="IsAvailable"/> is false and every voice is silent; no sound call reaches
+/// the library then, since several of them crash without a device.
+/// </summary>
+public sealed class RaylibAudio : IAudioBackend, IDisposable
+{
+    private readonly List<RaylibVoice> voices = [];
+    private readonly SilentAudioBackend silent = new();
+    private bool open;
+
+    public RaylibAudio()
+    {
+        Raylib.InitAudioDevice();
+        open = Raylib.IsAudioDeviceReady();
+    }
+
+    public bool IsAvailable => open;
+
+    public IAudioVoice CreateVoice(SoundClip clip)
+    {
+        if (!open || clip.Samples.Length == 0)
+        {
+            return silent.CreateVoice(clip);
+        }
+
+        var voice = new RaylibVoice(clip);
+        voices.Add(voice);
+        return voice;
+    }
+
+    public void Update()
+    {
+        foreach (var voice in voices)
+        {
+            voice.Update();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        foreach (var voice in voices)
+        {
+            voice.Dispose();
+        }
+
+        voices.Clear();
+        Raylib.CloseAudioDevice();
+        open = false;
+    }
+}

@@ -19,11 +19,14 @@ internal static class FontSizes
 
     private const float Step = 1.05f;
 
+    /// <summary>Every size a font is made at, smallest first.</summary>
+    private static readonly int[] Sizes = MakeSizes();
+
     /// <summary>The size to draw text asked for at <paramref name="pixelSize"/>: whole pixels up to <see cref="ExactUpTo"/>, so glyphs land on pixels.</summary>
     public static float DrawSize(float pixelSize) =>
         pixelSize <= ExactUpTo ? MathF.Max(1f, MathF.Round(pixelSize)) : pixelSize;
 
-    /// <summary>The size of the font that draws text of <paramref name="pixelSize"/>.</summary>
+    /// <summary>The size of the font that draws text of <paramref name="pixelSize"/>: the nearest made size, by ratio.</summary>
     public static int LoadSize(float pixelSize)
     {
         if (!(pixelSize > Smallest))
@@ -31,17 +34,32 @@ internal static class FontSizes
             return Smallest;
         }
 
-        if (pixelSize <= ExactUpTo)
-        {
-            return (int)MathF.Round(pixelSize);
-        }
-
         if (pixelSize >= Largest)
         {
             return Largest;
         }
 
-        float steps = MathF.Round(MathF.Log(pixelSize / ExactUpTo) / MathF.Log(Step));
-        return Math.Min(Largest, (int)MathF.Round(ExactUpTo * MathF.Pow(Step, steps)));
+        int above = Array.FindIndex(Sizes, size => size >= pixelSize);
+        int larger = Sizes[above];
+        int smaller = Sizes[Math.Max(above - 1, 0)];
+        return larger / pixelSize <= pixelSize / smaller ? larger : smaller;
+    }
+
+    private static int[] MakeSizes()
+    {
+        var sizes = new SortedSet<int>();
+        for (int size = Smallest; size <= ExactUpTo; size++)
+        {
+            sizes.Add(size);
+        }
+
+        // Rounding down keeps every step within 5 %, so no text is more than 2.5 % off its font.
+        for (int size = ExactUpTo; size < Largest; size = Math.Max(size + 1, (int)(size * Step)))
+        {
+            sizes.Add(size);
+        }
+
+        sizes.Add(Largest);
+        return [.. sizes];
     }
 }

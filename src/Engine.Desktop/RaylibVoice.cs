@@ -12,15 +12,17 @@ namespace Engine.Desktop;
 internal sealed unsafe class RaylibVoice : IAudioVoice, IDisposable
 {
     private readonly SoundClip clip;
-    private Sound sound;
+    private Raylib_cs.Sound sound;
     private bool hasSound;
-    private Music music;
+    private Raylib_cs.Music music;
     private byte* musicBytes;
     private bool loop;
     private float volume = 1f;
     private Mode mode;
     private bool paused;
     private bool closed;
+    private bool soundFailed;
+    private bool musicFailed;
 
     public RaylibVoice(SoundClip clip)
     {
@@ -83,9 +85,8 @@ internal sealed unsafe class RaylibVoice : IAudioVoice, IDisposable
 
         Stop();
         paused = false;
-        if (loop)
+        if (loop && EnsureMusic())
         {
-            EnsureMusic();
             music.Looping = true;
             Raylib.PlayMusicStream(music);
 
@@ -93,9 +94,9 @@ internal sealed unsafe class RaylibVoice : IAudioVoice, IDisposable
             Raylib.UpdateMusicStream(music);
             mode = Mode.Looping;
         }
-        else
+        else if (EnsureSound())
         {
-            EnsureSound();
+            // Without a stream, a loop is kept going by Update, which plays it again when it ends.
             Raylib.PlaySound(sound);
             mode = Mode.Once;
         }
@@ -187,17 +188,18 @@ internal sealed unsafe class RaylibVoice : IAudioVoice, IDisposable
         }
     }
 
-    private void EnsureSound()
+    /// <summary>Loads the clip as a sound if not done yet; false when it cannot be loaded.</summary>
+    private bool EnsureSound()
     {
-        if (hasSound)
+        if (hasSound || soundFailed)
         {
-            return;
+            return hasSound;
         }
 
         // The sound keeps its own converted copy of the samples; they need to stay put only for this call.
         fixed (short* samples = clip.Samples)
         {
-            var wave = new Wave
+            var wave = new Raylib_cs.Wave
             {
                 SampleCount = (uint)clip.Samples.Length,
                 SampleRate = (uint)clip.SampleRate,
@@ -208,15 +210,23 @@ internal sealed unsafe class RaylibVoice : IAudioVoice, IDisposable
             sound = Raylib.LoadSoundFromWave(wave);
         }
 
+        if (!Raylib.IsSoundValid(sound))
+        {
+            soundFailed = true;
+            return false;
+        }
+
         hasSound = true;
         Raylib.SetSoundVolume(sound, volume);
+        return true;
     }
 
-    private void EnsureMusic()
+    /// <summary>Opens the clip as a stream if not done yet; false when it cannot be opened.</summary>
+    private bool EnsureMusic()
     {
-        if (musicBytes != null)
+        if (musicBytes != null || musicFailed)
         {
-            return;
+            return musicBytes != null;
         }
 
         // The stream decodes from these bytes while it plays, so they live in native memory
@@ -229,6 +239,15 @@ internal sealed unsafe class RaylibVoice : IAudioVoice, IDisposable
             music = Raylib.LoadMusicStreamFromMemory((sbyte*)fileType, musicBytes, size);
         }
 
+        if (!Raylib.IsMusicValid(music))
+        {
+            NativeMemory.Free(musicBytes);
+            musicBytes = null;
+            musicFailed = true;
+            return false;
+        }
+
         Raylib.SetMusicVolume(music, volume);
+        return true;
     }
 }

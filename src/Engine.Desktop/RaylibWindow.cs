@@ -25,11 +25,37 @@ public sealed class RaylibWindow : IWindow, IDisposable
             throw new InvalidOperationException("A window is already open");
         }
 
-        if (X11Display.WhyUnavailable() is { } reason)
+        using (var display = X11Display.Connect(out string? whyNot))
         {
-            throw new InvalidOperationException($"Cannot open a window: {reason}");
+            if (display is null)
+            {
+                throw new InvalidOperationException($"Cannot open a window: {whyNot}");
+            }
+
+            OpenWindow(options);
         }
 
+        anyOpen = true;
+        open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
+        Raylib.SetTargetFPS(options.TargetFps);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        string? font = options.FontPath ?? SystemFont.Find(options.BoldFont);
+        if (font is null)
+        {
+            Console.Error.WriteLine("No TrueType font found (DejaVu Sans); text uses the built-in font");
+        }
+
+        surface = new RaylibDrawSurface(font);
+    }
+
+    private static void OpenWindow(RaylibWindowOptions options)
+    {
         Raylib.SetTraceLogLevel(options.VerboseLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (options.Resizable)
@@ -53,24 +79,6 @@ public sealed class RaylibWindow : IWindow, IDisposable
         {
             throw new InvalidOperationException("Cannot open a window: the window library could not create it (see its log above)");
         }
-
-        anyOpen = true;
-        open = true;
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
-        Raylib.SetTargetFPS(options.TargetFps);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        string? font = options.FontPath ?? SystemFont.Find(options.BoldFont);
-        if (font is null)
-        {
-            Console.Error.WriteLine("No TrueType font found (DejaVu Sans); text uses the built-in font");
-        }
-
-        surface = new RaylibDrawSurface(font);
     }
 
     public bool CloseRequested => open && Raylib.WindowShouldClose();

@@ -9,11 +9,11 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
-    private readonly Dictionary<int, Texture2D> textures = [];
+    private readonly Dictionary<int, Raylib_cs.Texture2D> textures = [];
 
     public int Count => textures.Count;
 
-    public unsafe Texture2D For(Sprite sprite)
+    public unsafe Raylib_cs.Texture2D For(Sprite sprite)
     {
         if (textures.TryGetValue(sprite.Id, out var texture))
         {
@@ -22,7 +22,7 @@ internal sealed class SpriteTextures : IDisposable
 
         fixed (byte* pixels = sprite.Pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = pixels,
                 Width = sprite.Width,

@@ -120,7 +120,7 @@ internal sealed class TextRenderer : IDisposable
         return utf8;
     }
 
-    private (Font Font, float Size, float Spacing) Pick(float pixelSize)
+    private (Raylib_cs.Font Font, float Size, float Spacing) Pick(float pixelSize)
     {
         float size = FontSizes.DrawSize(pixelSize);
 
@@ -158,7 +158,7 @@ internal sealed class TextRenderer : IDisposable
     /// too tight (half a pixel lost per letter on average, so "rn" reads as "m"). Advances are
     /// rounded instead, from the advances of one large rasterisation made once.
     /// </summary>
-    private unsafe void RoundAdvances(Font font, int size)
+    private unsafe void RoundAdvances(Raylib_cs.Font font, int size)
     {
         if (advancesPerPixel is null)
         {
@@ -191,9 +191,9 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
-    private sealed class CachedFont(Font font)
+    private sealed class CachedFont(Raylib_cs.Font font)
     {
-        public Font Font { get; } = font;
+        public Raylib_cs.Font Font { get; } = font;
 
         public long LastUse { get; set; }
     }

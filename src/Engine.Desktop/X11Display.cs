@@ -4,38 +4,68 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Checks that an X display can be opened before the window library tries: without one it
-/// crashes the process instead of failing.
+/// crashes the process instead of failing. The check's connection is held until the window is
+/// open, because an X server with no client left resets itself and refuses connections meanwhile.
 /// </summary>
-internal static partial class X11Display
+internal sealed partial class X11Display : IDisposable
 {
-    /// <summary>Null when a window can be opened, else the reason it cannot.</summary>
-    public static string? WhyUnavailable()
+    private const int Attempts = 5;
+
+    private nint connection;
+
+    private X11Display(nint connection)
     {
+        this.connection = connection;
+    }
+
+    /// <summary>
+    /// Connects to the display in DISPLAY (a few tries, while a server may be resetting). Returns
+    /// null with the reason when no window can be opened; on systems without X, always succeeds.
+    /// </summary>
+    public static X11Display? Connect(out string? whyNot)
+    {
+        whyNot = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
-            return null;
+            return new X11Display(0);
         }
 
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            return "DISPLAY is not set: there is no X display to open a window on";
+            whyNot = "DISPLAY is not set: there is no X display to open a window on";
+            return null;
         }
 
         try
         {
-            nint connection = XOpenDisplay(0);
-            if (connection == 0)
+            for (int attempt = 1; attempt <= Attempts; attempt++)
             {
-                return $"cannot connect to the X display {display}";
+                nint connection = XOpenDisplay(0);
+                if (connection != 0)
+                {
+                    return new X11Display(connection);
+                }
+
+                Thread.Sleep(100 * attempt);
             }
 
-            _ = XCloseDisplay(connection);
+            whyNot = $"cannot connect to the X display {display}";
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return "libX11 is not installed";
+            whyNot = "libX11 is not installed";
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (connection != 0)
+        {
+            _ = XCloseDisplay(connection);
+            connection = 0;
         }
     }
 

@@ -1,0 +1,91 @@
+using Engine;
+using Engine.Desktop;
+
+namespace Window.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class AudioTests
+{
+    private static readonly SoundClip Beep = Tone("beep", seconds: 0.15);
+
+    [LinuxFact]
+    public void Without_a_device_voices_are_silent_and_nothing_crashes()
+    {
+        using var output = AlsaOutput.NoDevice();
+        using var audio = new RaylibAudio();
+        Assert.False(audio.IsAvailable);
+
+        var voice = audio.CreateVoice(Beep);
+        voice.Loop = true;
+        voice.Volume = 0.5f;
+        voice.Play();
+        audio.Update();
+        voice.Pause();
+        voice.Resume();
+        Assert.False(voice.IsPlaying);
+        voice.Stop();
+        audio.Update();
+    }
+
+    [LinuxFact]
+    public void A_single_play_ends_with_its_clip_and_a_loop_plays_on()
+    {
+        using var output = AlsaOutput.Capture();
+        using var audio = new RaylibAudio();
+        Assert.True(audio.IsAvailable, "the capturing ALSA device did not open");
+
+        var once = audio.CreateVoice(Beep);
+        once.Play();
+        Assert.True(once.IsPlaying);
+        Assert.True(WaitUntil(audio, () => !once.IsPlaying, seconds: 5), "a single play did not end");
+
+        var loop = audio.CreateVoice(Tone("hum", seconds: 0.1));
+        loop.Loop = true;
+        loop.Play();
+        long loudBefore = output.LoudBytes;
+
+        // Several lengths of the clip later, the loop still plays and sound still reaches the device.
+        WaitUntil(audio, () => false, seconds: 0.6);
+        Assert.True(loop.IsPlaying, "the loop stopped");
+        Assert.True(output.LoudBytes > loudBefore, "no sound reached the device");
+
+        loop.Pause();
+        Assert.False(loop.IsPlaying);
+        loop.Resume();
+        Assert.True(loop.IsPlaying);
+        loop.Stop();
+        Assert.False(loop.IsPlaying);
+        audio.Update();
+        Assert.False(loop.IsPlaying);
+    }
+
+    private static SoundClip Tone(string name, double seconds)
+    {
+        const int rate = 44100;
+        short[] samples = new short[(int)(rate * seconds)];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] = (short)(8000 * Math.Sin(i * 2 * Math.PI * 440 / rate));
+        }
+
+        return new SoundClip(name, rate, samples);
+    }
+
+    /// <summary>Runs sound frames (an update every 10 ms) until the condition holds or the time is up.</summary>
+    private static bool WaitUntil(RaylibAudio audio, Func<bool> condition, double seconds)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed.TotalSeconds < seconds)
+        {
+            audio.Update();
+            if (condition())
+            {
+                return true;
+            }
+
+            Thread.Sleep(10);
+        }
+
+        return condition();
+    }
+}

@@ -1,0 +1,36 @@
+namespace Window.Tests;
+
+/// <summary>Whether window tests can get an X display: one already set, or an Xvfb to start.</summary>
+internal static class DisplayAvailability
+{
+    public const string RequireVariable = "TARNIVO_REQUIRE_DISPLAY";
+
+    public static bool Required => Environment.GetEnvironmentVariable(RequireVariable) == "1";
+
+    /// <summary>Only X11 systems need a display server; elsewhere a window always opens.</summary>
+    public static bool NeedsX => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string? XvfbPath
+    {
+        get
+        {
+            string path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
+            foreach (string folder in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+            {
+                string candidate = Path.Combine(folder, "Xvfb");
+                if (File.Exists(candidate))
+                {
+                    return candidate;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    public static bool CanHaveDisplay => !NeedsX || HasDisplay || XvfbPath is not null;
+
+    public const string Missing = "no display: DISPLAY is not set and Xvfb is not on PATH";
+}

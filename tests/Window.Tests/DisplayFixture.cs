@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Window.Tests;
+
+/// <summary>
+/// Makes sure the window tests have an X display: the one in DISPLAY, or else an Xvfb started
+/// here on a free display number and stopped when the tests are done.
+/// </summary>
+public sealed partial class DisplayFixture : IDisposable
+{
+    private const int SignalTerminate = 15;
+    private const int FirstDisplayNumber = 90;
+    private const int LastDisplayNumber = 189;
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
+
+    private readonly Process? xvfb;
+
+    public DisplayFixture()
+    {
+        if (!DisplayAvailability.NeedsX || DisplayAvailability.HasDisplay)
+        {
+            return;
+        }
+
+        string? server = DisplayAvailability.XvfbPath;
+        if (server is null)
+        {
+            if (DisplayAvailability.Required)
+            {
+                throw new InvalidOperationException($"{DisplayAvailability.RequireVariable}=1 but there is {DisplayAvailability.Missing}");
+            }
+
+            return;
+        }
+
+        for (int number = FirstDisplayNumber; number <= LastDisplayNumber && xvfb is null; number++)
+        {
+            xvfb = TryStart(server, number);
+        }
+
+        if (xvfb is null)
+        {
+            throw new InvalidOperationException($"Could not start Xvfb on any display from :{FirstDisplayNumber} to :{LastDisplayNumber}");
+        }
+    }
+
+    /// <summary>The display the tests draw on, as in DISPLAY.</summary>
+    public string? Display => Environment.GetEnvironmentVariable("DISPLAY");
+
+    public void Dispose()
+    {
+        if (xvfb is null)
+        {
+            return;
+        }
+
+        SetVariable("DISPLAY", null);
+
+        // Asked to stop, the server removes its socket and lock file; killed, it would leave them.
+        if (!xvfb.HasExited && (kill(xvfb.Id, SignalTerminate) != 0 || !xvfb.WaitForExit(5000)))
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit(5000);
+        }
+
+        xvfb.Dispose();
+    }
+
+    private static Process? TryStart(string server, int number)
+    {
+        string socket = $"/tmp/.X11-unix/X{number}";
+        if (File.Exists(socket) || File.Exists($"/tmp/.X{number}-lock"))
+        {
+            return null;
+        }
+
+        var start = new ProcessStartInfo(server)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        // No reset when the last client leaves: a reset refuses connections for a moment, between two tests.
+        foreach (string argument in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < StartTimeout)
+        {
+            if (process.HasExited)
+            {
+                // Another server took the number first.
+                process.Dispose();
+                return null;
+            }
+
+            if (File.Exists(socket))
+            {
+                SetVariable("DISPLAY", $":{number}");
+                return process;
+            }
+
+            Thread.Sleep(20);
+        }
+
+        process.Kill();
+        process.Dispose();
+        return null;
+    }
+
+    /// <summary>
+    /// Sets a variable for this process and for native code in it: the window library reads the
+    /// C environment, which the runtime's own copy does not update.
+    /// </summary>
+    internal static void SetVariable(string name, string? value)
+    {
+        Environment.SetEnvironmentVariable(name, value);
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        _ = value is null ? unsetenv(name) : setenv(name, value, 1);
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int unsetenv(string name);
+
+    [LibraryImport("libc")]
+    private static partial int kill(int pid, int signal);
+}

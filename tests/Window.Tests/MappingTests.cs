@@ -40,6 +40,7 @@ public sealed class MappingTests
     [InlineData(0f, 0)]
     [InlineData(1f, 255)]
     [InlineData(0.5f, 128)]
+    [InlineData(0.3f, 77)]
     [InlineData(0.999f, 255)]
     [InlineData(0.003f, 1)]
     [InlineData(-0.2f, 0)]

@@ -425,6 +425,9 @@ public sealed class GameRuntime
         }
     }
 
+    /// <summary>The roots kept across scene loads, after the scene's roots in hierarchy order.</summary>
+    internal List<SceneObject> KeptRoots => keptRoots;
+
     internal IEnumerable<SceneObject> AllRoots()
     {
         if (currentScene != null)

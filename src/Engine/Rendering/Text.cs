@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine.Platform;
+
+namespace Engine;
+
+/// <summary>Where a text sits inside its rectangle: vertical placement, then horizontal.</summary>
+public enum TextAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>
+/// A text label in the object's rectangle. <see cref="FontSize"/> is in the rectangle's own
+/// units, so the label grows and shrinks with the layout's scale and with the window; it
+/// turns with the object (a label turned by 180 degrees reads from the top edge of the screen).
+/// Texts do not take pointer hits unless <see cref="Graphic.RaycastTarget"/> is set.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public Text() => RaycastTarget = false;
+
+    public string Value { get; set; } = "";
+
+    /// <summary>Height of a line in the rectangle's local units.</summary>
+    public float FontSize { get; set; } = 14f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
+    internal override void Draw(IDrawSurface surface, Camera camera)
+    {
+        var rect = Owner.Rect;
+        if (rect == null || Value.Length == 0 || Color.a <= 0f || FontSize <= 0f)
+        {
+            return;
+        }
+
+        var m = rect.LocalToWorld;
+
+        // The lengths of the local axes in the world: how large one local unit is drawn.
+        float scaleX = new Vector2(m.M11, m.M12).Length();
+        float scaleY = new Vector2(m.M21, m.M22).Length();
+        float ppu = camera.PixelsPerUnit;
+        float pixelSize = FontSize * scaleY * ppu;
+        if (scaleX <= 0f || pixelSize <= 0f)
+        {
+            return;
+        }
+
+        // Measured pixels back into local units, to place the text inside the rectangle.
+        var measured = surface.MeasureText(Value, pixelSize);
+        float width = measured.X / (scaleX * ppu);
+        float height = measured.Y / (scaleY * ppu);
+        var (min, size) = rect.Rect;
+        int column = (int)Alignment % 3;
+        int row = (int)Alignment / 3;
+        float left = min.X + ((size.X - width) * 0.5f * column);
+        float top = min.Y + size.Y - ((size.Y - height) * 0.5f * row);
+
+        var origin = camera.WorldToScreen(Vector2.Transform(new Vector2(left, top), m));
+
+        // The local up axis gives the world rotation (counter-clockwise); the screen turns clockwise.
+        float worldDegrees = MathF.Atan2(-m.M21, m.M22) * (180f / MathF.PI);
+        surface.DrawText(Value, origin, pixelSize, -worldDegrees, Color);
+    }
+}

@@ -49,6 +49,20 @@ public static class SpriteFactory
             return MathF.Min(Coverage(outer - r), Coverage(r - (outer - thickness)));
         });
 
+    /// <summary>A soft halo around a ring of the given radius and line thickness (pixels).</summary>
+    public static Sprite GlowRing(string name, int size, float radius, float thickness, float spread) =>
+        Draw(name, size, size, (x, y) =>
+        {
+            float d = MathF.Abs(Distance(x, y, size) - radius) - (thickness * 0.5f);
+            if (d <= 0)
+            {
+                return 0.9f;
+            }
+
+            float t = 1f - Math.Clamp(d / spread, 0f, 1f);
+            return 0.9f * t * t * t * t;
+        });
+
     /// <summary>A round soft halo: full in the middle third, fading to nothing at the edge.</summary>
     public static Sprite SoftDisc(string name, int size, float core = 0.85f) =>
         Draw(name, size, size, (x, y) =>
@@ -63,6 +77,33 @@ public static class SpriteFactory
             float u = (t - inner) / (1f - inner);
             float falloff = 1f - u;
             return core * falloff * falloff * falloff;
+        });
+
+    /// <summary>
+    /// A direction button: a rounded square with an arrowhead cut out of it, pointing up
+    /// before rotation (the button's object is turned to point it elsewhere).
+    /// </summary>
+    public static Sprite ArrowButton(string name, int size) =>
+        Draw(name, size, size, (x, y) =>
+        {
+            float body = Coverage(-RoundedRectDistance(x, y, size, size, size * 0.22f));
+            float px = x / size, py = y / size;
+            float d1 = EdgeDistance(px, py, 0.5f, 0.26f, 0.76f, 0.62f);
+            float d2 = EdgeDistance(px, py, 0.76f, 0.62f, 0.24f, 0.62f);
+            float d3 = EdgeDistance(px, py, 0.24f, 0.62f, 0.5f, 0.26f);
+            float arrow = Coverage(MathF.Min(d1, MathF.Min(d2, d3)) * size);
+            return body * (1f - arrow);
+        });
+
+    /// <summary>A smash button: a disc with a ring cut out near its edge.</summary>
+    public static Sprite SmashButton(string name, int size) =>
+        Draw(name, size, size, (x, y) =>
+        {
+            float r = Distance(x, y, size);
+            float outer = size * 0.5f;
+            float disc = Coverage(outer - r);
+            float gap = MathF.Min(Coverage(r - (outer * 0.70f)), Coverage((outer * 0.80f) - r));
+            return disc * (1f - gap);
         });
 
     /// <summary>The pause icon: two upright bars.</summary>

@@ -1,1 +1,7 @@
-namespace Tarnivo; internal static class Program { private static int Main() => 0; }
+
+namespace Tarnivo;
+
+internal static class Program
+{
+    private static int Main(string[] args) => GameLauncher.Run(args, Console.Out, Console.Error);
+}

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Engine;
+using MyUtility;
+
+namespace Tarnivo;
+
+/// <summary>
+/// The puck: serves itself from the centre, keeps under its speed ceiling, is kicked loose
+/// when it stalls along an axis, flashes, shakes the camera and sounds on contacts, and
+/// reports goals. It also hosts the echo trail and the jet streak behind it.
+/// </summary>
+public partial class Ball : Component
+{
+    public float speedLimit = 12f;
+    public Collider? pad1Gate;
+    public Collider? pad2Gate;
+    public TrailEffect trailEffect;
+    public bool hitEffect = true;
+    public SceneObject? hitEffectPrefab;
+    public bool shakeEffect = true;
+    public Camera? shakeEffectCamera;
+    public float shakeMinSpeed = 9f;
+    public float echoFadeSpeed = 0.015f;
+    public float echoInitialAlpha = 0.21f;
+
+    private Action<bool>? onGoal;
+    private AudioSource hitSound = null!;
+    private AudioSource goalSound = null!;
+    private GameManager gm = null!;
+    private GameData gd = null!;
+    private Rigidbody rb = null!;
+    private SceneObject glow = null!;
+    private SceneObject trail = null!;
+    private TrailRenderer trailRend = null!;
+    private Transform echoContainer = null!;
+    private Vector3 last_pos;
+    private bool jetTrailReady;
+    private float zeroVeloCounter;
+    private EchoPool echoPool = null!;
+
+    public void SubscribeOnGoal(Action<bool> handler, bool avoidDuplicate) => Util.SubscribeAction(ref onGoal, handler, avoidDuplicate);
+
+    public void UnsubscribeOnGoal(Action<bool> handler) => onGoal -= handler;
+
+    public virtual void Subscription() => gm.SubscribeOnRestart(OnRestartHandler, true);
+
+    public virtual void Unsubscription() => gm.UnsubscribeOnRestart(OnRestartHandler);
+
+    protected override void SetUp()
+    {
+        gd = Resources.Load<GameData>("GameData");
+        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        rb = Owner.RequireComponent<Rigidbody>();
+        glow = Owner.Require("glow");
+        trail = Owner.Require("trail");
+        trailRend = trail.RequireComponent<TrailRenderer>();
+        var container = FindObject("EchoContainer")!;
+        echoContainer = container.Transform;
+        echoPool = container.RequireComponent<EchoPool>();
+        hitSound = Owner.Require("HitSound").RequireComponent<AudioSource>();
+        goalSound = Owner.Require("GoalSound").RequireComponent<AudioSource>();
+    }
+
+    protected override void OnEnabled() => Subscription();
+
+    protected override void OnDisabled() => Unsubscription();
+
+    protected override void Start()
+    {
+        trailEffect = gd.ballTrailEffect;
+        SetColor(gd.ballColor, gd.isNight);
+        trail.SetActive(trailEffect == TrailEffect.Jet);
+        reset(3);
+    }
+
+    protected override void Update()
+    {
+        EchoTrailControl();
+        JetTrailControl();
+        SpeedLimitControl();
+        ZeroVelocityControl();
+    }
+
+    protected override void OnContactBegin(Collider other)
+    {
+        if (hitEffect && hitEffectPrefab != null)
+        {
+            var effect = Runtime.Instantiate(hitEffectPrefab, Transform.Parent);
+            effect.Transform.Position = Transform.Position;
+            var source = gd.isNight ? glow : Owner.Require("solid");
+            var effectImage = effect.GetComponent<Image>();
+            if (effectImage != null)
+            {
+                effectImage.Color = source.RequireComponent<Image>().Color;
+            }
+
+            effect.GetComponent<AnimationPlayer>()?.Play();
+        }
+
+        if (shakeEffect && shakeEffectCamera != null && rb.Velocity.Length() >= shakeMinSpeed)
+        {
+            shakeEffectCamera.Owner.GetComponent<AnimationPlayer>()?.Play();
+        }
+
+        bool isGate = other == pad1Gate || other == pad2Gate;
+        if (gd.soundEnable)
+        {
+            (isGate ? goalSound : hitSound).Play();
+        }
+
+        if (isGate)
+        {
+            reset(other == pad1Gate ? 2 : 1);
+            onGoal?.Invoke(other == pad2Gate);
+        }
+    }
+
+    private void OnRestartHandler() => reset(3);
+
+    private void reset(int direction)
+    {
+        Transform.LocalPosition = Vector3.Zero;
+        int towards = direction is 1 or 2 ? direction : Random.Range(1, 3);
+        float vertical = towards == 1 ? -5f : 5f;
+        float horizontal = Random.Range(-3f, 3f);
+        rb.Velocity = new Vector2(horizontal, vertical);
+        if (trail.ActiveSelf)
+        {
+            trailRend.Clear();
+            trailRend.PointLifetime = 0f;
+        }
+
+        jetTrailReady = false;
+        StartTask(TurnOnJetTrailReady(), nameof(TurnOnJetTrailReady));
+    }
+
+    private IEnumerator<Wait> TurnOnJetTrailReady()
+    {
+        yield return Wait.NextFrame;
+        jetTrailReady = true;
+    }
+
+    private void SetColor(int color, bool isNight)
+    {
+        float h = color / 360f;
+        var glowColor = Util.HSVToRGB(new Vector3(h, 1f, 1f));
+        glow.RequireComponent<Image>().Color = glowColor;
+        trailRend.EndColor = glowColor;
+        trailRend.StartColor = glowColor;
+        Owner.Require("solid").RequireComponent<Image>().Color = isNight
+            ? Util.HSVToRGB(new Vector3(h, 0.21f, 1f))
+            : Util.HSVToRGB(new Vector3(h, 1f, 0.7f));
+        glow.SetActive(isNight);
+    }
+
+    private void SpeedLimitControl()
+    {
+        if (speedLimit == -1f)
+        {
+            return;
+        }
+
+        var v = rb.Velocity;
+        if (v.Length() > speedLimit)
+        {
+            rb.Velocity = Vector2.Normalize(v) * speedLimit;
+        }
+    }
+
+    private void ZeroVelocityControl()
+    {
+        var v = rb.Velocity;
+        if (v.X != 0f && v.Y != 0f)
+        {
+            return;
+        }
+
+        zeroVeloCounter += Time.DeltaTime;
+        if (zeroVeloCounter < 5f)
+        {
+            return;
+        }
+
+        float r = Random.Range(-2f, 2f);
+        rb.Velocity = v.X == 0f ? v + new Vector2(r, 0f) : v + new Vector2(0f, r);
+        zeroVeloCounter = 0f;
+    }
+
+    private void EchoTrailControl()
+    {
+        if (trailEffect != TrailEffect.Echo)
+        {
+            return;
+        }
+
+        var position = Transform.Position;
+        if (Vector3.DistanceSquared(position, last_pos) < 1e-10f)
+        {
+            return;
+        }
+
+        var echo = CloneEcho();
+        echo.Transform.Position = position;
+        FadeEcho(echo);
+        last_pos = position;
+    }
+
+    private void JetTrailControl()
+    {
+        if (trail.ActiveInHierarchy && jetTrailReady)
+        {
+            float s = rb.Velocity.Length();
+            trailRend.PointLifetime = s > 0f ? MathF.Min(2.8f / s, 1f) : 1f;
+        }
+    }
+
+    private SceneObject CloneEcho() => echoPool.Take(Owner, echoContainer);
+
+    private void FadeEcho(SceneObject echo) =>
+        StartTask(echoPool.Fade(echo, gd.isNight, echoInitialAlpha, echoFadeSpeed), nameof(FadeEcho));
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine;
+using MyUtility;
+
+namespace Tarnivo;
+
+/// <summary>
+/// One player's on-screen control panel over their half of the table: four direction
+/// buttons or a touch area, plus two smash buttons. It moves nothing itself; its paddle
+/// reads the buttons and the drag movement. It lays itself out from the fitted table
+/// rectangle, mirrors for left-handed play and colours its buttons for the theme.
+/// </summary>
+[ExecutionOrder(-40)]
+public partial class Controller : Component
+{
+    public Type type = Type.Touch;
+    public bool lefty = true;
+    public bool inPad1Area = true;
+    public float buttonMoveSpeed = 7f;
+    public float joystickDeltaScaler = 7f;
+    public ButtonState right = null!;
+    public ButtonState left = null!;
+    public ButtonState up = null!;
+    public ButtonState down = null!;
+    public ButtonState rightSmash = null!;
+    public ButtonState leftSmash = null!;
+    public ButtonState joystick = null!;
+
+    private RectTransform rt = null!;
+    private List<Selectable> buttons = [];
+    private GameManager gm = null!;
+    private GameData gd = null!;
+    private FitToCamera ftc = null!;
+    private Vector2 delta;
+
+    /// <summary>The latest scaled drag movement of the touch area; zero once the pointer has gone up.</summary>
+    public Vector2 Delta => delta;
+
+    public bool IsActive() => Owner.Require("container").ActiveSelf;
+
+    public void SetActive(bool state) => Owner.Require("container").SetActive(state);
+
+    public virtual void Subscription()
+    {
+        ftc.SubscribeOnAdjust(OnAdjustHandler, true);
+        joystick.Subscribe(ButtonState.EventType.Drag, OnDragHandler, true);
+        joystick.Subscribe(ButtonState.EventType.Up, OnUpHandler, true);
+    }
+
+    public virtual void Unsubscription()
+    {
+        ftc.UnsubscribeOnAdjust(OnAdjustHandler);
+        joystick.onDrag -= OnDragHandler;
+        joystick.onUp -= OnUpHandler;
+    }
+
+    protected override void SetUp()
+    {
+        rt = RectTransform;
+        right = Owner.Require("container/MoveButton/right").RequireComponent<ButtonState>();
+        left = Owner.Require("container/MoveButton/left").RequireComponent<ButtonState>();
+        up = Owner.Require("container/MoveButton/up").RequireComponent<ButtonState>();
+        down = Owner.Require("container/MoveButton/down").RequireComponent<ButtonState>();
+        rightSmash = Owner.Require("container/action/RightSmash").RequireComponent<ButtonState>();
+        leftSmash = Owner.Require("container/action/LeftSmash").RequireComponent<ButtonState>();
+        joystick = Owner.Require("container/joystick").RequireComponent<ButtonState>();
+        buttons = Owner.GetComponentsInChildren<Selectable>(includeInactive: true).FindAll(s => s is Button);
+        ftc = Transform.Parent!.Owner.RequireComponent<FitToCamera>();
+        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        gd = Resources.Load<GameData>("GameData");
+    }
+
+    protected override void OnEnabled() => Subscription();
+
+    protected override void OnDisabled() => Unsubscription();
+
+    protected override void Start()
+    {
+        SetType();
+        SetArea(Transform.Parent!.Owner.RequireRect());
+        SetColor(gd.isNight);
+    }
+
+    private void OnDragHandler(PointerEventData eventData, SceneObject target) => delta = eventData.Delta * joystickDeltaScaler;
+
+    private void OnUpHandler(PointerEventData eventData, SceneObject target) => delta = Vector2.Zero;
+
+    private void OnAdjustHandler(RectTransform adjusted) => SetArea(adjusted);
+
+    private void SetType()
+    {
+        bool touch = type == Type.Touch;
+        joystick.Owner.SetActive(touch);
+        Owner.Require("container/MoveButton").SetActive(!touch);
+    }
+
+    private void SetArea(RectTransform fitted)
+    {
+        var size = fitted.Size;
+        var corner = inPad1Area ? new Vector2(0f, 0f) : new Vector2(0f, 1f);
+        rt.Anchors = corner;
+        rt.Pivot = corner;
+        rt.SizeDelta = new Vector2(size.X - 56f, (size.Y - 84f) * 0.5f);
+        rt.AnchoredPosition = inPad1Area ? new Vector2(28f, 28f) : new Vector2(28f, -28f);
+
+        Vector2 moveCorner, smashCorner;
+        if (inPad1Area)
+        {
+            moveCorner = lefty ? new Vector2(0f, 0f) : new Vector2(1f, 0f);
+            smashCorner = lefty ? new Vector2(1f, 0f) : new Vector2(0f, 0f);
+        }
+        else
+        {
+            moveCorner = lefty ? new Vector2(1f, 1f) : new Vector2(0f, 1f);
+            smashCorner = lefty ? new Vector2(0f, 1f) : new Vector2(1f, 1f);
+        }
+
+        PlaceGroup(Owner.Require("container/MoveButton").RequireRect(), moveCorner);
+        PlaceGroup(Owner.Require("container/action").RequireRect(), smashCorner);
+    }
+
+    private static void PlaceGroup(RectTransform group, Vector2 corner)
+    {
+        group.Anchors = corner;
+        group.Pivot = corner;
+        group.AnchoredPosition = Vector2.Zero;
+    }
+
+    private void SetColor(bool isNight)
+    {
+        float normal = isNight ? 0.21f : 0.14f;
+        foreach (var button in buttons)
+        {
+            if (button.TargetGraphic is Image image)
+            {
+                image.Color = isNight ? Color.White : Color.Black;
+            }
+
+            var colors = button.Colors;
+            colors.NormalColor = new Color(1f, 1f, 1f, normal);
+            colors.HighlightedColor = new Color(1f, 1f, 1f, 0.7f);
+            colors.PressedColor = new Color(1f, 1f, 1f, 0.7f);
+            colors.SelectedColor = new Color(1f, 1f, 1f, normal);
+            colors.DisabledColor = new Color(1f, 1f, 1f, normal);
+            button.Colors = colors;
+        }
+    }
+}

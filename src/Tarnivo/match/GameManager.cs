@@ -1,0 +1,256 @@
+using Engine;
+using MyUtility;
+
+namespace Tarnivo;
+
+/// <summary>
+/// The match scene's controller, on the object "manager": counts goals into the record,
+/// ends a match at the score limit (never in training), counts challenge wins, pauses and
+/// resumes game time, flips the pause on the back key, restarts and leaves to the menu.
+/// Controls only write the record; this controller turns each change of the pause, sound,
+/// music and win-total fields into an event on its next update.
+/// </summary>
+[ExecutionOrder(-100)]
+public class GameManager : Component
+{
+    public Ball? ball;
+    public Selectable? pauseButton;
+    public SceneObject? loadingScreen;
+
+    private GameData gd = null!;
+    private AudioSource pauseSound = null!;
+    private bool last_isPause;
+    private bool last_soundEnable;
+    private bool last_musicEnable;
+    private int last_winTotal;
+    private int pauseChangeCount;
+    private int soundEnableChangeCount;
+
+    private Action<bool>? onFinish;
+    private Action<bool>? onPauseChanged;
+    private Action<bool>? onSoundEnableChanged;
+    private Action<bool>? onMusicEnableChanged;
+    private Action<int, int>? onWinTotalChanged;
+    private Action? onRestart;
+
+    /// <summary>Switches the music with the music switch; the music player adds it when it exists.</summary>
+    public Action<bool>? OnMusicEnableChangedHandler { get; set; }
+
+    public void Restart() => onRestart?.Invoke();
+
+    /// <summary>Leaves the match: time runs again, the loading screen shows, the menu scene loads.</summary>
+    public void LoadMenuScene()
+    {
+        if (Time.TimeScale != 1f)
+        {
+            Time.TimeScale = 1f;
+        }
+
+        loadingScreen?.SetActive(true);
+        Runtime.LoadScene(0);
+    }
+
+    public void SubscribeOnFinish(Action<bool> handler, bool avoidDuplicate) => Util.SubscribeAction(ref onFinish, handler, avoidDuplicate);
+
+    public void SubscribeOnPauseChanged(Action<bool> handler, bool avoidDuplicate) => Util.SubscribeAction(ref onPauseChanged, handler, avoidDuplicate);
+
+    public void SubscribeOnSoundEnableChanged(Action<bool> handler, bool avoidDuplicate) => Util.SubscribeAction(ref onSoundEnableChanged, handler, avoidDuplicate);
+
+    public void SubscribeOnMusicEnableChanged(Action<bool> handler, bool avoidDuplicate) => Util.SubscribeAction(ref onMusicEnableChanged, handler, avoidDuplicate);
+
+    public void SubscribeOnWinTotalChanged(Action<int, int> handler, bool avoidDuplicate) => Util.SubscribeAction(ref onWinTotalChanged, handler, avoidDuplicate);
+
+    public void SubscribeOnRestart(Action handler, bool avoidDuplicate) => Util.SubscribeAction(ref onRestart, handler, avoidDuplicate);
+
+    public void UnsubscribeOnFinish(Action<bool> handler) => onFinish -= handler;
+
+    public void UnsubscribeOnPauseChanged(Action<bool> handler) => onPauseChanged -= handler;
+
+    public void UnsubscribeOnSoundEnableChanged(Action<bool> handler) => onSoundEnableChanged -= handler;
+
+    public void UnsubscribeOnMusicEnableChanged(Action<bool> handler) => onMusicEnableChanged -= handler;
+
+    public void UnsubscribeOnWinTotalChanged(Action<int, int> handler) => onWinTotalChanged -= handler;
+
+    public void UnsubscribeOnRestart(Action handler) => onRestart -= handler;
+
+    public virtual void Subscription()
+    {
+        ball!.SubscribeOnGoal(OnGoalHandler, true);
+        SubscribeOnFinish(OnFinishHandler, true);
+        SubscribeOnPauseChanged(OnPauseChangedHandler, true);
+        SubscribeOnSoundEnableChanged(OnSoundEnableChangedHandler, true);
+        if (OnMusicEnableChangedHandler != null)
+        {
+            SubscribeOnMusicEnableChanged(OnMusicEnableChangedHandler, true);
+        }
+
+        SubscribeOnRestart(OnRestartHandler, true);
+    }
+
+    public virtual void Unsubscription()
+    {
+        ball!.UnsubscribeOnGoal(OnGoalHandler);
+        onFinish -= OnFinishHandler;
+        onPauseChanged -= OnPauseChangedHandler;
+        onSoundEnableChanged -= OnSoundEnableChangedHandler;
+        if (OnMusicEnableChangedHandler != null)
+        {
+            onMusicEnableChanged -= OnMusicEnableChangedHandler;
+        }
+
+        onRestart -= OnRestartHandler;
+    }
+
+    protected override void SetUp()
+    {
+        gd = Resources.Load<GameData>("GameData");
+        pauseSound = Owner.Require("PauseSound").RequireComponent<AudioSource>();
+    }
+
+    protected override void OnEnabled() => Subscription();
+
+    protected override void OnDisabled() => Unsubscription();
+
+    protected override void Start()
+    {
+        reset();
+        last_isPause = gd.isPause;
+        last_soundEnable = gd.soundEnable;
+        last_musicEnable = gd.musicEnable;
+        last_winTotal = gd.winTotal;
+        Time.TimeScale = gd.isPause ? 0f : 1f;
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackKeyReleased)
+        {
+            gd.TogglePause();
+        }
+
+        PauseChangeECC();
+        SoundEnableChangeECC();
+        MusicEnableChangeECC();
+        WinTotalChangeECC();
+    }
+
+    private void PauseChangeECC()
+    {
+        if (gd.isPause == last_isPause)
+        {
+            return;
+        }
+
+        Time.TimeScale = gd.isPause ? 0f : 1f;
+        onPauseChanged?.Invoke(gd.isPause);
+        last_isPause = gd.isPause;
+    }
+
+    private void SoundEnableChangeECC()
+    {
+        if (gd.soundEnable == last_soundEnable)
+        {
+            return;
+        }
+
+        onSoundEnableChanged?.Invoke(gd.soundEnable);
+        last_soundEnable = gd.soundEnable;
+    }
+
+    private void MusicEnableChangeECC()
+    {
+        if (gd.musicEnable == last_musicEnable)
+        {
+            return;
+        }
+
+        onMusicEnableChanged?.Invoke(gd.musicEnable);
+        last_musicEnable = gd.musicEnable;
+    }
+
+    private void WinTotalChangeECC()
+    {
+        if (gd.winTotal == last_winTotal)
+        {
+            return;
+        }
+
+        onWinTotalChanged?.Invoke(last_winTotal, gd.winTotal);
+        last_winTotal = gd.winTotal;
+    }
+
+    private void OnGoalHandler(bool isPad1)
+    {
+        if (isPad1)
+        {
+            gd.pad1Score++;
+        }
+        else
+        {
+            gd.pad2Score++;
+        }
+
+        if (gd.isTraining)
+        {
+            return;
+        }
+
+        if (gd.pad1Score >= gd.scoreLimit || gd.pad2Score >= gd.scoreLimit)
+        {
+            onFinish?.Invoke(gd.pad1Score >= gd.scoreLimit);
+        }
+    }
+
+    private void OnFinishHandler(bool pad1Win)
+    {
+        gd.isPause = true;
+        gd.isFinish = true;
+        if (pauseButton != null)
+        {
+            pauseButton.Interactable = false;
+        }
+
+        if (pad1Win && gd.matchMode == MatchMode.Challenge)
+        {
+            gd.winTotal++;
+        }
+    }
+
+    private void OnPauseChangedHandler(bool isPause)
+    {
+        if (gd.soundEnable && pauseChangeCount != 0)
+        {
+            pauseSound.Play();
+        }
+
+        pauseChangeCount++;
+    }
+
+    private void OnSoundEnableChangedHandler(bool enable)
+    {
+        if (enable && soundEnableChangeCount != 0)
+        {
+            pauseSound.Play();
+        }
+
+        soundEnableChangeCount++;
+    }
+
+    private void OnRestartHandler()
+    {
+        reset();
+        if (pauseButton != null)
+        {
+            pauseButton.Interactable = true;
+        }
+    }
+
+    private void reset()
+    {
+        gd.pad1Score = 0;
+        gd.pad2Score = 0;
+        gd.isPause = false;
+        gd.isFinish = false;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+using MyUtility;
+
+namespace Tarnivo;
+
+/// <summary>
+/// Lets both players use the keyboard or a gamepad through the same on-screen controls a
+/// finger would: a held key presses the matching direction or smash button, and with the
+/// touch area a held direction drags across that player's area. Directions are screen
+/// directions for both players.
+/// </summary>
+[ExecutionOrder(-60)]
+public sealed class KeyboardControls : Component
+{
+    /// <summary>How fast a held direction drags across a touch area, in world units a second.</summary>
+    public float dragSpeed = 7f;
+
+    private static readonly Key[][] Player1Keys = [[Key.W], [Key.S], [Key.A], [Key.D], [Key.Q], [Key.E]];
+    private static readonly Key[][] Player2Keys = [[Key.Up], [Key.Down], [Key.Left], [Key.Right], [Key.Comma, Key.RightControl], [Key.Period, Key.RightShift]];
+
+    private readonly PlayerKeys[] players = new PlayerKeys[2];
+
+    private enum Control
+    {
+        Up,
+        Down,
+        Left,
+        Right,
+        LeftSmash,
+        RightSmash,
+    }
+
+    public void Bind(Controller player1, Controller player2)
+    {
+        players[0] = new PlayerKeys(player1, Player1Keys, 0);
+        players[1] = new PlayerKeys(player2, Player2Keys, 1);
+    }
+
+    protected override void Update()
+    {
+        foreach (var player in players)
+        {
+            if (player.Controller.IsActive())
+            {
+                Drive(player);
+            }
+        }
+    }
+
+    private void Drive(PlayerKeys player)
+    {
+        var c = player.Controller;
+        bool[] held = player.Held;
+        for (int i = 0; i < held.Length; i++)
+        {
+            held[i] = IsHeld(player, (Control)i);
+        }
+
+        var direction = new Vector2(
+            (held[(int)Control.Right] ? 1f : 0f) - (held[(int)Control.Left] ? 1f : 0f),
+            (held[(int)Control.Up] ? 1f : 0f) - (held[(int)Control.Down] ? 1f : 0f));
+        var stick = Input.GamepadLeftStick(player.Pad);
+        if (direction == Vector2.Zero && stick != Vector2.Zero)
+        {
+            direction = new Vector2(stick.X, -stick.Y);
+        }
+
+        if (c.type == Controller.Type.Touch)
+        {
+            Follow(player, 0, direction != Vector2.Zero, c.joystick, direction);
+        }
+        else
+        {
+            // Player 2 faces the other way: its "up" button moves towards the centre line, down the screen.
+            bool mirrored = !c.inPad1Area;
+            Follow(player, 0, direction.Y > 0.3f, mirrored ? c.down : c.up, default);
+            Follow(player, 1, direction.Y < -0.3f, mirrored ? c.up : c.down, default);
+            Follow(player, 2, direction.X < -0.3f, mirrored ? c.right : c.left, default);
+            Follow(player, 3, direction.X > 0.3f, mirrored ? c.left : c.right, default);
+        }
+
+        Follow(player, 4, held[(int)Control.LeftSmash], c.leftSmash, default);
+        Follow(player, 5, held[(int)Control.RightSmash], c.rightSmash, default);
+    }
+
+    /// <summary>Keeps one virtual finger pressing (and, for the touch area, dragging) while its control is held.</summary>
+    private void Follow(PlayerKeys player, int slot, bool active, ButtonState target, Vector2 drag)
+    {
+        int id = 100 + (player.Pad * 10) + slot;
+        var pointer = Runtime.Pointer;
+        bool dragging = target == player.Controller.joystick;
+        if (active)
+        {
+            if (dragging)
+            {
+                float pixels = dragSpeed * Time.UnscaledDeltaTime * CameraPixelsPerUnit();
+                pointer.DragVirtual(id, target.Owner, drag * pixels);
+            }
+            else if (!player.Pressed[slot])
+            {
+                pointer.PressVirtual(id, target.Owner);
+            }
+        }
+        else if (player.Pressed[slot])
+        {
+            if (dragging)
+            {
+                pointer.EndDragVirtual(id);
+            }
+            else
+            {
+                pointer.ReleaseVirtual(id);
+            }
+        }
+
+        player.Pressed[slot] = active;
+    }
+
+    private float CameraPixelsPerUnit() => FindObject("camera")?.GetComponent<Camera>()?.PixelsPerUnit ?? 100f;
+
+    private bool IsHeld(PlayerKeys player, Control control)
+    {
+        foreach (var key in player.Keys[(int)control])
+        {
+            if (Input.IsKeyDown(key))
+            {
+                return true;
+            }
+        }
+
+        int pad = player.Pad;
+        return control switch
+        {
+            Control.Up => Input.IsGamepadButtonDown(pad, GamepadButton.DpadUp),
+            Control.Down => Input.IsGamepadButtonDown(pad, GamepadButton.DpadDown),
+            Control.Left => Input.IsGamepadButtonDown(pad, GamepadButton.DpadLeft),
+            Control.Right => Input.IsGamepadButtonDown(pad, GamepadButton.DpadRight),
+            Control.LeftSmash => Input.IsGamepadButtonDown(pad, GamepadButton.LeftShoulder),
+            _ => Input.IsGamepadButtonDown(pad, GamepadButton.RightShoulder),
+        };
+    }
+
+    private sealed class PlayerKeys(Controller controller, Key[][] keys, int pad)
+    {
+        public Controller Controller { get; } = controller;
+
+        public Key[][] Keys { get; } = keys;
+
+        public int Pad { get; } = pad;
+
+        public bool[] Held { get; } = new bool[6];
+
+        public bool[] Pressed { get; } = new bool[6];
+    }
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Engine;
+using MyUtility;
+
+namespace Tarnivo;
+
+/// <summary>
+/// One player's bar paddle: placed at the start of each rally, coloured from the record,
+/// steered by a person through its on-screen controller or by the computer, swung by the
+/// smash, and trailed by fading echoes when they are switched on.
+/// </summary>
+[ExecutionOrder(-50)]
+public partial class Paddle : Component
+{
+    public const float AIEasyFPP = 35f;
+    public const float AIMediumFPP = 70f;
+    public const float AIHardFPP = 100f;
+
+    public bool isPad1 = true;
+    public float netDistance = 0.7f;
+    public bool isAI;
+    public Transform? ball;
+    public AILevel aiLevel;
+    public Controller? controller;
+    public float smashAngle = 80f;
+    public float smashAngleStep = 21f;
+    public bool echoEnabled = true;
+    public float echoFadeSpeed = 0.015f;
+    public float echoInitialAlpha = 0.21f;
+
+    private GameManager gm = null!;
+    private Rigidbody rb = null!;
+    private Transform echoContainer = null!;
+    private GameData gd = null!;
+    private SceneObject glow = null!;
+    private bool smashRight;
+    private bool smashLeft;
+    private bool doingSmash;
+    private Vector3 last_pos;
+    private Transform[] rlud = [];
+    private Transform[] brlud = [];
+    private int aiVerticalMoveCounter;
+    private EchoPool echoPool = null!;
+
+    public virtual void Subscription()
+    {
+        ball!.Owner.RequireComponent<Ball>().SubscribeOnGoal(OnGoalHandler, true);
+        gm.SubscribeOnRestart(OnRestartHandler, true);
+    }
+
+    public virtual void Unsubscription()
+    {
+        ball!.Owner.RequireComponent<Ball>().UnsubscribeOnGoal(OnGoalHandler);
+        gm.UnsubscribeOnRestart(OnRestartHandler);
+    }
+
+    protected override void SetUp()
+    {
+        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        rb = Owner.RequireComponent<Rigidbody>();
+        var container = FindObject("EchoContainer")!;
+        echoContainer = container.Transform;
+        echoPool = container.RequireComponent<EchoPool>();
+        gd = Resources.Load<GameData>("GameData");
+        glow = Owner.Require("glow");
+        rlud = EdgeMarkers(Owner);
+        brlud = EdgeMarkers(ball!.Owner);
+    }
+
+    protected override void OnEnabled() => Subscription();
+
+    protected override void OnDisabled() => Unsubscription();
+
+    protected override void Start()
+    {
+        reset();
+        bool computer;
+        if (isPad1)
+        {
+            SetColor(gd.pad1Color, gd.isNight);
+            echoEnabled = gd.pad1EchoEnable;
+            controller!.type = gd.pad1ControllerType;
+            controller.lefty = gd.pad1ControllerLefty;
+            computer = gd.vsType == VersusType.CVC;
+        }
+        else
+        {
+            SetColor(gd.pad2Color, gd.isNight);
+            echoEnabled = gd.pad2EchoEnable;
+            controller!.type = gd.pad2ControllerType;
+            controller.lefty = gd.pad2ControllerLefty;
+            computer = gd.vsType != VersusType.PVP;
+        }
+
+        isAI = computer;
+        aiLevel = gd.comAILevel;
+        controller.SetActive(!computer);
+    }
+
+    protected override void Update()
+    {
+        MoveControl();
+        SmashControl();
+        EchoControl();
+    }
+
+    private static Transform[] EdgeMarkers(SceneObject owner) =>
+    [
+        owner.Require("positions/right").Transform,
+        owner.Require("positions/left").Transform,
+        owner.Require("positions/up").Transform,
+        owner.Require("positions/down").Transform,
+    ];
+
+    private void OnGoalHandler(bool isPad1) => reset();
+
+    private void OnRestartHandler() => reset();
+
+    private void reset()
+    {
+        rb.Rotation = 0f;
+        rb.FreezeRotation = true;
+        doingSmash = false;
+        StopTask(nameof(SmashRight));
+        StopTask(nameof(SmashLeft));
+        rb.CenterOfMass = Vector2.Zero;
+        float h = Transform.Parent!.Owner.RequireRect().Size.Y;
+        float y = netDistance * (h - 84f) * 0.5f;
+        Transform.LocalPosition = new Vector3(0f, isPad1 ? -y : y, 0f);
+        last_pos = Transform.Position;
+    }
+
+    private void SetColor(int color, bool isNight)
+    {
+        float h = color / 360f;
+        Owner.Require("solid").RequireComponent<Image>().Color = isNight
+            ? Util.HSVToRGB(new Vector3(h, 0.49f, 1f))
+            : Util.HSVToRGB(new Vector3(h, 1f, 0.7f));
+        glow.RequireComponent<Image>().Color = Util.HSVToRGB(new Vector3(h, 1f, 1f));
+        glow.SetActive(isNight);
+    }
+
+    private void MoveControl()
+    {
+        if (isAI)
+        {
+            ComputerMove();
+        }
+        else
+        {
+            PersonMove();
+        }
+    }
+
+    private void ComputerMove()
+    {
+        if (gd.isPause)
+        {
+            return;
+        }
+
+        float ballY = ball!.Position.Y;
+        bool inOwnHalf = isPad1 ? ballY < 0f : ballY > 0f;
+        float s = controller!.buttonMoveSpeed;
+        if (!inOwnHalf)
+        {
+            if (Random.Range(1, 101) <= 14)
+            {
+                float x = Random.Range(-s, s);
+                float y = Random.Range(-s, s);
+                rb.Velocity += new Vector2(x, y);
+            }
+
+            return;
+        }
+
+        float pr = rlud[0].Position.X, pl = rlud[1].Position.X, pu = rlud[2].Position.Y, pd = rlud[3].Position.Y;
+        float br = brlud[0].Position.X, bl = brlud[1].Position.X, bu = brlud[2].Position.Y, bd = brlud[3].Position.Y;
+        if (!Acts())
+        {
+            return;
+        }
+
+        float dx = 0f, dy = 0f;
+        if (br < pl || bl > pr)
+        {
+            dx = Random.Range(s, 1.75f * s);
+            if (!(bl > pr))
+            {
+                dx = -dx;
+            }
+        }
+
+        if (bu < pd || bd > pu)
+        {
+            aiVerticalMoveCounter++;
+            if (aiVerticalMoveCounter >= 50)
+            {
+                dy = Random.Range(s, 1.75f * s);
+                if (!(bd > pu))
+                {
+                    dy = -dy;
+                }
+
+                aiVerticalMoveCounter = 0;
+            }
+        }
+
+        rb.Velocity += new Vector2(dx, dy);
+    }
+
+    /// <summary>Whether the computer acts in this frame: a draw from 1 to 100 against the level's share of frames.</summary>
+    private bool Acts()
+    {
+        int roll = Random.Range(1, 101);
+        return aiLevel switch
+        {
+            AILevel.Easy => roll <= AIEasyFPP,
+            AILevel.Medium => roll <= AIMediumFPP,
+            AILevel.Hard => roll <= AIHardFPP,
+            _ => false,
+        };
+    }
+
+    private void PersonMove()
+    {
+        var c = controller!;
+        if (c.type == Controller.Type.Touch)
+        {
+            var d = c.Delta;
+            if (d.Length() > 0f)
+            {
+                rb.MovePosition(rb.Position + d);
+            }
+
+            return;
+        }
+
+        if (!c.up.IsDown && !c.down.IsDown && !c.right.IsDown && !c.left.IsDown)
+        {
+            return;
+        }
+
+        float s = c.buttonMoveSpeed * (isPad1 ? 1f : -1f);
+        if (c.up.IsDown)
+        {
+            rb.Velocity += new Vector2(0f, s);
+        }
+
+        if (c.down.IsDown)
+        {
+            rb.Velocity += new Vector2(0f, -s);
+        }
+
+        if (c.right.IsDown)
+        {
+            rb.Velocity += new Vector2(s, 0f);
+        }
+
+        if (c.left.IsDown)
+        {
+            rb.Velocity += new Vector2(-s, 0f);
+        }
+    }
+}

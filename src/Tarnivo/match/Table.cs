@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine;
+using MyUtility;
+
+namespace Tarnivo;
+
+/// <summary>
+/// The playing table: background, walls and goals drawn solid (and as glowing outlines at
+/// night), and the colliders of the walls and goals, which follow the fitted rectangle on
+/// every refit so the physical walls always match the drawn ones.
+/// </summary>
+[ExecutionOrder(-80)]
+public class Table : Component
+{
+    /// <summary>Thickness of the table's border in the fitted rectangle's units.</summary>
+    public const float width = 28f;
+
+    private FitToCamera ftc = null!;
+    private Image bg = null!;
+    private SceneObject solid_container = null!;
+    private SceneObject glow_container = null!;
+    private List<Image> solids = [];
+    private List<Image> glows = [];
+    private GameData gd = null!;
+    private GameManager gm = null!;
+    private List<BoxCollider> colliders = [];
+
+    public virtual void Subscription() => ftc.SubscribeOnAdjust(OnAdjustHandler, true);
+
+    public virtual void Unsubscription() => ftc.UnsubscribeOnAdjust(OnAdjustHandler);
+
+    protected override void SetUp()
+    {
+        ftc = Transform.Parent!.Owner.RequireComponent<FitToCamera>();
+        bg = Owner.Require("background").RequireComponent<Image>();
+        solid_container = Owner.Require("solid");
+        glow_container = Owner.Require("glow");
+        solids = solid_container.GetComponentsInChildren<Image>(includeInactive: true);
+        glows = glow_container.GetComponentsInChildren<Image>(includeInactive: true);
+        gd = Resources.Load<GameData>("GameData");
+        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        colliders = Owner.Require("colliders").GetComponentsInChildren<BoxCollider>(includeInactive: true);
+    }
+
+    protected override void OnEnabled() => Subscription();
+
+    protected override void OnDisabled() => Unsubscription();
+
+    protected override void Start() => SetColor(gd.tableColor, gd.isNight);
+
+    private void OnAdjustHandler(RectTransform adjusted)
+    {
+        foreach (var collider in colliders)
+        {
+            collider.Size = collider.Owner.RequireRect().Size;
+        }
+    }
+
+    private void SetColor(int color, bool isNight)
+    {
+        Util.Clamp(ref color, 0, 360);
+        float h = color / 360f;
+        bg.Color = isNight ? Util.HSVToRGB(new Vector3(h, 1f, 0.05f)) : Util.HSVToRGB(new Vector3(h, 0.14f, 1f));
+        var glowColor = Util.HSVToRGB(new Vector3(h, 1f, 1f));
+        foreach (var image in glows)
+        {
+            image.Color = glowColor;
+        }
+
+        var solidColor = isNight ? Util.HSVToRGB(new Vector3(h, 0.49f, 1f)) : Util.HSVToRGB(new Vector3(h, 1f, 0.7f));
+        foreach (var image in solids)
+        {
+            image.Color = solidColor;
+        }
+
+        glow_container.SetActive(isNight);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Engine;
+using MyUtility;
+
+namespace Tarnivo;
+
+/// <summary>
+/// At the finish, slides each player's win or lose banner into their masked panel: always
+/// for player 1, for player 2 only between two people. A restart parks them at once.
+/// </summary>
+public class MatchResultInfo : Component
+{
+    private const float Pad1Parked = 210f;
+    private const float Pad1Shown = 21f;
+
+    public float animSpeed = 5f;
+    public Image? sourceColor;
+
+    private GameManager gm = null!;
+    private GameData gd = null!;
+    private RectTransform pad1WinInfo = null!;
+    private RectTransform pad1LoseInfo = null!;
+    private RectTransform pad2WinInfo = null!;
+    private RectTransform pad2LoseInfo = null!;
+    private FixedStepData fud = new(175);
+
+    public virtual void Subscription()
+    {
+        gm.SubscribeOnFinish(OnFinishHandler, true);
+        gm.SubscribeOnRestart(OnRestart, true);
+    }
+
+    public virtual void Unsubscription()
+    {
+        gm.UnsubscribeOnFinish(OnFinishHandler);
+        gm.UnsubscribeOnRestart(OnRestart);
+    }
+
+    protected override void SetUp()
+    {
+        pad1WinInfo = Owner.Require("ForPad1/mask/WinInfo").RequireRect();
+        pad1LoseInfo = Owner.Require("ForPad1/mask/LoseInfo").RequireRect();
+        pad2WinInfo = Owner.Require("ForPad2/mask/WinInfo").RequireRect();
+        pad2LoseInfo = Owner.Require("ForPad2/mask/LoseInfo").RequireRect();
+        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        gd = Resources.Load<GameData>("GameData");
+    }
+
+    protected override void OnEnabled() => Subscription();
+
+    protected override void OnDisabled() => Unsubscription();
+
+    protected override void Start()
+    {
+        foreach (var text in Owner.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            text.Color = sourceColor!.Color;
+        }
+
+        CloseDirect(true);
+        CloseDirect(false);
+    }
+
+    private void OnFinishHandler(bool pad1Win)
+    {
+        StartTask(Open(true, pad1Win));
+        if (gd.vsType == VersusType.PVP)
+        {
+            StartTask(Open(false, !pad1Win));
+        }
+    }
+
+    private void OnRestart()
+    {
+        StopAllTasks();
+        CloseDirect(true);
+        CloseDirect(false);
+    }
+
+    private void CloseDirect(bool forPad1)
+    {
+        var parked = new Vector2(0f, forPad1 ? Pad1Parked : -Pad1Parked);
+        (forPad1 ? pad1WinInfo : pad2WinInfo).AnchoredPosition = parked;
+        (forPad1 ? pad1LoseInfo : pad2LoseInfo).AnchoredPosition = parked;
+    }
+
+    private IEnumerator<Wait> Open(bool forPad1, bool win)
+    {
+        var banner = forPad1 ? (win ? pad1WinInfo : pad1LoseInfo) : (win ? pad2WinInfo : pad2LoseInfo);
+        float sign = forPad1 ? 1f : -1f;
+        banner.AnchoredPosition = new Vector2(0f, sign * Pad1Parked);
+        fud.Init();
+        while (sign * banner.AnchoredPosition.Y > Pad1Shown)
+        {
+            fud.AddDeltaTime(Time.UnscaledDeltaTime);
+            for (int i = 0; i < fud.MustCall(); i++)
+            {
+                banner.AnchoredPosition -= new Vector2(0f, sign * animSpeed);
+                fud.calledCounter++;
+            }
+
+            yield return Wait.NextFrame;
+        }
+
+        banner.AnchoredPosition = new Vector2(0f, sign * Pad1Shown);
+    }
+}

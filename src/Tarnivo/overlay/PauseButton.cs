@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine;
+
+namespace Tarnivo;
+
+/// <summary>
+/// The button that pauses and resumes the match: a pause icon while it runs and a play icon
+/// while it is paused, whatever paused it; a click makes it swell and shrink back.
+/// </summary>
+// Starts after the match controller (which clears the pause flag) and the table (which sets the colours it copies).
+[ExecutionOrder(-70)]
+public class PauseButton : Component
+{
+    public Image? bgSourceColor;
+    public Image? iconSourceColor;
+
+    private RectTransform rt = null!;
+    private Image bg = null!;
+    private List<Image> icons = [];
+    private GameManager gm = null!;
+    private GameData gd = null!;
+    private SceneObject pauseIcon = null!;
+    private SceneObject playIcon = null!;
+    private TaskHandle clickAnimRoutine;
+
+    /// <summary>Restarts the click animation: the button grows from 140 by 7 a frame past 170 and shrinks back to 140.</summary>
+    public void PlayClickAnim()
+    {
+        StopTask(clickAnimRoutine);
+        clickAnimRoutine = StartTask(ClickAnimation());
+    }
+
+    public virtual void Subscription() => gm.SubscribeOnPauseChanged(OnPauseChangedHandler, true);
+
+    public virtual void Unsubscription() => gm.UnsubscribeOnPauseChanged(OnPauseChangedHandler);
+
+    protected override void SetUp()
+    {
+        rt = RectTransform;
+        pauseIcon = Owner.Require("PauseIcon");
+        playIcon = Owner.Require("PlayIcon");
+        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        gd = Resources.Load<GameData>("GameData");
+        bg = Owner.RequireComponent<Image>();
+        icons = Owner.GetComponentsInChildren<Image>(includeInactive: true).FindAll(image => image.Owner != Owner);
+    }
+
+    protected override void OnEnabled() => Subscription();
+
+    protected override void OnDisabled() => Unsubscription();
+
+    protected override void Start()
+    {
+        bg.Color = bgSourceColor!.Color;
+        foreach (var icon in icons)
+        {
+            icon.Color = iconSourceColor!.Color;
+        }
+
+        OnPauseChangedHandler(gd.isPause);
+    }
+
+    private void OnPauseChangedHandler(bool isPause)
+    {
+        playIcon.SetActive(isPause);
+        pauseIcon.SetActive(!isPause);
+    }
+
+    // Counts frames, not time, so it also plays while the match is paused.
+    private IEnumerator<Wait> ClickAnimation()
+    {
+        rt.SizeDelta = new Vector2(140f, 140f);
+        while (rt.SizeDelta.X < 170f)
+        {
+            rt.SizeDelta += new Vector2(7f, 7f);
+            yield return Wait.NextFrame;
+        }
+
+        while (rt.SizeDelta.X > 140f)
+        {
+            rt.SizeDelta -= new Vector2(7f, 7f);
+            yield return Wait.NextFrame;
+        }
+
+        rt.SizeDelta = new Vector2(140f, 140f);
+    }
+}

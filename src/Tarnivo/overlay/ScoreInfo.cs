@@ -1,0 +1,82 @@
+using Engine;
+
+namespace Tarnivo;
+
+/// <summary>
+/// Both scores, shown to each player from their own end: "ForPad1" faces player 1, "ForPad2"
+/// (shown only between two people) faces player 2; nothing is shown in training.
+/// </summary>
+public class ScoreInfo : Component
+{
+    public Image? colorSource;
+
+    private readonly Text[] pad1Text = new Text[2];
+    private readonly Text[] pad2Text = new Text[2];
+    private GameData gd = null!;
+    private GameManager gm = null!;
+    private Color lastColor = Color.Clear;
+    private int shownPad1 = -1;
+    private int shownPad2 = -1;
+
+    protected override void SetUp()
+    {
+        pad1Text[0] = Owner.Require("ForPad1/Pad1Score").RequireComponent<Text>();
+        pad1Text[1] = Owner.Require("ForPad2/Pad1Score").RequireComponent<Text>();
+        pad2Text[0] = Owner.Require("ForPad1/Pad2Score").RequireComponent<Text>();
+        pad2Text[1] = Owner.Require("ForPad2/Pad2Score").RequireComponent<Text>();
+        gd = Resources.Load<GameData>("GameData");
+        gm = FindObject("manager")!.RequireComponent<GameManager>();
+    }
+
+    protected override void Start()
+    {
+        var forPad1 = Owner.Require("ForPad1");
+        var forPad2 = Owner.Require("ForPad2");
+        if (gd.isTraining)
+        {
+            forPad1.SetActive(false);
+            forPad2.SetActive(false);
+            return;
+        }
+
+        forPad1.SetActive(true);
+        forPad2.SetActive(gd.vsType == VersusType.PVP);
+    }
+
+    protected override void Update()
+    {
+        if (gd.isTraining)
+        {
+            return;
+        }
+
+        var source = colorSource!.Color;
+        if (source != lastColor)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                pad2Text[i].Color = source;
+                pad1Text[i].Color = source;
+            }
+
+            lastColor = source;
+        }
+
+        // The labels are written every frame; the number is formatted only when it changes.
+        if (gd.pad1Score != shownPad1)
+        {
+            shownPad1 = gd.pad1Score;
+            string text = shownPad1.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            pad1Text[0].Value = text;
+            pad1Text[1].Value = text;
+        }
+
+        if (gd.pad2Score != shownPad2)
+        {
+            shownPad2 = gd.pad2Score;
+            string text = shownPad2.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            pad2Text[0].Value = text;
+            pad2Text[1].Value = text;
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine;
+using MyUtility;
+using static Tarnivo.SceneKit;
+
+namespace Tarnivo;
+
+/// <summary>
+/// Builds one player's control panel: a touch area over the whole half, a cross of four
+/// direction buttons and a pair of smash buttons. The panel and the two groups are placed
+/// by the controller itself; here each button gets its place inside its group. Player 2's
+/// buttons are mirrored, so that from the top end "up" points towards the centre line.
+/// </summary>
+internal static class ControllerBuilder
+{
+    private const float ButtonSize = 72f;
+    private const float CrossReach = 74f;
+    private const float SmashSize = 96f;
+
+    public static Controller Build(SceneObject field, string name, bool inPad1Area, MatchArt art)
+    {
+        var panel = field.CreateChild(name);
+        var container = Fill(panel, "container");
+
+        // The touch area lies under the buttons, so the buttons take the presses made on them.
+        var touch = Fill(container, "joystick");
+        Picture(touch, art.TouchArea, new Color(0.5f, 0.5f, 0.5f, 0.16f), takesPointer: true);
+        touch.AddComponent<ButtonState>();
+
+        float mirror = inPad1Area ? 1f : -1f;
+        var cross = Box(container, "MoveButton", Vector2.Zero, Vector2.Zero, new Vector2(220f, 220f));
+        Push(cross, "right", art.ArrowButton, new Vector2(mirror * CrossReach, 0f), mirror * -90f, ButtonSize);
+        Push(cross, "left", art.ArrowButton, new Vector2(-mirror * CrossReach, 0f), mirror * 90f, ButtonSize);
+        Push(cross, "up", art.ArrowButton, new Vector2(0f, mirror * CrossReach), inPad1Area ? 0f : 180f, ButtonSize);
+        Push(cross, "down", art.ArrowButton, new Vector2(0f, -mirror * CrossReach), inPad1Area ? 180f : 0f, ButtonSize);
+
+        var action = Box(container, "action", Vector2.Zero, Vector2.Zero, new Vector2(230f, 110f));
+        Push(action, "RightSmash", art.SmashButton, new Vector2(mirror * 58f, 0f), 0f, SmashSize);
+        Push(action, "LeftSmash", art.SmashButton, new Vector2(-mirror * 58f, 0f), 0f, SmashSize);
+
+        var controller = panel.AddComponent<Controller>();
+        controller.inPad1Area = inPad1Area;
+
+        // Velocity added per frame by a held direction button; with the paddle's drag this
+        // settles at about 7 units a second. The computer uses the same figure as its base.
+        controller.buttonMoveSpeed = 7f;
+        return controller;
+    }
+
+    private static void Push(SceneObject group, string name, Sprite sprite, Vector2 position, float rotation, float size)
+    {
+        var obj = Box(group, name, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
+        obj.Transform.LocalRotation = rotation;
+        Picture(obj, sprite, Color.White, takesPointer: true);
+
+        // The push button gives the faint look and the brightening while pressed; the latch
+        // beside it is what the paddle reads.
+        obj.AddComponent<Button>();
+        obj.AddComponent<ButtonState>();
+    }
+}

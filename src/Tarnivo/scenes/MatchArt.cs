@@ -1,0 +1,78 @@
+using Engine;
+
+namespace Tarnivo;
+
+/// <summary>The match's sprites and sounds, made once per run and shared by every match.</summary>
+internal sealed class MatchArt
+{
+    private const string ResourcePath = "Match/Art";
+
+    private MatchArt()
+    {
+        Disc = SpriteFactory.Disc("disc", 128);
+        SoftDisc = SpriteFactory.SoftDisc("soft-disc", 128);
+        Ring = SpriteFactory.Ring("ring", 128, 12f);
+        PaddleSolid = SpriteFactory.RoundedRect("paddle", 200, 40, 20f);
+        PaddleGlow = SpriteFactory.Glow("paddle-glow", 328, 168, 20f, 64f);
+        WallGlowVertical = SpriteFactory.Glow("wall-glow-v", 56, 512, 4f, 22f);
+        WallGlowHorizontal = SpriteFactory.Glow("wall-glow-h", 512, 56, 4f, 22f);
+        CentreRing = SpriteFactory.Ring("centre-ring", 256, 8f);
+        CentreRingGlow = SpriteFactory.GlowRing("centre-ring-glow", 320, 124f, 8f, 30f);
+        ArrowButton = SpriteFactory.ArrowButton("arrow-button", 128);
+        SmashButton = SpriteFactory.SmashButton("smash-button", 128);
+        TouchArea = SpriteFactory.RoundedOutline("touch-area", 256, 232, 36f, 4f);
+        Panel = SpriteFactory.RoundedRect("panel", 256, 96, 40f);
+        PauseIcon = SpriteFactory.PauseIcon("pause-icon", 96);
+        PlayIcon = SpriteFactory.PlayIcon("play-icon", 96);
+        HitSound = SoundFactory.Hit();
+        GoalSound = SoundFactory.Goal();
+        PauseSound = SoundFactory.Pause();
+    }
+
+    public Sprite Disc { get; }
+
+    public Sprite SoftDisc { get; }
+
+    public Sprite Ring { get; }
+
+    public Sprite PaddleSolid { get; }
+
+    public Sprite PaddleGlow { get; }
+
+    public Sprite WallGlowVertical { get; }
+
+    public Sprite WallGlowHorizontal { get; }
+
+    public Sprite CentreRing { get; }
+
+    public Sprite CentreRingGlow { get; }
+
+    public Sprite ArrowButton { get; }
+
+    public Sprite SmashButton { get; }
+
+    public Sprite TouchArea { get; }
+
+    public Sprite Panel { get; }
+
+    public Sprite PauseIcon { get; }
+
+    public Sprite PlayIcon { get; }
+
+    public SoundClip HitSound { get; }
+
+    public SoundClip GoalSound { get; }
+
+    public SoundClip PauseSound { get; }
+
+    /// <summary>The run's art, made on first use.</summary>
+    public static MatchArt For(GameRuntime runtime)
+    {
+        if (!runtime.Resources.Has(ResourcePath))
+        {
+            runtime.Resources.Register(ResourcePath, () => new MatchArt());
+        }
+
+        return runtime.Resources.Load<MatchArt>(ResourcePath);
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Engine;
+using MyUtility;
+using static Tarnivo.SceneKit;
+
+namespace Tarnivo;
+
+/// <summary>
+/// Builds the match scene: the camera, the controller on "manager", the table fitted to the
+/// camera with its walls, goals and centre strip, both players' control panels, the paddles,
+/// the ball and the overlay. Everything is laid out in the units of the fitted rectangle,
+/// which is 1004 units high on every screen; the camera shows 10 world units top to bottom,
+/// so one world unit is about 100 table units.
+/// </summary>
+public static class MatchScene
+{
+    /// <summary>Height of the fitted table rectangle in its own units.</summary>
+    public const float TableHeight = 1004f;
+
+    // Collision groups: walls and goals stop everything, the centre strip only paddles.
+    private const int WallGroup = 1 << 0;
+    private const int BallGroup = 1 << 1;
+    private const int PaddleGroup = 1 << 2;
+    private const int StripGroup = 1 << 3;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static void Register(GameRuntime runtime) => runtime.RegisterScene(GameSetup.MatchSceneIndex, "match", Build);
+
+    public static void Build(GameRuntime runtime)
+    {
+        var art = MatchArt.For(runtime);
+        var camera = BuildCamera(runtime);
+        var manager = runtime.CreateObject("manager", null, withRect: false);
+        var gm = manager.AddComponent<GameManager>();
+        var pauseSound = manager.CreateChild("PauseSound", withRect: false).AddComponent<AudioSource>();
+        pauseSound.Clip = art.PauseSound;
+
+        var field = runtime.CreateObject("field");
+        field.RequireRect().SizeDelta = new Vector2(TableHeight * 9f / 16f, TableHeight);
+        var fit = field.AddComponent<FitToCamera>();
+        fit.cam = camera;
+        fit.mode = FitToCamera.Mode.WidthAdjusted;
+        fit.height = TableHeight;
+        field.AddComponent<DragScaleFollowsScreen>().camera = camera;
+
+        var (pad1Gate, pad2Gate) = TableBuilder.Build(field, art, WallGroup, StripGroup, BallGroup | PaddleGroup, PaddleGroup);
+        var controller1 = ControllerBuilder.Build(field, "Pad1Controller", inPad1Area: true, art);
+        var controller2 = ControllerBuilder.Build(field, "Pad2Controller", inPad1Area: false, art);
+        Fill(field, "EchoContainer").AddComponent<EchoPool>();
+
+        var ball = BuildBall(field, art, pad1Gate, pad2Gate, camera);
+        BuildPaddle(field, "Pad1", isPad1: true, art, controller1, ball);
+        BuildPaddle(field, "Pad2", isPad1: false, art, controller2, ball);
+        gm.ball = ball;
+
+        var overlay = OverlayBuilder.Build(field, art, gm);
+        gm.pauseButton = overlay.PauseButton;
+        gm.loadingScreen = overlay.LoadingScreen;
+        field.AddComponent<KeyboardControls>().Bind(controller1, controller2);
+    }
+
+    private static Camera BuildCamera(GameRuntime runtime)
+    {
+        var obj = runtime.CreateObject("camera", null, withRect: false);
+        obj.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var camera = obj.AddComponent<Camera>();
+        camera.OrthographicSize = 5f;
+        camera.BackgroundColor = Color.Black;
+
+        // A short, decaying jitter of about a twentieth of a unit: felt, not disorienting.
+        var shake = new AnimationClip(0.24f);
+        shake.AddCurve(string.Empty, AnimatedProperties.LocalPositionX,
+            new Keyframe(0f, 0f), new Keyframe(0.03f, 0.06f), new Keyframe(0.07f, -0.05f), new Keyframe(0.11f, 0.035f),
+            new Keyframe(0.16f, -0.02f), new Keyframe(0.2f, 0.01f), new Keyframe(0.24f, 0f));
+        shake.AddCurve(string.Empty, AnimatedProperties.LocalPositionY,
+            new Keyframe(0f, 0f), new Keyframe(0.04f, -0.045f), new Keyframe(0.09f, 0.04f), new Keyframe(0.13f, -0.025f),
+            new Keyframe(0.18f, 0.015f), new Keyframe(0.24f, 0f));
+        obj.AddComponent<AnimationPlayer>().Clip = shake;
+        return camera;
+    }
+
+    private static Ball BuildBall(SceneObject field, MatchArt art, Collider pad1Gate, Collider pad2Gate, Camera camera)
+    {
+        const float diameter = 50f;
+        var obj = Box(field, "Ball", Centre, Vector2.Zero, new Vector2(diameter, diameter));
+
+        // Light and lively: it bounces off walls with almost all of its speed and does not
+        // grip what it touches, so rallies stay fast; a touch of drag lets a hard smash
+        // settle back towards serve speed.
+        var body = obj.AddComponent<Rigidbody>();
+        body.Mass = 0.2f;
+        body.LinearDrag = 0.05f;
+        body.Bounciness = 0.95f;
+        body.Friction = 0f;
+        body.IsBullet = true;
+        body.FreezeRotation = true;
+        var collider = obj.AddComponent<CircleCollider>();
+        collider.Radius = diameter * 0.5f;
+        collider.CollisionCategory = BallGroup;
+        collider.CollidesWith = WallGroup | PaddleGroup;
+
+        var glow = Box(obj, "glow", Centre, Vector2.Zero, new Vector2(diameter * 2.6f, diameter * 2.6f));
+        Picture(glow, art.SoftDisc, Color.White);
+        Picture(Fill(obj, "solid"), art.Disc, Color.White);
+        var trail = obj.CreateChild("trail");
+        var streak = trail.AddComponent<TrailRenderer>();
+        streak.StartWidth = 0.42f;
+        streak.EndWidth = 0f;
+        var hit = obj.CreateChild("HitSound", withRect: false).AddComponent<AudioSource>();
+        hit.Clip = art.HitSound;
+        var goal = obj.CreateChild("GoalSound", withRect: false).AddComponent<AudioSource>();
+        goal.Clip = art.GoalSound;
+        EdgeMarkers(obj, new Vector2(diameter, diameter));
+
+        var ball = obj.AddComponent<Ball>();
+        ball.pad1Gate = pad1Gate;
+        ball.pad2Gate = pad2Gate;
+        ball.hitEffect = true;
+        ball.hitEffectPrefab = BuildHitEffect(field, art);
+        ball.shakeEffect = true;
+        ball.shakeEffectCamera = camera;
+
+        // Serves leave at 5 to 5.8 units a second; a smash tip moves at over 20. A ceiling
+        // of 12 keeps a smashed ball readable on a phone-sized table, and only real smashes
+        // (9 and up) shake the camera.
+        ball.speedLimit = 12f;
+        ball.shakeMinSpeed = 9f;
+        return ball;
+    }
+
+    /// <summary>The flash template: a ring that grows and fades, then removes itself. It sits in an inactive holder so only its copies show.</summary>
+    private static SceneObject BuildHitEffect(SceneObject field, MatchArt art)
+    {
+        var holder = field.CreateChild("Templates");
+        holder.SetActive(false);
+        var effect = Box(holder, "HitEffect", Centre, Vector2.Zero, new Vector2(90f, 90f));
+        Picture(effect, art.Ring, Color.White);
+        effect.AddComponent<BallHitEffect>();
+        var clip = new AnimationClip(0.28f);
+        clip.AddCurve(string.Empty, AnimatedProperties.LocalScale, new Keyframe(0f, 0.45f), new Keyframe(0.28f, 1.35f));
+        clip.AddCurve(string.Empty, AnimatedProperties.GraphicAlpha, new Keyframe(0f, 0.9f), new Keyframe(0.28f, 0f));
+        clip.AddEvent(0.28f, static obj => obj.RequireComponent<BallHitEffect>().Kill());
+        effect.AddComponent<AnimationPlayer>().Clip = clip;
+        return effect;
+    }
+
+    private static void BuildPaddle(SceneObject field, string name, bool isPad1, MatchArt art, Controller controller, Ball ball)
+    {
+        // One world unit long, as the smash turns it about a point half a unit from its centre.
+        var size = new Vector2(100f, 20f);
+        var obj = Box(field, name, Centre, Vector2.Zero, size);
+
+        // Heavier than the ball so it drives it rather than being knocked away, yet far from
+        // heavy enough to squeeze the ball through a wall. The strong drag turns the speed a
+        // held button adds every frame into a quick, steady glide (about 7 units a second)
+        // that stops as soon as the button is let go.
+        var body = obj.AddComponent<Rigidbody>();
+        body.Mass = 1.2f;
+        body.LinearDrag = 60f;
+        body.AngularDrag = 0f;
+        body.Bounciness = 0.2f;
+        body.Friction = 0.1f;
+        body.IsBullet = true;
+        body.FreezeRotation = true;
+        var collider = obj.AddComponent<BoxCollider>();
+        collider.Size = size;
+        collider.CollisionCategory = PaddleGroup;
+        collider.CollidesWith = WallGroup | BallGroup | StripGroup | PaddleGroup;
+
+        var glow = Box(obj, "glow", Centre, Vector2.Zero, size + new Vector2(64f, 64f));
+        Picture(glow, art.PaddleGlow, Color.White);
+        Picture(Fill(obj, "solid"), art.PaddleSolid, Color.White);
+        EdgeMarkers(obj, size);
+
+        var paddle = obj.AddComponent<Paddle>();
+        paddle.isPad1 = isPad1;
+        paddle.netDistance = 0.7f;
+        paddle.ball = ball.Transform;
+        paddle.controller = controller;
+        paddle.smashAngle = 80f;
+        paddle.smashAngleStep = 21f;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Engine;
+using static Tarnivo.SceneKit;
+
+namespace Tarnivo;
+
+/// <summary>
+/// Builds what the match shows over the table: each player's score panel, the pause
+/// button, the result banners in their masked panels, the win-total banner, the restart
+/// control and the loading screen. Player 2's pieces are turned to face the top edge.
+/// Everything stays clear of the corners, where the control panels' buttons are.
+/// </summary>
+internal static class OverlayBuilder
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Color BannerBack = new(0f, 0f, 0f, 0.62f);
+
+    public static (Button PauseButton, SceneObject LoadingScreen) Build(SceneObject field, MatchArt art, GameManager gm)
+    {
+        var table = field.Require("table");
+        var wallImage = table.Require("solid/LeftWall").RequireComponent<Image>();
+        var glowImage = table.Require("glow/LeftWall").RequireComponent<Image>();
+        var backgroundImage = table.Require("background").RequireComponent<Image>();
+
+        BuildScores(field, wallImage);
+        var pause = BuildPauseButton(field, art, wallImage, backgroundImage);
+        BuildResults(field, art, glowImage);
+        BuildWinTotal(field, art, glowImage);
+        BuildRestart(field, art);
+
+        var loading = Fill(field, "LoadingScreen");
+        Picture(loading, null, Color.Black, takesPointer: true);
+        Label(Fill(loading, "text"), "Loading…", 44f, Color.White);
+        loading.SetActive(false);
+        return (pause, loading);
+    }
+
+    private static void BuildScores(SceneObject field, Image colorSource)
+    {
+        var info = Fill(field, "ScoreInfo");
+        foreach (bool forPad1 in new[] { true, false })
+        {
+            var panel = Box(info, forPad1 ? "ForPad1" : "ForPad2", new Vector2(forPad1 ? 0f : 1f, 0.5f),
+                new Vector2(forPad1 ? 90f : -90f, forPad1 ? -170f : 170f), new Vector2(100f, 140f));
+            panel.Transform.LocalRotation = forPad1 ? 0f : 180f;
+
+            // Each player reads their own score nearest to them, the opponent's beyond it.
+            Label(Box(panel, "Pad2Score", Centre, new Vector2(0f, 36f), new Vector2(100f, 64f)), "0", 60f, Color.White);
+            Label(Box(panel, "Pad1Score", Centre, new Vector2(0f, -36f), new Vector2(100f, 64f)), "0", 60f, Color.White);
+            if (!forPad1)
+            {
+                panel.Require("Pad2Score").RequireRect().AnchoredPosition = new Vector2(0f, -36f);
+                panel.Require("Pad1Score").RequireRect().AnchoredPosition = new Vector2(0f, 36f);
+            }
+        }
+
+        info.AddComponent<ScoreInfo>().colorSource = colorSource;
+    }
+
+    private static Button BuildPauseButton(SceneObject field, MatchArt art, Image bgSource, Image iconSource)
+    {
+        var obj = Box(field, "PauseButton", new Vector2(1f, 0.5f), new Vector2(-108f, 0f), new Vector2(140f, 140f));
+        Picture(obj, art.Disc, Color.White, takesPointer: true);
+        Picture(Box(obj, "PauseIcon", Centre, Vector2.Zero, new Vector2(72f, 72f)), art.PauseIcon, Color.White);
+        Picture(Box(obj, "PlayIcon", Centre, new Vector2(4f, 0f), new Vector2(72f, 72f)), art.PlayIcon, Color.White);
+        var button = obj.AddComponent<Button>();
+        var pause = obj.AddComponent<PauseButton>();
+        pause.bgSourceColor = bgSource;
+        pause.iconSourceColor = iconSource;
+        button.OnClick += pause.PlayClickAnim;
+        button.OnClick += () => obj.Runtime.Resources.Load<GameData>("GameData").TogglePause();
+        return button;
+    }
+
+    private static void BuildResults(SceneObject field, MatchArt art, Image textSource)
+    {
+        var info = Fill(field, "MatchResultInfo");
+        foreach (bool forPad1 in new[] { true, false })
+        {
+            var panel = Box(info, forPad1 ? "ForPad1" : "ForPad2", Centre, new Vector2(0f, forPad1 ? -180f : 180f), new Vector2(280f, 140f));
+            panel.Transform.LocalRotation = forPad1 ? 0f : 180f;
+            var mask = Fill(panel, "mask");
+            mask.AddComponent<Mask>();
+
+            // Banners hang from the panel's edge nearest the centre line and are parked
+            // beyond it, outside the mask, until they slide in.
+            var edge = new Vector2(0.5f, forPad1 ? 0f : 1f);
+            Banner(mask, "WinInfo", "YOU WIN", edge, forPad1 ? 210f : -210f, art);
+            Banner(mask, "LoseInfo", "YOU LOSE", edge, forPad1 ? 210f : -210f, art);
+        }
+
+        info.AddComponent<MatchResultInfo>().sourceColor = textSource;
+    }
+
+    private static void Banner(SceneObject mask, string name, string text, Vector2 edge, float parkedY, MatchArt art)
+    {
+        var banner = Box(mask, name, edge, new Vector2(0f, parkedY), new Vector2(260f, 110f), edge);
+        Picture(banner, art.Panel, BannerBack);
+        Label(Fill(banner, "text"), text, 52f, Color.White);
+    }
+
+    private static void BuildWinTotal(SceneObject field, MatchArt art, Image textSource)
+    {
+        var mask = Box(field, "WinTotalMask", Centre, new Vector2(-30f, -70f), new Vector2(260f, 60f));
+        mask.AddComponent<Mask>();
+        var banner = Box(mask, "WinTotalAddInfo", Centre, new Vector2(0f, 119f), new Vector2(250f, 52f));
+        Picture(banner, art.Panel, BannerBack);
+        var label = Label(Fill(banner, "text"), "win total +1", 34f, Color.White);
+        banner.AddComponent<WinTotalAddInfo>();
+        banner.AddComponent<ColorFrom>().Bind(textSource, label);
+    }
+
+    private static void BuildRestart(SceneObject field, MatchArt art)
+    {
+        var holder = Box(field, "Restart", Centre, Vector2.Zero, new Vector2(220f, 76f));
+        var face = Fill(holder, "face");
+        Picture(face, art.Panel, BannerBack, takesPointer: true);
+        Label(Fill(face, "text"), "Restart (R)", 34f, Color.White);
+        face.AddComponent<Button>();
+        holder.AddComponent<RestartControl>();
+    }
+}

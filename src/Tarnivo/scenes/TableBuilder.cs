@@ -1,0 +1,105 @@
+using System.Numerics;
+using Engine;
+using static Tarnivo.SceneKit;
+
+namespace Tarnivo;
+
+/// <summary>
+/// Builds the table inside the fitted rectangle: background, the walls drawn solid and as
+/// halos, the centre line and ring, and the colliders. Every wall is laid out by anchors, so
+/// it follows the rectangle's width on any screen. The goals take the middle 40 % of each
+/// end wall.
+/// </summary>
+internal static class TableBuilder
+{
+    private const float Wall = Table.width;
+    private const float GoalFrom = 0.3f;
+    private const float GoalTo = 0.7f;
+
+    // Colliders reach well beyond the drawn walls, outwards, so that even a ball squeezed hard
+    // against a wall meets a thick body and never slips out of the table.
+    private const float ColliderDepth = 128f;
+
+    private static readonly (string Name, Vector2 Min, Vector2 Max, bool Vertical)[] Walls =
+    [
+        ("LeftWall", new(0f, 0f), new(0f, 1f), true),
+        ("RightWall", new(1f, 0f), new(1f, 1f), true),
+        ("Pad1WallLeft", new(0f, 0f), new(GoalFrom, 0f), false),
+        ("Pad1WallRight", new(GoalTo, 0f), new(1f, 0f), false),
+        ("Pad2WallLeft", new(0f, 1f), new(GoalFrom, 1f), false),
+        ("Pad2WallRight", new(GoalTo, 1f), new(1f, 1f), false),
+    ];
+
+    /// <summary>Builds the table and returns the two goal colliders (player 1's, player 2's).</summary>
+    public static (Collider Pad1Gate, Collider Pad2Gate) Build(SceneObject field, MatchArt art, int wallGroup, int stripGroup, int wallsStop, int stripStops)
+    {
+        var table = Fill(field, "table");
+        Picture(Fill(table, "background"), null, Color.White);
+        var solid = Fill(table, "solid");
+        var glow = Fill(table, "glow");
+        foreach (var (name, min, max, vertical) in Walls)
+        {
+            var (position, size) = Drawn(min, vertical);
+            Picture(Span(glow, name, min, max, position, size + new Vector2(48f, 48f)), vertical ? art.WallGlowVertical : art.WallGlowHorizontal, Color.White);
+        }
+
+        Picture(Span(glow, "CentreLine", new(0f, 0.5f), new(1f, 0.5f), Vector2.Zero, new Vector2(-2 * Wall, 54f)), art.WallGlowHorizontal, Color.White);
+        Picture(Box(glow, "CentreRing", new(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 240f)), art.CentreRingGlow, Color.White);
+
+        foreach (var (name, min, max, vertical) in Walls)
+        {
+            var (position, size) = Drawn(min, vertical);
+            Picture(Span(solid, name, min, max, position, size), null, Color.White);
+        }
+
+        Picture(Span(solid, "CentreLine", new(0f, 0.5f), new(1f, 0.5f), Vector2.Zero, new Vector2(-2 * Wall, 6f)), null, Color.White);
+        Picture(Box(solid, "CentreRing", new(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 180f)), art.CentreRing, Color.White);
+
+        var colliders = Fill(table, "colliders");
+        foreach (var (name, min, max, vertical) in Walls)
+        {
+            var (position, size) = Physical(min, vertical);
+            Solid(Span(colliders, name, min, max, position, size), wallGroup, wallsStop);
+        }
+
+        var pad1Gate = Solid(Span(colliders, "Pad1Gate", new(GoalFrom, 0f), new(GoalTo, 0f), Physical(Vector2.Zero, false).Position, new Vector2(0f, Wall + ColliderDepth)), wallGroup, wallsStop);
+        var pad2Gate = Solid(Span(colliders, "Pad2Gate", new(GoalFrom, 1f), new(GoalTo, 1f), Physical(Vector2.UnitY, false).Position, new Vector2(0f, Wall + ColliderDepth)), wallGroup, wallsStop);
+
+        // The centre strip keeps each paddle in its own half; the ball passes through it.
+        Solid(Span(colliders, "CentreStrip", new(0f, 0.5f), new(1f, 0.5f), Vector2.Zero, new Vector2(0f, Wall)), stripGroup, stripStops);
+        table.AddComponent<Table>();
+        return (pad1Gate, pad2Gate);
+    }
+
+    /// <summary>Where a drawn wall sits: a strip of the wall's thickness along its anchors' line, inside the table.</summary>
+    private static (Vector2 Position, Vector2 Size) Drawn(Vector2 min, bool vertical)
+    {
+        if (vertical)
+        {
+            return (new Vector2(min.X == 0f ? Wall * 0.5f : -Wall * 0.5f, 0f), new Vector2(Wall, 0f));
+        }
+
+        return (new Vector2(0f, min.Y == 0f ? Wall * 0.5f : -Wall * 0.5f), new Vector2(0f, Wall));
+    }
+
+    /// <summary>Where a wall's collider sits: the drawn strip grown outwards, and along its length past the corners.</summary>
+    private static (Vector2 Position, Vector2 Size) Physical(Vector2 min, bool vertical)
+    {
+        float outwards = (Wall - ColliderDepth) * 0.5f;
+        if (vertical)
+        {
+            return (new Vector2(min.X == 0f ? outwards : -outwards, 0f), new Vector2(Wall + ColliderDepth, 2 * ColliderDepth));
+        }
+
+        return (new Vector2(0f, min.Y == 0f ? outwards : -outwards), new Vector2(0f, Wall + ColliderDepth));
+    }
+
+    private static BoxCollider Solid(SceneObject obj, int group, int stops)
+    {
+        var collider = obj.AddComponent<BoxCollider>();
+        collider.Size = obj.RequireRect().SizeDelta;
+        collider.CollisionCategory = group;
+        collider.CollidesWith = stops;
+        return collider;
+    }
+}

@@ -17,8 +17,11 @@ public abstract class Graphic : Component
     /// <summary>Whether a world point hits what is drawn; by default anywhere inside the rectangle.</summary>
     public virtual bool HitTest(Vector2 worldPoint) => Owner.Rect?.Contains(worldPoint) ?? false;
 
-    /// <summary>Draws the graphic through the camera; reads state only.</summary>
-    internal virtual void Draw(IDrawSurface surface, Camera camera)
+    /// <summary>
+    /// Draws the graphic through the camera in its colour times <paramref name="tint"/> (the
+    /// state tint of a button that colours it); reads state only.
+    /// </summary>
+    internal virtual void Draw(IDrawSurface surface, Camera camera, Color tint)
     {
     }
 

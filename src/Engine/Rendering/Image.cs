@@ -48,10 +48,11 @@ public sealed class Image : Graphic
         return Sprite.AlphaAt(uv.X, uv.Y) >= AlphaHitTestMinimumThreshold;
     }
 
-    internal override void Draw(IDrawSurface surface, Camera camera)
+    internal override void Draw(IDrawSurface surface, Camera camera, Color tint)
     {
         var rect = Owner.Rect;
-        if (rect == null || Color.a <= 0f)
+        var color = Color * tint;
+        if (rect == null || color.a <= 0f)
         {
             return;
         }
@@ -59,7 +60,7 @@ public sealed class Image : Graphic
         var (min, size) = DrawnRect(rect);
         Span<Vector2> corners = stackalloc Vector2[4];
         ProjectRect(rect.LocalToWorld, min, size, camera, corners);
-        surface.DrawQuad(Sprite, corners[0], corners[1], corners[2], corners[3], Color);
+        surface.DrawQuad(Sprite, corners[0], corners[1], corners[2], corners[3], color);
     }
 
     /// <summary>The part of the rectangle the picture covers, in local coordinates.</summary>

@@ -6,7 +6,8 @@ namespace Engine;
 /// <summary>
 /// Draws the loaded scenes through the active camera: the scene's roots, then the roots kept
 /// across loads, each object before its children, and on each object its images, texts,
-/// sprite renderers and trails in the order of its components. Inactive objects and disabled
+/// sprite renderers and trails in the order of its components. A graphic is drawn in its
+/// colour times the state tint of the buttons that colour it. Inactive objects and disabled
 /// components are left out; a mask clips its object and everything below it. Drawing reads
 /// state and changes none; its buffers are kept from frame to frame, so a frame allocates nothing.
 /// </summary>
@@ -114,12 +115,12 @@ public sealed class SceneRenderer
                 case Image image:
                     if (mask == null || mask.ShowMaskGraphic)
                     {
-                        image.Draw(surface, camera);
+                        image.Draw(surface, camera, runtime.Pointer.TintOf(image));
                     }
 
                     break;
                 case Graphic graphic:
-                    graphic.Draw(surface, camera);
+                    graphic.Draw(surface, camera, runtime.Pointer.TintOf(graphic));
                     break;
                 case SpriteRenderer sprite:
                     sprite.Draw(surface, camera);

@@ -34,10 +34,11 @@ public sealed class Text : Graphic
 
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
-    internal override void Draw(IDrawSurface surface, Camera camera)
+    internal override void Draw(IDrawSurface surface, Camera camera, Color tint)
     {
         var rect = Owner.Rect;
-        if (rect == null || Value.Length == 0 || Color.a <= 0f || FontSize <= 0f)
+        var color = Color * tint;
+        if (rect == null || Value.Length == 0 || color.a <= 0f || FontSize <= 0f)
         {
             return;
         }
@@ -68,6 +69,6 @@ public sealed class Text : Graphic
 
         // The local up axis gives the world rotation (counter-clockwise); the screen turns clockwise.
         float worldDegrees = MathF.Atan2(-m.M21, m.M22) * (180f / MathF.PI);
-        surface.DrawText(Value, origin, pixelSize, -worldDegrees, Color);
+        surface.DrawText(Value, origin, pixelSize, -worldDegrees, color);
     }
 }

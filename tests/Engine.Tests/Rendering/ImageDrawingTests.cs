@@ -76,6 +76,30 @@ public class ImageDrawingTests
         Assert.Null(quads[1].Sprite);
     }
 
+    [Fact]
+    public void ButtonStateTintColoursItsImageAndLabel()
+    {
+        var game = new DrawingGame();
+        var image = DrawingGame.ImageIn(game.Layer(), "button", new Vector2(100f, 100f));
+        image.Color = new Color(1f, 0.5f, 1f, 1f);
+        var label = image.Owner.CreateChild("label").AddComponent<Text>();
+        label.Value = "go";
+        var button = image.Owner.AddComponent<Button>();
+        button.Colors = ColorBlock.Default with { FadeDuration = 0f };
+        var labelTint = image.Owner.AddComponent<Button>();
+        labelTint.TargetGraphic = label;
+        labelTint.Colors = button.Colors;
+        button.Interactable = false;
+        labelTint.Interactable = false;
+        game.Frames();
+
+        var surface = game.Draw();
+
+        var disabled = button.Colors.DisabledColor;
+        Assert.Equal(image.Color * disabled, Assert.Single(surface.Quads).Tint);
+        Assert.Equal(label.Color * disabled, Assert.Single(surface.Texts).Color);
+    }
+
     [Theory]
     [InlineData(2, 1, 100f, 100f, 222f, 456f, 318f, 504f)]
     [InlineData(1, 2, 100f, 50f, 258f, 456f, 282f, 504f)]

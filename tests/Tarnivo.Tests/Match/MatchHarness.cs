@@ -1,0 +1,63 @@
+using Engine;
+
+namespace Tarnivo.Tests.Match;
+
+/// <summary>
+/// The match scene exactly as the player gets it, run headless: a manual clock of 1/60 s a
+/// frame, scripted input, a seeded random source, a recording log and sound backend, and a
+/// record kept in memory. Configure the record before the scene loads.
+/// </summary>
+internal sealed class MatchHarness
+{
+    public MatchHarness(Action<GameData>? configure = null, int seed = 1, int width = 540, int height = 960)
+    {
+        Host = new HeadlessHost(seed);
+        Runtime.SetScreenSize(width, height);
+        Store = new MemoryKeyValueStore();
+        Gd = GameSetup.Install(Runtime, Store, Log);
+        Gd.Reset();
+        configure?.Invoke(Gd);
+        MatchScene.Register(Runtime);
+        Runtime.LoadSceneNow(GameSetup.MatchSceneIndex);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameRuntime Runtime => Host.Runtime;
+
+    public ScriptedInput Input => Host.Input;
+
+    public RecordingLog Log => (RecordingLog)Host.Log;
+
+    public RecordingAudioBackend Audio => (RecordingAudioBackend)Host.Audio;
+
+    public MemoryKeyValueStore Store { get; }
+
+    public GameData Gd { get; }
+
+    public GameManager Manager => Component<GameManager>("manager");
+
+    public Ball Ball => Component<Ball>("Ball");
+
+    public Paddle Pad1 => Component<Paddle>("Pad1");
+
+    public Paddle Pad2 => Component<Paddle>("Pad2");
+
+    public Controller Controller1 => Component<Controller>("Pad1Controller");
+
+    public Controller Controller2 => Component<Controller>("Pad2Controller");
+
+    public Rigidbody BallBody => Component<Rigidbody>("Ball");
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>An active object of the scene by name.</summary>
+    public SceneObject Object(string name) =>
+        Runtime.Find(name) ?? throw new InvalidOperationException($"No active object \"{name}\"");
+
+    public T Component<T>(string objectName)
+        where T : class => Object(objectName).RequireComponent<T>();
+
+    /// <summary>A key held for one frame, then released for one.</summary>
+    public void Tap(Engine.Platform.Key key) => Host.Tap(key);
+}

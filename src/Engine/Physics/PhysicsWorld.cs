@@ -25,6 +25,9 @@ public sealed class PhysicsWorld
     /// <summary>How close (degrees) a turned body must come to its target angle to be put exactly on it.</summary>
     private const float SnapDegrees = 1e-3f;
 
+    /// <summary>Speed (world units a second) below which a velocity component counts as rest.</summary>
+    private const float RestSpeed = 1e-4f;
+
     private readonly GameRuntime runtime;
     private readonly World world;
     private readonly List<Rigidbody> bodies = [];
@@ -457,6 +460,7 @@ public sealed class PhysicsWorld
         {
             var rb = bodies[i];
             var body = rb.body!;
+            SettleRestingVelocity(body);
             var transform = rb.Owner.Transform;
             var p = body.Position;
             float z = transform.Position.Z;
@@ -464,6 +468,23 @@ public sealed class PhysicsWorld
             transform.Rotation = rb.Rotation;
             rb.syncedPosition = ObjectPosition(transform);
             rb.syncedRotation = transform.Rotation;
+        }
+    }
+
+    /// <summary>
+    /// The solver leaves a body that has come to rest with velocity components of 1e-30 and
+    /// smaller instead of zero; a component below <see cref="RestSpeed"/> is set to exactly
+    /// zero, so code can tell a body at rest (or moving exactly along an axis) by comparing
+    /// with zero.
+    /// </summary>
+    private static void SettleRestingVelocity(Body body)
+    {
+        var v = body.LinearVelocity;
+        bool settleX = v.X != 0f && MathF.Abs(v.X) < RestSpeed;
+        bool settleY = v.Y != 0f && MathF.Abs(v.Y) < RestSpeed;
+        if (settleX || settleY)
+        {
+            body.LinearVelocity = new AetherVector2(settleX ? 0f : v.X, settleY ? 0f : v.Y);
         }
     }
 

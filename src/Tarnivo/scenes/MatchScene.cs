@@ -152,12 +152,13 @@ public static class MatchScene
         var obj = Box(field, name, Centre, Vector2.Zero, size);
 
         // Heavier than the ball so it drives it rather than being knocked away, yet far from
-        // heavy enough to squeeze the ball through a wall. The strong drag turns the speed a
-        // held button adds every frame into a quick, steady glide (about 7 units a second)
-        // that stops as soon as the button is let go.
+        // heavy enough to squeeze the ball through a wall. Drag removes (drag / 60) of the
+        // speed every step: at 30 half of it goes each frame, so the 7 units a second that a
+        // held button adds every frame settle into a steady glide of about 7 units a second,
+        // which stops within a few frames once the button is let go.
         var body = obj.AddComponent<Rigidbody>();
         body.Mass = 1.2f;
-        body.LinearDrag = 60f;
+        body.LinearDrag = 30f;
         body.AngularDrag = 0f;
         body.Bounciness = 0.2f;
         body.Friction = 0.1f;

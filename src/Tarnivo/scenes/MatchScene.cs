@@ -100,13 +100,15 @@ public static class MatchScene
         collider.CollisionCategory = BallGroup;
         collider.CollidesWith = WallGroup | PaddleGroup;
 
+        // The streak comes first so that it is drawn under the ball: a comet tail a little
+        // narrower than the ball, tapering to nothing.
+        var trail = obj.CreateChild("trail");
+        var streak = trail.AddComponent<TrailRenderer>();
+        streak.StartWidth = 0.3f;
+        streak.EndWidth = 0f;
         var glow = Box(obj, "glow", Centre, Vector2.Zero, new Vector2(diameter * 2.6f, diameter * 2.6f));
         Picture(glow, art.SoftDisc, Color.White);
         Picture(Fill(obj, "solid"), art.Disc, Color.White);
-        var trail = obj.CreateChild("trail");
-        var streak = trail.AddComponent<TrailRenderer>();
-        streak.StartWidth = 0.42f;
-        streak.EndWidth = 0f;
         var hit = obj.CreateChild("HitSound", withRect: false).AddComponent<AudioSource>();
         hit.Clip = art.HitSound;
         var goal = obj.CreateChild("GoalSound", withRect: false).AddComponent<AudioSource>();

@@ -1,4 +1,5 @@
 using Engine;
+using MyUtility;
 
 namespace Tarnivo;
 
@@ -31,6 +32,19 @@ public static class GameLauncher
         {
             output.WriteLine(CommandLine.Usage);
             return ExitOk;
+        }
+
+        // A key or initialisation vector set in the environment is checked before anything is
+        // read or saved with it, so a mistyped one stops the game with a clear message.
+        try
+        {
+            _ = Util.AES_key;
+            _ = Util.AES_iv;
+        }
+        catch (InvalidOperationException e)
+        {
+            errors.WriteLine($"tarnivo: {e.Message}");
+            return ExitUsage;
         }
 
         string dataDir = DataFolder.Resolve(options.DataDir);

@@ -1,0 +1,141 @@
+using Engine;
+using Engine.Platform;
+
+namespace Tarnivo.Tests.Overlay;
+
+public class PauseButtonTests
+{
+    [Fact]
+    public void TheIconFollowsTheBackKeyOnTheFrameItIsLetGo()
+    {
+        var match = new OverlayMatch(gd => gd.vsType = VersusType.PVC);
+        match.Step();
+        Assert.Equal((true, false), Icons(match));
+
+        match.Match.Input.SetKey(Key.Escape, true);
+        match.Step();
+        Assert.Equal((true, false), Icons(match));
+
+        match.Match.Input.SetKey(Key.Escape, false);
+        match.Step();
+        Assert.True(match.Gd.isPause);
+        Assert.Equal((false, true), Icons(match));
+
+        match.Match.Tap(Key.Escape);
+        Assert.False(match.Gd.isPause);
+        Assert.Equal((true, false), Icons(match));
+    }
+
+    [Fact]
+    public void AFinishShowsPlayOnAButtonThatTakesNoClicksUntilARestart()
+    {
+        var match = new OverlayMatch(gd => gd.vsType = VersusType.PVP);
+        match.Step();
+        var button = match.PauseButton.RequireComponent<Button>();
+
+        match.Finish(pad1Wins: false);
+        Assert.Equal((false, true), Icons(match));
+        Assert.False(button.Interactable);
+
+        // A click on the button of a finished match neither swells it nor resumes the match.
+        match.ClickPauseButton();
+        match.Step();
+        Assert.Equal(new System.Numerics.Vector2(140f, 140f), match.PauseButton.RequireRect().SizeDelta);
+        Assert.True(match.Gd.isPause);
+        Assert.Equal((false, true), Icons(match));
+
+        match.PressRestartKey();
+        match.Step();
+        Assert.Equal((true, false), Icons(match));
+        Assert.True(button.Interactable);
+    }
+
+    [Fact]
+    public void TheButtonTakesTheColoursOfItsSourcesAndItsIconsTheirs()
+    {
+        var match = new OverlayMatch(gd => gd.isNight = true);
+        match.Step();
+
+        var bg = match.PauseButton.RequireComponent<Image>().Color;
+        var icon = match.PauseButton.Require("PauseIcon").RequireComponent<Image>().Color;
+        var hiddenIcon = match.PauseButton.Require("PlayIcon").RequireComponent<Image>().Color;
+        Assert.Equal(match.Field.Require("table/solid/LeftWall").RequireComponent<Image>().Color, bg);
+        Assert.Equal(match.Field.Require("table/background").RequireComponent<Image>().Color, icon);
+        Assert.Equal(icon, hiddenIcon);
+        Assert.NotEqual(bg, icon);
+    }
+
+    [Fact]
+    public void AClickSwellsTheButtonBySevenAFrameToItsPeakAndBack()
+    {
+        var match = new OverlayMatch();
+        match.Step();
+        var rt = match.PauseButton.RequireRect();
+        var pause = match.PauseButton.RequireComponent<PauseButton>();
+
+        match.ClickPauseButton();
+        var sizes = new List<float> { rt.SizeDelta.X };
+        for (int frame = 0; frame < 12; frame++)
+        {
+            match.Step();
+            sizes.Add(rt.SizeDelta.X);
+            Assert.Equal(rt.SizeDelta.X, rt.SizeDelta.Y);
+        }
+
+        // The click's own frame first; the frame after the last shrink sets 140 and ends.
+        Assert.Equal([147f, 154f, 161f, 168f, 175f, 168f, 161f, 154f, 147f, 140f, 140f, 140f, 140f], sizes);
+        Assert.Equal(0, pause.RunningTaskCount);
+        Assert.True(match.Gd.isPause, "the same click pauses the match");
+    }
+
+    [Fact]
+    public void ASecondClickTwoFramesLaterStartsAgainFrom140AndNeverPassesThePeak()
+    {
+        var match = new OverlayMatch();
+        match.Step();
+        var rt = match.PauseButton.RequireRect();
+        var pause = match.PauseButton.RequireComponent<PauseButton>();
+
+        // The second press goes down on the frame after the first click, and clicks on the next.
+        match.ClickPauseButton();
+        var sizes = new List<float> { rt.SizeDelta.X };
+        match.HoldMouseOnPauseButton(true);
+        match.Step();
+        sizes.Add(rt.SizeDelta.X);
+        match.HoldMouseOnPauseButton(false);
+        match.Step();
+        sizes.Add(rt.SizeDelta.X);
+        for (int frame = 0; frame < 12; frame++)
+        {
+            match.Step();
+            sizes.Add(rt.SizeDelta.X);
+        }
+
+        Assert.Equal([147f, 154f, 147f, 154f, 161f, 168f, 175f, 168f, 161f, 154f, 147f, 140f, 140f, 140f, 140f], sizes);
+        Assert.Equal(0, pause.RunningTaskCount);
+        Assert.False(match.Gd.isPause, "two clicks pause and resume");
+    }
+
+    [Fact]
+    public void TheAnimationRunsByFramesWhilePausedAndAtAnyFrameLength()
+    {
+        var match = new OverlayMatch();
+        match.Step();
+        var rt = match.PauseButton.RequireRect();
+        match.Match.Tap(Key.Escape);
+        Assert.Equal(0f, match.Match.Runtime.Time.TimeScale);
+
+        match.PauseButton.RequireComponent<PauseButton>().PlayClickAnim();
+        var sizes = new List<float> { rt.SizeDelta.X };
+        match.Step(1, 0.25);
+        sizes.Add(rt.SizeDelta.X);
+        match.Step(1, 0.001);
+        sizes.Add(rt.SizeDelta.X);
+
+        Assert.Equal([147f, 154f, 161f], sizes);
+    }
+
+    /// <summary>Whether the pause icon shows, and whether the play icon does.</summary>
+    private static (bool Pause, bool Play) Icons(OverlayMatch match) =>
+        (match.PauseButton.Require("PauseIcon").ActiveSelf, match.PauseButton.Require("PlayIcon").ActiveSelf);
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+
+namespace Tarnivo.Tests.Overlay;
+
+public class RestartControlTests
+{
+    [Fact]
+    public void WhilePlayingTheControlIsHiddenAndRDoesNothing()
+    {
+        var match = new OverlayMatch(gd => gd.scoreLimit = 5);
+        match.Step();
+        match.Goal(forPad1: true);
+
+        match.PressRestartKey();
+        match.Step();
+
+        Assert.False(Face(match).ActiveSelf);
+        Assert.Equal(1, match.Gd.pad1Score);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void PausedOrFinishedTheControlShowsAndRestartsByKeyOrClick(bool finished, bool click)
+    {
+        var match = new OverlayMatch(gd => gd.scoreLimit = 2);
+        match.Step();
+        match.Goal(forPad1: false);
+        if (finished)
+        {
+            match.Goal(forPad1: false);
+        }
+        else
+        {
+            match.Match.Tap(Key.Escape);
+        }
+
+        Assert.True(match.Gd.isPause);
+        Assert.Equal(finished, match.Gd.isFinish);
+        Assert.True(Face(match).ActiveSelf);
+
+        if (click)
+        {
+            Click(match, Face(match));
+        }
+        else
+        {
+            match.PressRestartKey();
+        }
+
+        match.Step();
+        Assert.Equal((0, 0, false, false), (match.Gd.pad1Score, match.Gd.pad2Score, match.Gd.isPause, match.Gd.isFinish));
+        Assert.Equal(1f, match.Match.Runtime.Time.TimeScale);
+        Assert.False(Face(match).ActiveSelf);
+    }
+
+    private static SceneObject Face(OverlayMatch match) => match.Field.Require("Restart/face");
+
+    private static void Click(OverlayMatch match, SceneObject target)
+    {
+        var camera = match.Match.Object("camera").RequireComponent<Camera>();
+        var centre = target.Transform.Position;
+        match.Match.Input.PointerPosition = camera.WorldToScreen(new Vector2(centre.X, centre.Y));
+        match.Match.Input.PointerHeld = true;
+        match.Step();
+        match.Match.Input.PointerHeld = false;
+        match.Step();
+    }
+}

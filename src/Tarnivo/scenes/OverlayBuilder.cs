@@ -13,7 +13,17 @@ namespace Tarnivo;
 internal static class OverlayBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Color BannerBack = new(0f, 0f, 0f, 0.62f);
+    private static readonly Vector2 RightMiddle = new(1f, 0.5f);
+
+    // Nearly opaque, so that neither the table's centre markings nor the ball resting under a
+    // banner cut through its text.
+    private static readonly Color BannerBack = new(0f, 0f, 0f, 0.9f);
+
+    // The pause button's centre from the right edge. The restart control and the win-total
+    // banner (170 across) sit just left of it, clear of it even at the height of its click
+    // swell (175 across), so nothing overlaps on a table 430 units wide (a 9:21 screen) or more.
+    private const float PauseX = -108f;
+    private const float BesidePauseX = PauseX - (175f / 2f) - 10f - (170f / 2f);
 
     public static (Button PauseButton, SceneObject LoadingScreen) Build(SceneObject field, MatchArt art, GameManager gm)
     {
@@ -41,12 +51,13 @@ internal static class OverlayBuilder
         foreach (bool forPad1 in new[] { true, false })
         {
             var panel = Box(info, forPad1 ? "ForPad1" : "ForPad2", new Vector2(forPad1 ? 0f : 1f, 0.5f),
-                new Vector2(forPad1 ? 90f : -90f, forPad1 ? -170f : 170f), new Vector2(100f, 140f));
+                new Vector2(forPad1 ? 66f : -66f, forPad1 ? -170f : 170f), new Vector2(80f, 140f));
             panel.Transform.LocalRotation = forPad1 ? 0f : 180f;
 
-            // Each player reads their own score nearest to them, the opponent's beyond it.
-            Label(Box(panel, "Pad2Score", Centre, new Vector2(0f, 36f), new Vector2(100f, 64f)), "0", 60f, Color.White);
-            Label(Box(panel, "Pad1Score", Centre, new Vector2(0f, -36f), new Vector2(100f, 64f)), "0", 60f, Color.White);
+            // Each player reads their own score nearest to them, the opponent's beyond it. The
+            // column hugs the side wall, so that two digits stay clear of the result banner.
+            Label(Box(panel, "Pad2Score", Centre, new Vector2(0f, 36f), new Vector2(80f, 64f)), "0", 60f, Color.White);
+            Label(Box(panel, "Pad1Score", Centre, new Vector2(0f, -36f), new Vector2(80f, 64f)), "0", 60f, Color.White);
             if (!forPad1)
             {
                 panel.Require("Pad2Score").RequireRect().AnchoredPosition = new Vector2(0f, -36f);
@@ -59,7 +70,7 @@ internal static class OverlayBuilder
 
     private static Button BuildPauseButton(SceneObject field, MatchArt art, Image bgSource, Image iconSource)
     {
-        var obj = Box(field, "PauseButton", new Vector2(1f, 0.5f), new Vector2(-108f, 0f), new Vector2(140f, 140f));
+        var obj = Box(field, "PauseButton", RightMiddle, new Vector2(PauseX, 0f), new Vector2(140f, 140f));
         Picture(obj, art.Disc, Color.White, takesPointer: true);
         Picture(Box(obj, "PauseIcon", Centre, Vector2.Zero, new Vector2(72f, 72f)), art.PauseIcon, Color.White);
         Picture(Box(obj, "PlayIcon", Centre, new Vector2(4f, 0f), new Vector2(72f, 72f)), art.PlayIcon, Color.White);
@@ -77,7 +88,7 @@ internal static class OverlayBuilder
         var info = Fill(field, "MatchResultInfo");
         foreach (bool forPad1 in new[] { true, false })
         {
-            var panel = Box(info, forPad1 ? "ForPad1" : "ForPad2", Centre, new Vector2(0f, forPad1 ? -180f : 180f), new Vector2(280f, 140f));
+            var panel = Box(info, forPad1 ? "ForPad1" : "ForPad2", Centre, new Vector2(0f, forPad1 ? -180f : 180f), new Vector2(240f, 140f));
             panel.Transform.LocalRotation = forPad1 ? 0f : 180f;
             var mask = Fill(panel, "mask");
             mask.AddComponent<Mask>();
@@ -94,28 +105,28 @@ internal static class OverlayBuilder
 
     private static void Banner(SceneObject mask, string name, string text, Vector2 edge, float parkedY, MatchArt art)
     {
-        var banner = Box(mask, name, edge, new Vector2(0f, parkedY), new Vector2(260f, 110f), edge);
+        var banner = Box(mask, name, edge, new Vector2(0f, parkedY), new Vector2(220f, 110f), edge);
         Picture(banner, art.Panel, BannerBack);
-        Label(Fill(banner, "text"), text, 52f, Color.White);
+        Label(Fill(banner, "text"), text, 46f, Color.White);
     }
 
     private static void BuildWinTotal(SceneObject field, MatchArt art, Image textSource)
     {
-        var mask = Box(field, "WinTotalMask", Centre, new Vector2(-30f, -70f), new Vector2(260f, 60f));
+        var mask = Box(field, "WinTotalMask", RightMiddle, new Vector2(BesidePauseX, -70f), new Vector2(180f, 60f));
         mask.AddComponent<Mask>();
-        var banner = Box(mask, "WinTotalAddInfo", Centre, new Vector2(0f, 119f), new Vector2(250f, 52f));
+        var banner = Box(mask, "WinTotalAddInfo", Centre, new Vector2(0f, 119f), new Vector2(170f, 52f));
         Picture(banner, art.Panel, BannerBack);
-        var label = Label(Fill(banner, "text"), "win total +1", 34f, Color.White);
+        var label = Label(Fill(banner, "text"), "win total +1", 28f, Color.White);
         banner.AddComponent<WinTotalAddInfo>();
         banner.AddComponent<ColorFrom>().Bind(textSource, label);
     }
 
     private static void BuildRestart(SceneObject field, MatchArt art)
     {
-        var holder = Box(field, "Restart", Centre, Vector2.Zero, new Vector2(220f, 76f));
+        var holder = Box(field, "Restart", RightMiddle, new Vector2(BesidePauseX, 0f), new Vector2(170f, 64f));
         var face = Fill(holder, "face");
         Picture(face, art.Panel, BannerBack, takesPointer: true);
-        Label(Fill(face, "text"), "Restart (R)", 34f, Color.White);
+        Label(Fill(face, "text"), "Restart (R)", 30f, Color.White);
         face.AddComponent<Button>();
         holder.AddComponent<RestartControl>();
     }

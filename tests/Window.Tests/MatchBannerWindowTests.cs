@@ -39,7 +39,7 @@ public sealed class MatchBannerWindowTests
         runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
         runtime.LoadSceneNow(GameSetup.MatchSceneIndex);
 
-        var field = runtime.Find("field")!;
+        var field = runtime.Find("overlay")!;
         var camera = runtime.Find("camera")!.RequireComponent<Camera>();
         var banner = field.Require("MatchResultInfo/ForPad1/mask/WinInfo").RequireRect();
 

@@ -39,6 +39,7 @@ internal static class ControllerBuilder
         Push(action, "LeftSmash", art.SmashButton, new Vector2(-mirror * 58f, 0f), 0f, SmashSize);
 
         var controller = panel.AddComponent<Controller>();
+        panel.AddComponent<PanelGroupsFit>();
         controller.inPad1Area = inPad1Area;
 
         // Velocity added per frame by a held direction button; with the paddle's drag this

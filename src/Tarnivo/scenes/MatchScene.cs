@@ -54,7 +54,15 @@ public static class MatchScene
         BuildPaddle(field, "Pad2", isPad1: false, art, controller2, ball);
         gm.ball = ball;
 
-        var overlay = OverlayBuilder.Build(field, art, gm);
+        // The overlay has a fitted rectangle of its own, drawn after the whole table, so that
+        // nothing made on the table during play (hit effects) ever covers it.
+        var overlayRoot = runtime.CreateObject("overlay");
+        overlayRoot.RequireRect().SizeDelta = field.RequireRect().SizeDelta;
+        var overlayFit = overlayRoot.AddComponent<FitToCamera>();
+        overlayFit.cam = camera;
+        overlayFit.mode = FitToCamera.Mode.WidthAdjusted;
+        overlayFit.height = TableHeight;
+        var overlay = OverlayBuilder.Build(overlayRoot, field.Require("table"), art, gm);
         gm.pauseButton = overlay.PauseButton;
         gm.loadingScreen = overlay.LoadingScreen;
         field.AddComponent<KeyboardControls>().Bind(controller1, controller2);
@@ -143,7 +151,10 @@ public static class MatchScene
         clip.AddCurve(string.Empty, AnimatedProperties.LocalScale, new Keyframe(0f, 0.45f), new Keyframe(0.28f, 1.35f));
         clip.AddCurve(string.Empty, AnimatedProperties.GraphicAlpha, new Keyframe(0f, 0.9f), new Keyframe(0.28f, 0f));
         clip.AddEvent(0.28f, static obj => obj.RequireComponent<BallHitEffect>().Kill());
-        effect.AddComponent<AnimationPlayer>().Clip = clip;
+        // Real time, so that a flash left by the finishing goal still fades while the match is stopped.
+        var player = effect.AddComponent<AnimationPlayer>();
+        player.Clip = clip;
+        player.UseUnscaledTime = true;
         return effect;
     }
 

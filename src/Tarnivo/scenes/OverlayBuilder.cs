@@ -25,9 +25,9 @@ internal static class OverlayBuilder
     private const float PauseX = -108f;
     private const float BesidePauseX = PauseX - (175f / 2f) - 10f - (170f / 2f);
 
-    public static (Button PauseButton, SceneObject LoadingScreen) Build(SceneObject field, MatchArt art, GameManager gm)
+    /// <summary>Builds the overlay in <paramref name="field"/>, a rectangle fitted like the table and drawn after it.</summary>
+    public static (Button PauseButton, SceneObject LoadingScreen) Build(SceneObject field, SceneObject table, MatchArt art, GameManager gm)
     {
-        var table = field.Require("table");
         var wallImage = table.Require("solid/LeftWall").RequireComponent<Image>();
         var glowImage = table.Require("glow/LeftWall").RequireComponent<Image>();
         var backgroundImage = table.Require("background").RequireComponent<Image>();

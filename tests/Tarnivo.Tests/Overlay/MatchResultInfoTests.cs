@@ -110,10 +110,10 @@ public class MatchResultInfoTests
         match.Step();
 
         var glow = match.Field.Require("table/glow/LeftWall").RequireComponent<Image>().Color;
-        var texts = match.Field.Require("MatchResultInfo").GetComponentsInChildren<Text>(includeInactive: true);
+        var texts = match.Overlay.Require("MatchResultInfo").GetComponentsInChildren<Text>(includeInactive: true);
         Assert.Equal(4, texts.Count);
         Assert.All(texts, text => Assert.Equal(glow, text.Color));
     }
 
-    private static MatchResultInfo Results(OverlayMatch match) => match.Field.Require("MatchResultInfo").RequireComponent<MatchResultInfo>();
+    private static MatchResultInfo Results(OverlayMatch match) => match.Overlay.Require("MatchResultInfo").RequireComponent<MatchResultInfo>();
 }

@@ -27,7 +27,10 @@ internal sealed class OverlayMatch
 
     public SceneObject Field => Match.Object("field");
 
-    public SceneObject ScorePanel(bool forPad1) => Field.Require(forPad1 ? "ScoreInfo/ForPad1" : "ScoreInfo/ForPad2");
+    /// <summary>The overlay's own fitted rectangle, drawn after the table.</summary>
+    public SceneObject Overlay => Match.Object("overlay");
+
+    public SceneObject ScorePanel(bool forPad1) => Overlay.Require(forPad1 ? "ScoreInfo/ForPad1" : "ScoreInfo/ForPad2");
 
     /// <summary>Player 1's score as shown in a panel, then player 2's.</summary>
     public (string Pad1, string Pad2) ScoresIn(bool forPad1) =>
@@ -40,18 +43,18 @@ internal sealed class OverlayMatch
         select Label($"ScoreInfo/{panel}/{label}");
 
     public RectTransform Banner(bool forPad1, bool win) =>
-        Field.Require($"MatchResultInfo/{(forPad1 ? "ForPad1" : "ForPad2")}/mask/{(win ? "WinInfo" : "LoseInfo")}").RequireRect();
+        Overlay.Require($"MatchResultInfo/{(forPad1 ? "ForPad1" : "ForPad2")}/mask/{(win ? "WinInfo" : "LoseInfo")}").RequireRect();
 
     /// <summary>The y of player 1's win and lose banners and player 2's win and lose banners.</summary>
     public (float P1Win, float P1Lose, float P2Win, float P2Lose) BannerYs() =>
         (Banner(true, true).AnchoredPosition.Y, Banner(true, false).AnchoredPosition.Y,
          Banner(false, true).AnchoredPosition.Y, Banner(false, false).AnchoredPosition.Y);
 
-    public RectTransform WinTotalBanner => Field.Require("WinTotalMask/WinTotalAddInfo").RequireRect();
+    public RectTransform WinTotalBanner => Overlay.Require("WinTotalMask/WinTotalAddInfo").RequireRect();
 
-    public SceneObject PauseButton => Field.Require("PauseButton");
+    public SceneObject PauseButton => Overlay.Require("PauseButton");
 
-    public Text Label(string path) => Field.Require(path).RequireComponent<Text>();
+    public Text Label(string path) => Overlay.Require(path).RequireComponent<Text>();
 
     public double RealTime => Match.Runtime.Time.RealTimeSinceStart;
 

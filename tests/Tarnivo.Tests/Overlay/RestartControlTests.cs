@@ -58,7 +58,7 @@ public class RestartControlTests
         Assert.False(Face(match).ActiveSelf);
     }
 
-    private static SceneObject Face(OverlayMatch match) => match.Field.Require("Restart/face");
+    private static SceneObject Face(OverlayMatch match) => match.Overlay.Require("Restart/face");
 
     private static void Click(OverlayMatch match, SceneObject target)
     {

@@ -7,48 +7,42 @@ namespace Tarnivo;
 /// few frames. Dozens come and go every second, so they are kept here and reused: taking an
 /// echo copies the owner's current look onto a parked one, and an echo that has faded is
 /// parked again instead of destroyed.
+/// <para>A parked echo stays active, with both images fully transparent (a clear image is not
+/// drawn): switching objects on and off, or looking children up by path, would cost the
+/// runtime work and garbage in every frame of steady play. The echoes and the owners' look
+/// children are looked up once and remembered.</para>
 /// </summary>
 public sealed class EchoPool : Component
 {
-    private static readonly string[] LookChildren = ["solid", "glow"];
-    private readonly Stack<SceneObject> parked = new();
-    private readonly Stack<EchoFade> fades = new();
+    private readonly Stack<Echo> parked = new();
+    private readonly Dictionary<SceneObject, Echo> echoes = [];
+    private readonly Dictionary<SceneObject, Look> looks = [];
 
     /// <summary>Echoes alive now (taken and not yet faded).</summary>
     public int LiveCount { get; private set; }
+
+    /// <summary>Echoes made so far, alive or parked.</summary>
+    public int Count => echoes.Count;
 
     /// <summary>An echo showing the owner's current look, as a child of <paramref name="container"/>.</summary>
     public SceneObject Take(SceneObject owner, Transform container)
     {
         var echo = parked.Count > 0 ? parked.Pop() : Build(container);
-        if (echo.Transform.Parent != container)
+        var obj = echo.Object;
+        if (obj.Transform.Parent != container)
         {
-            echo.Transform.SetParent(container);
+            obj.Transform.SetParent(container);
         }
 
-        CopyLayout(owner.RequireRect(), echo.RequireRect());
-        foreach (var name in LookChildren)
-        {
-            var from = owner.Find(name);
-            var to = echo.Require(name);
-            if (from == null)
-            {
-                to.SetActive(false);
-                continue;
-            }
-
-            CopyLayout(from.RequireRect(), to.RequireRect());
-            var fromImage = from.RequireComponent<Image>();
-            var toImage = to.RequireComponent<Image>();
-            toImage.Sprite = fromImage.Sprite;
-            toImage.Color = fromImage.Color;
-            to.SetActive(from.ActiveSelf);
-        }
-
-        echo.Transform.LocalRotation = owner.Transform.Rotation - container.Rotation;
-        echo.SetActive(true);
+        var look = LookOf(owner);
+        CopyLayout(owner.RequireRect(), obj.RequireRect());
+        CopyPart(look.Solid, echo.Solid, echo.SolidImage);
+        CopyPart(look.Glow, echo.Glow, echo.GlowImage);
+        obj.Transform.LocalRotation = owner.Transform.Rotation - container.Rotation;
+        obj.SetActive(true);
+        echo.Live = true;
         LiveCount++;
-        return echo;
+        return obj;
     }
 
     /// <summary>
@@ -58,17 +52,41 @@ public sealed class EchoPool : Component
     /// </summary>
     public IEnumerator<Wait> Fade(SceneObject echo, bool isNight, float initialAlpha, float fadeSpeed)
     {
-        var fade = fades.Count > 0 ? fades.Pop() : new EchoFade(this);
-        fade.Begin(echo, isNight, initialAlpha, fadeSpeed);
-        return fade;
+        var record = echoes.TryGetValue(echo, out var found) ? found : throw new ArgumentException($"\"{echo.Name}\" is not an echo of this pool");
+        record.Fade.Begin(record, isNight, initialAlpha, fadeSpeed);
+        return record.Fade;
     }
 
-    internal void Park(SceneObject echo, EchoFade fade)
+    /// <summary>Whether <paramref name="echo"/> has faded and waits in the pool.</summary>
+    public bool IsParked(SceneObject echo) => echoes.TryGetValue(echo, out var record) && !record.Live;
+
+    private void Park(Echo echo)
     {
-        echo.SetActive(false);
+        if (!echo.Live)
+        {
+            return;
+        }
+
+        echo.SolidImage.Color = echo.SolidImage.Color.WithAlpha(0f);
+        echo.GlowImage.Color = echo.GlowImage.Color.WithAlpha(0f);
+        echo.Live = false;
         parked.Push(echo);
-        fades.Push(fade);
         LiveCount--;
+    }
+
+    private static void CopyPart(SceneObject? from, SceneObject to, Image toImage)
+    {
+        if (from == null)
+        {
+            to.SetActive(false);
+            return;
+        }
+
+        CopyLayout(from.RequireRect(), to.RequireRect());
+        var fromImage = from.RequireComponent<Image>();
+        toImage.Sprite = fromImage.Sprite;
+        toImage.Color = fromImage.Color;
+        to.SetActive(from.ActiveSelf);
     }
 
     private static void CopyLayout(RectTransform from, RectTransform to)
@@ -82,23 +100,65 @@ public sealed class EchoPool : Component
         to.LocalScale = from.LocalScale;
     }
 
-    private SceneObject Build(Transform container)
+    private Look LookOf(SceneObject owner)
     {
-        var echo = Runtime.CreateObject("echo", container);
-        foreach (var name in LookChildren)
+        if (!looks.TryGetValue(owner, out var look))
         {
-            var child = echo.CreateChild(name);
-            child.AddComponent<Image>().RaycastTarget = false;
+            look = new Look(owner.Find("solid"), owner.Find("glow"));
+            looks.Add(owner, look);
         }
 
+        return look;
+    }
+
+    private Echo Build(Transform container)
+    {
+        var obj = Runtime.CreateObject("echo", container);
+        var solid = obj.CreateChild("solid");
+        var glow = obj.CreateChild("glow");
+        var solidImage = solid.AddComponent<Image>();
+        var glowImage = glow.AddComponent<Image>();
+        solidImage.RaycastTarget = false;
+        glowImage.RaycastTarget = false;
+        var echo = new Echo(obj, solid, glow, solidImage, glowImage, this);
+        echoes.Add(obj, echo);
         return echo;
     }
 
-    /// <summary>A reusable fade routine, so a steady stream of echoes makes no garbage.</summary>
-    internal sealed class EchoFade(EchoPool pool) : IEnumerator<Wait>
+    private sealed record Look(SceneObject? Solid, SceneObject? Glow);
+
+    /// <summary>One pooled echo: its object, its two look children and its own reusable fade.</summary>
+    private sealed class Echo
     {
-        private SceneObject? echo;
-        private Image? solid;
+        public Echo(SceneObject obj, SceneObject solid, SceneObject glow, Image solidImage, Image glowImage, EchoPool pool)
+        {
+            Object = obj;
+            Solid = solid;
+            Glow = glow;
+            SolidImage = solidImage;
+            GlowImage = glowImage;
+            Fade = new EchoFade(pool);
+        }
+
+        public SceneObject Object { get; }
+
+        public SceneObject Solid { get; }
+
+        public SceneObject Glow { get; }
+
+        public Image SolidImage { get; }
+
+        public Image GlowImage { get; }
+
+        public EchoFade Fade { get; }
+
+        public bool Live { get; set; }
+    }
+
+    /// <summary>A reusable fade routine, so a steady stream of echoes makes no garbage.</summary>
+    private sealed class EchoFade(EchoPool pool) : IEnumerator<Wait>
+    {
+        private Echo? echo;
         private Image? glow;
         private float fadeSpeed;
 
@@ -106,12 +166,12 @@ public sealed class EchoPool : Component
 
         object System.Collections.IEnumerator.Current => Current;
 
-        public void Begin(SceneObject target, bool isNight, float initialAlpha, float speed)
+        public void Begin(Echo target, bool isNight, float initialAlpha, float speed)
         {
             echo = target;
             fadeSpeed = speed;
-            solid = target.Require("solid").RequireComponent<Image>();
-            glow = isNight ? target.Require("glow").RequireComponent<Image>() : null;
+            glow = isNight ? target.GlowImage : null;
+            var solid = target.SolidImage;
             solid.Color = solid.Color.WithAlpha(initialAlpha);
             if (glow != null)
             {
@@ -121,11 +181,12 @@ public sealed class EchoPool : Component
 
         public bool MoveNext()
         {
-            if (echo == null || solid == null)
+            if (echo == null)
             {
                 return false;
             }
 
+            var solid = echo.SolidImage;
             if (solid.Color.a > 0f)
             {
                 solid.Color = solid.Color.WithAlpha(solid.Color.a - fadeSpeed);
@@ -137,26 +198,23 @@ public sealed class EchoPool : Component
                 return true;
             }
 
-            var done = echo;
-            echo = null;
-            solid = null;
-            glow = null;
-            pool.Park(done, this);
+            Finish();
             return false;
         }
 
         public void Reset() => throw new NotSupportedException();
 
         // A fade stopped early (its owner went away) parks its echo at once rather than leaving it on screen.
-        public void Dispose()
+        public void Dispose() => Finish();
+
+        private void Finish()
         {
             if (echo != null)
             {
-                var left = echo;
+                var done = echo;
                 echo = null;
-                solid = null;
                 glow = null;
-                pool.Park(left, this);
+                pool.Park(done);
             }
         }
     }

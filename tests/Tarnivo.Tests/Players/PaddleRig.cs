@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine;
+using Tarnivo.Tests.Match;
+
+namespace Tarnivo.Tests.Players;
+
+/// <summary>
+/// The real match scene with a hook that runs in every frame after the physics step and just
+/// before the paddles' updates: it can hold the ball and the paddles where a test wants them,
+/// and it notes the paddles' velocities, so a test can tell what a paddle's own update added in
+/// a frame. Training, no echoes and no ball trail unless the test asks for them. Two frames
+/// have run when the rig is made, with the ball held on the centre line (in neither half): the
+/// table is fitted in the first, and the paddles' bodies stand at their starting places after
+/// the second one's physics step.
+/// </summary>
+internal sealed class PaddleRig
+{
+    public PaddleRig(Action<GameData>? configure = null, int seed = 1)
+    {
+        Match = new MatchHarness(
+            gd =>
+            {
+                gd.isTraining = true;
+                gd.pad1EchoEnable = false;
+                gd.pad2EchoEnable = false;
+                gd.ballTrailEffect = Ball.TrailEffect.None;
+                configure?.Invoke(gd);
+            },
+            seed);
+        Hook = Match.Runtime.CreateObject("test hook", null, withRect: false).AddComponent<BeforePaddles>();
+        Hook.Rig = this;
+        BeforePaddleUpdates = () => PlaceBall(Vector2.Zero, Vector2.Zero);
+        Match.Step(2);
+        BeforePaddleUpdates = null;
+    }
+
+    public MatchHarness Match { get; }
+
+    public GameRuntime Runtime => Match.Runtime;
+
+    /// <summary>Runs in each frame before the paddles' updates, after the physics step.</summary>
+    public Action? BeforePaddleUpdates { get; set; }
+
+    public Vector2 AddedByPad1 { get; private set; }
+
+    public Vector2 AddedByPad2 { get; private set; }
+
+    private BeforePaddles Hook { get; }
+
+    public Paddle Pad(int player) => player == 1 ? Match.Pad1 : Match.Pad2;
+
+    public Controller Controller(int player) => player == 1 ? Match.Controller1 : Match.Controller2;
+
+    public Rigidbody Body(int player) => Pad(player).Owner.RequireComponent<Rigidbody>();
+
+    /// <summary>The world position of a paddle's edge marker ("right", "left", "up", "down").</summary>
+    public Vector2 Marker(int player, string edge)
+    {
+        var p = Pad(player).Owner.Require($"positions/{edge}").Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Keeps the ball at a world position, at rest, and each paddle at its start, in every frame from now on.</summary>
+    public void Hold(Vector2 ball)
+    {
+        BeforePaddleUpdates = () =>
+        {
+            PlaceBall(ball, Vector2.Zero);
+            PlacePad(1, StartOf(1));
+            PlacePad(2, StartOf(2));
+        };
+    }
+
+    /// <summary>Keeps the ball at rest on the centre line near the right wall, out of the paddles' way.</summary>
+    public void HoldBallAside() => BeforePaddleUpdates = () => PlaceBall(new Vector2(2f, 0f), Vector2.Zero);
+
+    /// <summary>Where a paddle starts, in world units: 0.7 of a half's depth from the centre line, in the middle.</summary>
+    public Vector2 StartOf(int player)
+    {
+        var pad = Pad(player);
+        var parent = pad.Transform.Parent!;
+        float local = (player == 1 ? -1f : 1f) * pad.netDistance * (parent.Owner.RequireRect().Size.Y - 84f) * 0.5f;
+        return new Vector2(parent.Position.X, parent.Position.Y + (local * parent.LossyScale.Y));
+    }
+
+    /// <summary>Puts the ball at a world position (its body follows at the next step) with a velocity.</summary>
+    public void PlaceBall(Vector2 world, Vector2 velocity)
+    {
+        var t = Match.Ball.Transform;
+        t.Position = new Vector3(world, t.Position.Z);
+        Match.BallBody.Velocity = velocity;
+    }
+
+    public void PlacePad(int player, Vector2 world)
+    {
+        var t = Pad(player).Transform;
+        t.Position = new Vector3(world, t.Position.Z);
+    }
+
+    /// <summary>Runs one frame; afterwards <see cref="AddedByPad1"/> and <see cref="AddedByPad2"/> hold what the paddles' updates added.</summary>
+    public void Step()
+    {
+        Match.Step();
+        AddedByPad1 = Body(1).Velocity - Hook.Before1;
+        AddedByPad2 = Body(2).Velocity - Hook.Before2;
+    }
+
+    public Vector2 AddedBy(int player) => player == 1 ? AddedByPad1 : AddedByPad2;
+
+    /// <summary>
+    /// Puts the ball between a goal and its paddle, in front of the middle of the goal ("Pad1Gate" or "Pad2Gate"),
+    /// driving in fast, and runs frames until the goal is reported; returns the frames it took.
+    /// </summary>
+    public int ScoreInto(string gate)
+    {
+        bool top = gate == "Pad2Gate";
+        var mouth = Match.Object(gate).Transform.Position;
+        int goals = Match.Gd.pad1Score + Match.Gd.pad2Score;
+        PlaceBall(new Vector2(mouth.X, mouth.Y + (top ? -1.5f : 1.5f)), new Vector2(0f, top ? 20f : -20f));
+        for (int frames = 1; frames <= 30; frames++)
+        {
+            Step();
+            if (Match.Gd.pad1Score + Match.Gd.pad2Score > goals)
+            {
+                return frames;
+            }
+        }
+
+        throw new InvalidOperationException($"no goal into {gate}");
+    }
+
+    [ExecutionOrder(-55)]
+    private sealed class BeforePaddles : Component
+    {
+        public PaddleRig? Rig { get; set; }
+
+        public Vector2 Before1 { get; private set; }
+
+        public Vector2 Before2 { get; private set; }
+
+        protected override void Update()
+        {
+            Rig!.BeforePaddleUpdates?.Invoke();
+            Before1 = Rig.Body(1).Velocity;
+            Before2 = Rig.Body(2).Velocity;
+        }
+    }
+}

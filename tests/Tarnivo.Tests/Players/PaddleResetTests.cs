@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Tarnivo.Tests.Players;
+
+/// <summary>Where the paddles start, and how a goal or a restart puts them back.</summary>
+public class PaddleResetTests
+{
+    /// <summary>On any screen the fitted table is 1004 units high, and the paddles start 322 units either side of the centre line.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1600)]
+    [InlineData(960, 540)]
+    public void ThePaddlesStart322UnitsFromTheCentreLineOfA1004HighTable(int width, int height)
+    {
+        var match = new Match.MatchHarness(gd => gd.vsType = VersusType.PVP, width: width, height: height);
+        match.Step(2);
+
+        Assert.Equal(MatchScene.TableHeight, match.Pad1.Transform.Parent!.Owner.RequireRect().Size.Y);
+        Assert.Equal(1004f, MatchScene.TableHeight);
+        Assert.Equal(new Vector3(0f, -322f, 0f), match.Pad1.Transform.LocalPosition, new Vector3Comparer(1e-3f));
+        Assert.Equal(new Vector3(0f, 322f, 0f), match.Pad2.Transform.LocalPosition, new Vector3Comparer(1e-3f));
+    }
+
+    /// <summary>
+    /// A goal at either end, scored while player 1 is in the middle of a smash and both paddles are
+    /// away from their places, puts both back: unturned, rotation frozen, the swing stopped for good.
+    /// </summary>
+    [Theory]
+    [InlineData("Pad1Gate")]
+    [InlineData("Pad2Gate")]
+    public void AGoalPutsBothPaddlesBackUnturnedAndStopsASwing(string gate)
+    {
+        var rig = new PaddleRig(gd => gd.vsType = VersusType.PVP);
+        rig.PlacePad(1, rig.StartOf(1) + new Vector2(-1.2f, 0.8f));
+        rig.PlacePad(2, rig.StartOf(2) + new Vector2(1.2f, -0.6f));
+        rig.Runtime.Pointer.PressVirtual(1, rig.Controller(1).rightSmash.Owner);
+        rig.Step();
+        rig.Step();
+        Assert.NotEqual(0f, rig.Body(1).Rotation);
+
+        rig.ScoreInto(gate);
+
+        for (int player = 1; player <= 2; player++)
+        {
+            var pad = rig.Pad(player);
+            var body = rig.Body(player);
+            Assert.Equal(new Vector3(0f, player == 1 ? -322f : 322f, 0f), pad.Transform.LocalPosition, new Vector3Comparer(1e-3f));
+            Assert.Equal(0f, body.Rotation);
+            Assert.True(body.FreezeRotation);
+            Assert.Equal(Vector2.Zero, body.CenterOfMass);
+            Assert.Equal(0, pad.RunningTaskCount);
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            rig.Step();
+            Assert.Equal(0f, rig.Body(1).Rotation);
+        }
+    }
+
+    /// <summary>A restart puts the paddles back but leaves their velocities as they were, and the jump back leaves no echo.</summary>
+    [Fact]
+    public void ARestartPutsThePaddlesBackKeepingTheirVelocitiesAndLeavesNoEcho()
+    {
+        var rig = new PaddleRig(gd => { gd.vsType = VersusType.PVP; gd.pad1EchoEnable = true; gd.pad2EchoEnable = true; });
+        var pool = rig.Match.Object("EchoContainer").RequireComponent<EchoPool>();
+        rig.HoldBallAside();
+        rig.Match.Step(20);
+        Assert.Equal(0, pool.LiveCount);
+        rig.PlacePad(1, rig.StartOf(1) + new Vector2(1.5f, 0.5f));
+        rig.PlacePad(2, rig.StartOf(2) + new Vector2(-1.5f, -0.5f));
+        rig.Step();
+        Assert.Equal(2, pool.LiveCount); // one for each paddle's move away
+
+        rig.Body(1).Velocity = new Vector2(0.5f, 0.25f);
+        rig.Body(2).Velocity = new Vector2(-0.5f, 0.25f);
+        rig.Match.Manager.Restart();
+
+        Assert.Equal(new Vector2(0.5f, 0.25f), rig.Body(1).Velocity);
+        Assert.Equal(new Vector2(-0.5f, 0.25f), rig.Body(2).Velocity);
+        Assert.Equal(new Vector3(0f, -322f, 0f), rig.Pad(1).Transform.LocalPosition, new Vector3Comparer(1e-3f));
+        Assert.Equal(new Vector3(0f, 322f, 0f), rig.Pad(2).Transform.LocalPosition, new Vector3Comparer(1e-3f));
+        rig.Step();
+        Assert.Equal(2, pool.LiveCount);
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+
+        public int GetHashCode(Vector3 obj) => 0;
+    }
+}

@@ -1,15 +1,18 @@
+using System.Numerics;
 using Engine;
+using MyUtility;
 
 namespace Tarnivo.Tests.Match;
 
 /// <summary>
 /// The match scene exactly as the player gets it, run headless: a manual clock of 1/60 s a
 /// frame, scripted input, a seeded random source, a recording log and sound backend, and a
-/// record kept in memory. Configure the record before the scene loads.
+/// record kept in memory. Configure the record before the scene loads; <c>afterBuild</c> may
+/// change the scene as built, before any of its components is set up.
 /// </summary>
 internal sealed class MatchHarness
 {
-    public MatchHarness(Action<GameData>? configure = null, int seed = 1, int width = 540, int height = 960)
+    public MatchHarness(Action<GameData>? configure = null, int seed = 1, int width = 540, int height = 960, Action<GameRuntime>? afterBuild = null)
     {
         Host = new HeadlessHost(seed);
         Runtime.SetScreenSize(width, height);
@@ -18,6 +21,15 @@ internal sealed class MatchHarness
         Gd.Reset();
         configure?.Invoke(Gd);
         MatchScene.Register(Runtime);
+        if (afterBuild != null)
+        {
+            Runtime.RegisterScene(GameSetup.MatchSceneIndex, "match", runtime =>
+            {
+                MatchScene.Build(runtime);
+                afterBuild(runtime);
+            });
+        }
+
         Runtime.LoadSceneNow(GameSetup.MatchSceneIndex);
     }
 
@@ -49,6 +61,11 @@ internal sealed class MatchHarness
 
     public Rigidbody BallBody => Component<Rigidbody>("Ball");
 
+    public Table Table => Component<Table>("table");
+
+    /// <summary>The rectangle fitted to the camera, which the whole table is laid out in.</summary>
+    public FitToCamera Fit => Component<FitToCamera>("field");
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>An active object of the scene by name.</summary>
@@ -57,6 +74,28 @@ internal sealed class MatchHarness
 
     public T Component<T>(string objectName)
         where T : class => Object(objectName).RequireComponent<T>();
+
+    /// <summary>Puts the ball at a world position (the body follows at the next physics step) with a velocity.</summary>
+    public void PlaceBall(Vector2 position, Vector2 velocity)
+    {
+        Ball.Transform.Position = new Vector3(position, Ball.Transform.Position.Z);
+        BallBody.Velocity = velocity;
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds after one; false when it never did.</summary>
+    public bool StepUntil(Func<bool> done, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            Step();
+            if (done())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>A key held for one frame, then released for one.</summary>
     public void Tap(Engine.Platform.Key key) => Host.Tap(key);

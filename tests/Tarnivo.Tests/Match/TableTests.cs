@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine;
+
+namespace Tarnivo.Tests.Match;
+
+public class TableTests
+{
+    [Theory]
+    [InlineData(540, 960, 1080, 2400)]
+    [InlineData(540, 960, 800, 800)]
+    [InlineData(540, 960, 1920, 1080)]
+    [InlineData(1920, 1080, 540, 960)]
+    public void AfterEveryChangeOfAspectEachColliderCoversItsRectangleExactly(int width, int height, int newWidth, int newHeight)
+    {
+        var match = new MatchHarness(width: width, height: height);
+        match.Step();
+        AssertCollidersMatchTheirRectangles(match);
+
+        match.Runtime.SetScreenSize(newWidth, newHeight);
+        match.Step();
+        AssertCollidersMatchTheirRectangles(match);
+
+        // The walls' inner faces are where the drawn border ends, one border width inside the view.
+        var (viewWidth, viewHeight) = MyUtility.Util.GetCameraSize(match.Object("camera").RequireComponent<Camera>());
+        float border = Table.width * match.Fit.rectTransform.LossyScale.Y;
+        var colliders = match.Object("colliders");
+        var left = WorldBox(colliders.Require("LeftWall").RequireComponent<BoxCollider>());
+        var right = WorldBox(colliders.Require("RightWall").RequireComponent<BoxCollider>());
+        var bottom = WorldBox(colliders.Require("Pad1Gate").RequireComponent<BoxCollider>());
+        var top = WorldBox(colliders.Require("Pad2Gate").RequireComponent<BoxCollider>());
+        Assert.Equal((-viewWidth * 0.5f) + border, left.Max.X, 3);
+        Assert.Equal((viewWidth * 0.5f) - border, right.Min.X, 3);
+        Assert.Equal((-viewHeight * 0.5f) + border, bottom.Max.Y, 3);
+        Assert.Equal((viewHeight * 0.5f) - border, top.Min.Y, 3);
+
+        // The ball plays on the new table: it bounces off the side wall where it is drawn.
+        match.Step(30);
+        match.PlaceBall(new Vector2(0f, 1.5f), new Vector2(-8f, 0f));
+        Assert.True(match.StepUntil(() => match.BallBody.Velocity.X > 0f, 120), "the ball came back off the left wall");
+        float radius = match.Object("Ball").RequireComponent<CircleCollider>().WorldRadius;
+        Assert.InRange(match.BallBody.Position.X, left.Max.X + radius - 0.05f, left.Max.X + radius + 0.25f);
+    }
+
+    [Fact]
+    public void AColliderInactiveAtSetUpIsResizedToo()
+    {
+        var match = new MatchHarness(afterBuild: runtime => runtime.Find("CentreStrip")!.SetActive(false));
+        match.Step();
+        match.Runtime.SetScreenSize(1920, 1080);
+        match.Step();
+
+        var strip = match.Object("colliders").Require("CentreStrip");
+        var collider = strip.RequireComponent<BoxCollider>();
+        Assert.Equal(strip.RequireRect().Size, collider.Size);
+        Assert.Equal(match.Fit.rectTransform.Size.X, collider.Size.X, 3);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(360, false)]
+    [InlineData(-40, false)]
+    [InlineData(0, true)]
+    [InlineData(360, true)]
+    [InlineData(400, true)]
+    public void TheRedTableLooksTheSameAtBothEndsOfTheHueCircle(int tableColor, bool isNight)
+    {
+        var match = new MatchHarness(gd =>
+        {
+            gd.tableColor = tableColor;
+            gd.isNight = isNight;
+        });
+        match.Step();
+
+        var colors = TableColors.Of(match);
+        Assert.Equal(isNight ? new Color(0.05f, 0f, 0f, 1f) : new Color(1f, 0.86f, 0.86f, 1f), colors.Background, ColorComparer.Instance);
+        Assert.All(colors.Glows, c => Assert.Equal(new Color(1f, 0f, 0f, 1f), c, ColorComparer.Instance));
+        Assert.All(colors.Solids, c => Assert.Equal(isNight ? new Color(1f, 0.51f, 0.51f, 1f) : new Color(0.7f, 0f, 0f, 1f), c, ColorComparer.Instance));
+        Assert.Equal(isNight, colors.GlowShown);
+    }
+
+    [Theory]
+    [InlineData(true, 0f, 0.05f, 0f, 0.51f, 1f, 0.51f)]
+    [InlineData(false, 0.86f, 1f, 0.86f, 0f, 0.7f, 0f)]
+    public void AGreenTableAtNightGlowsAndByDayShowsOnlyItsSolidShapes(bool isNight, float bgR, float bgG, float bgB, float solidR, float solidG, float solidB)
+    {
+        var match = new MatchHarness(gd =>
+        {
+            gd.tableColor = 120;
+            gd.isNight = isNight;
+        });
+        match.Step();
+
+        var colors = TableColors.Of(match);
+        Assert.Equal(new Color(bgR, bgG, bgB, 1f), colors.Background, ColorComparer.Instance);
+        Assert.All(colors.Solids, c => Assert.Equal(new Color(solidR, solidG, solidB, 1f), c, ColorComparer.Instance));
+
+        // The glow is coloured in either theme; only the night shows it.
+        Assert.All(colors.Glows, c => Assert.Equal(new Color(0f, 1f, 0f, 1f), c, ColorComparer.Instance));
+        Assert.Equal(isNight, colors.GlowShown);
+    }
+
+    private static void AssertCollidersMatchTheirRectangles(MatchHarness match)
+    {
+        var colliders = match.Object("colliders").GetComponentsInChildren<BoxCollider>(includeInactive: true);
+        Assert.Equal(9, colliders.Count);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        foreach (var collider in colliders)
+        {
+            var rect = collider.Owner.RequireRect();
+            Assert.Equal(rect.Size, collider.Size);
+
+            rect.GetWorldCorners(corners);
+            var box = WorldBox(collider);
+            Assert.True(
+                Vector2.Distance(box.Min, corners[0]) < 1e-3f && Vector2.Distance(box.Max, corners[2]) < 1e-3f,
+                $"{collider.Owner.Name}: physical box {box.Min}..{box.Max}, drawn {corners[0]}..{corners[2]}");
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) WorldBox(BoxCollider collider)
+    {
+        var p = collider.Transform.Position;
+        var scale = collider.Transform.LossyScale;
+        var centre = new Vector2(p.X, p.Y) + (collider.Offset * new Vector2(scale.X, scale.Y));
+        var half = collider.WorldSize * 0.5f;
+        return (centre - half, centre + half);
+    }
+
+    private sealed record TableColors(Color Background, List<Color> Solids, List<Color> Glows, bool GlowShown)
+    {
+        public static TableColors Of(MatchHarness match)
+        {
+            var table = match.Object("table");
+            var glow = table.Require("glow");
+            return new TableColors(
+                table.Require("background").RequireComponent<Image>().Color,
+                [.. table.Require("solid").GetComponentsInChildren<Image>(includeInactive: true).Select(i => i.Color)],
+                [.. glow.GetComponentsInChildren<Image>(includeInactive: true).Select(i => i.Color)],
+                glow.ActiveSelf);
+        }
+    }
+}

@@ -37,14 +37,25 @@ public partial class Ball : Component
     private bool jetTrailReady;
     private float zeroVeloCounter;
     private EchoPool echoPool = null!;
+    private bool served;
+    private FitToCamera? fit;
+    private CircleCollider? shape;
 
     public void SubscribeOnGoal(Action<bool> handler, bool avoidDuplicate) => Util.SubscribeAction(ref onGoal, handler, avoidDuplicate);
 
     public void UnsubscribeOnGoal(Action<bool> handler) => onGoal -= handler;
 
-    public virtual void Subscription() => gm.SubscribeOnRestart(OnRestartHandler, true);
+    public virtual void Subscription()
+    {
+        gm.SubscribeOnRestart(OnRestartHandler, true);
+        fit?.SubscribeOnAdjust(OnTableAdjustedHandler, true);
+    }
 
-    public virtual void Unsubscription() => gm.UnsubscribeOnRestart(OnRestartHandler);
+    public virtual void Unsubscription()
+    {
+        gm.UnsubscribeOnRestart(OnRestartHandler);
+        fit?.UnsubscribeOnAdjust(OnTableAdjustedHandler);
+    }
 
     protected override void SetUp()
     {
@@ -59,6 +70,8 @@ public partial class Ball : Component
         echoPool = container.RequireComponent<EchoPool>();
         hitSound = Owner.Require("HitSound").RequireComponent<AudioSource>();
         goalSound = Owner.Require("GoalSound").RequireComponent<AudioSource>();
+        fit = Transform.Parent?.Owner.GetComponent<FitToCamera>();
+        shape = Owner.GetComponent<CircleCollider>();
     }
 
     protected override void OnEnabled() => Subscription();
@@ -71,6 +84,7 @@ public partial class Ball : Component
         SetColor(gd.ballColor, gd.isNight);
         trail.SetActive(trailEffect == TrailEffect.Jet);
         reset(3);
+        served = true;
     }
 
     protected override void Update()
@@ -83,6 +97,14 @@ public partial class Ball : Component
 
     protected override void OnContactBegin(Collider other)
     {
+        // The first physics step of a match runs before anything has started: the table is
+        // not fitted to the camera yet and the ball and paddles still sit where the scene put
+        // them. What touches then is no hit; play begins with the first serve.
+        if (!served)
+        {
+            return;
+        }
+
         if (hitEffect && hitEffectPrefab != null)
         {
             var effect = Runtime.Instantiate(hitEffectPrefab, Transform.Parent);
@@ -116,6 +138,25 @@ public partial class Ball : Component
     }
 
     private void OnRestartHandler() => reset(3);
+
+    /// <summary>
+    /// A narrower window shrinks the table around the ball: a ball that the new walls would
+    /// leave outside, or buried in them, is brought back to the nearest place on the table,
+    /// keeping its speed. Otherwise it would fly on where no wall or goal can ever stop it.
+    /// </summary>
+    private void OnTableAdjustedHandler(RectTransform table)
+    {
+        var (min, size) = table.Rect;
+        float inset = Table.width + (shape?.Radius ?? 0f);
+        var low = min + new Vector2(inset, inset);
+        var high = min + size - new Vector2(inset, inset);
+        var local = Transform.LocalPosition;
+        var inside = Vector2.Clamp(new Vector2(local.X, local.Y), low, high);
+        if (inside.X != local.X || inside.Y != local.Y)
+        {
+            Transform.LocalPosition = new Vector3(inside, local.Z);
+        }
+    }
 
     private void reset(int direction)
     {

@@ -490,13 +490,28 @@ public sealed class PhysicsWorld
 
     private bool OnBeginContact(Contact contact)
     {
-        // Inside the step the world is locked: only note the pair here.
-        if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b)
+        // Inside the step the world is locked: only note the pair here. A body squeezed
+        // between others can begin touching the same collider several times within one step
+        // (the solver's sub-steps); it is one contact to the game.
+        if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b && !IsCollected(a, b))
         {
             collectedContacts.Add((a, b));
         }
 
         return true;
+    }
+
+    private bool IsCollected(Collider a, Collider b)
+    {
+        foreach (var (x, y) in collectedContacts)
+        {
+            if ((x == a && y == b) || (x == b && y == a))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Deliver(Collider self, Collider other)

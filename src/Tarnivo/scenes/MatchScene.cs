@@ -162,7 +162,11 @@ public static class MatchScene
     {
         // One world unit long, as the smash turns it about a point half a unit from its centre.
         var size = new Vector2(100f, 20f);
-        var obj = Box(field, name, Centre, Vector2.Zero, size);
+
+        // Built at its starting place, so that nothing overlaps in the first physics step,
+        // which runs before the paddle's own start puts it there.
+        float start = 0.7f * (TableHeight - (3 * Table.width)) * 0.5f;
+        var obj = Box(field, name, Centre, new Vector2(0f, isPad1 ? -start : start), size);
 
         // Heavier than the ball so it drives it rather than being knocked away, yet far from
         // heavy enough to squeeze the ball through a wall. Drag removes (drag / 60) of the

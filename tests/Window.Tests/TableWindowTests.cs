@@ -1,0 +1,140 @@
+using System.Numerics;
+using Engine;
+using Engine.Desktop;
+using MyUtility;
+using Tarnivo;
+using Color = Engine.Color;
+
+namespace Window.Tests;
+
+/// <summary>The real match scene in a window: the table's theme colours and the ball drawn where its body is.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class TableWindowTests
+{
+    private const double FrameSeconds = 1.0 / 60.0;
+
+    [WindowTheory]
+    [InlineData(0, 200)]
+    [InlineData(210, 60)]
+    [InlineData(360, 300)]
+    public void DayTableShowsItsPaleBackgroundAndTheBallWhereItsBodyIs(int tableHue, int ballHue)
+    {
+        using var window = new RaylibWindow(new RaylibWindowOptions { Width = 540, Height = 960, Resizable = false });
+        var runtime = Match(window, night: false, tableHue, ballHue);
+        var ball = PlaceBall(runtime, new Vector2(120f, 260f));
+
+        var shot = Run(window, runtime, 3);
+
+        var expectedBackground = Bytes(Util.HSVToRGB(new Vector3(tableHue / 360f, 0.14f, 1f)));
+        Assert.True(Near(MostCommon(shot), expectedBackground, 2), $"the table shows {MostCommon(shot)}, not {expectedBackground}");
+
+        var camera = runtime.Find("camera")!.RequireComponent<Camera>();
+        var at = camera.WorldToScreen(ball.Position);
+        var solid = Bytes(Util.HSVToRGB(new Vector3(ballHue / 360f, 1f, 0.7f)));
+        var (r, g, b, _) = shot[(int)at.X, (int)at.Y];
+        Assert.True(Near((r, g, b), solid, 3), $"at the ball's body {at} the screen shows {(r, g, b)}, not the ball's colour {solid}");
+    }
+
+    [WindowFact]
+    public void NightTableIsNearBlackWithGlowingOutlines()
+    {
+        using var window = new RaylibWindow(new RaylibWindowOptions { Width = 540, Height = 960, Resizable = false });
+        var runtime = Match(window, night: true, tableHue: 120, ballHue: 0);
+        PlaceBall(runtime, new Vector2(120f, 260f));
+
+        var shot = Run(window, runtime, 3);
+
+        var background = MostCommon(shot);
+        Assert.True(Near(background, Bytes(Util.HSVToRGB(new Vector3(1f / 3f, 1f, 0.05f))), 2), $"the night table shows {background}");
+
+        // Just inside the left wall the halo lies over the table: bright and green.
+        var camera = runtime.Find("camera")!.RequireComponent<Camera>();
+        var wall = runtime.Find("table")!.Require("solid/LeftWall").RequireRect();
+        Span<Vector2> corners = stackalloc Vector2[4];
+        wall.GetWorldCorners(corners);
+        var inner = camera.WorldToScreen(new Vector2(corners[1].X, 0.25f * (corners[1].Y + corners[2].Y)));
+        var (r, g, b, _) = shot[(int)inner.X + 2, (int)inner.Y];
+        float hue = Util.GetHue(new Color(r / 255f, g / 255f, b / 255f, 1f));
+        Assert.True(g > 120 && g > 2 * r && g > 2 * b, $"beside the wall the screen shows {(r, g, b)}, no green glow");
+        Assert.InRange(hue, 0.30f, 0.37f);
+    }
+
+    private static GameRuntime Match(RaylibWindow window, bool night, int tableHue, int ballHue)
+    {
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            Input = new ScriptedInput(),
+            Audio = new SilentAudioBackend(),
+            Log = new RecordingLog(),
+            Seed = 1,
+        });
+        var gd = GameSetup.Install(runtime, new MemoryKeyValueStore(), runtime.Log);
+        gd.Reset();
+        gd.vsType = VersusType.CVC;
+        gd.isTraining = true;
+        gd.isNight = night;
+        gd.tableColor = tableHue;
+        gd.ballColor = ballHue;
+        MatchScene.Register(runtime);
+        runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
+        runtime.LoadSceneNow(GameSetup.MatchSceneIndex);
+        Run(window, runtime, 2);
+        return runtime;
+    }
+
+    /// <summary>Puts the ball at a place of the table (in its units) and stops the match, so it stays there.</summary>
+    private static Rigidbody PlaceBall(GameRuntime runtime, Vector2 local)
+    {
+        var ball = runtime.Find("Ball")!;
+        ball.Transform.LocalPosition = new Vector3(local, 0f);
+        var body = ball.RequireComponent<Rigidbody>();
+        body.Velocity = Vector2.Zero;
+        runtime.Resources.Load<GameData>("GameData").isPause = true;
+        return body;
+    }
+
+    private static PngImage Run(RaylibWindow window, GameRuntime runtime, int frames)
+    {
+        PngImage? image = null;
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.RunFrame(FrameSeconds);
+            var surface = window.BeginDraw();
+            runtime.Draw(surface);
+            if (i == frames - 1)
+            {
+                string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
+                string path = Path.Combine(folder, "frame.png");
+                window.SaveScreenshot(path);
+                image = PngImage.Load(path);
+                Directory.Delete(folder, recursive: true);
+            }
+
+            window.EndDraw();
+        }
+
+        return image!;
+    }
+
+    /// <summary>The colour most pixels of the screen show: the table's background.</summary>
+    private static (int R, int G, int B) MostCommon(PngImage image)
+    {
+        var counts = new Dictionary<(int, int, int), int>();
+        for (int y = 0; y < image.Height; y += 3)
+        {
+            for (int x = 0; x < image.Width; x += 3)
+            {
+                var (r, g, b, _) = image[x, y];
+                counts[(r, g, b)] = counts.GetValueOrDefault((r, g, b)) + 1;
+            }
+        }
+
+        return counts.MaxBy(pair => pair.Value).Key;
+    }
+
+    private static (int R, int G, int B) Bytes(Color color) =>
+        ((int)MathF.Round(color.r * 255f), (int)MathF.Round(color.g * 255f), (int)MathF.Round(color.b * 255f));
+
+    private static bool Near((int R, int G, int B) a, (int R, int G, int B) b, int tolerance) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+}

@@ -9,7 +9,9 @@ namespace Tarnivo;
 /// Lets both players use the keyboard or a gamepad through the same on-screen controls a
 /// finger would: a held key presses the matching direction or smash button, and with the
 /// touch area a held direction drags across that player's area. Directions are screen
-/// directions for both players.
+/// directions for both players, and so are the smash keys: the left one swings the paddle's
+/// end on the left of the screen, the right one the end on the right, whichever way the
+/// player faces.
 /// </summary>
 [ExecutionOrder(-60)]
 public sealed class KeyboardControls : Component
@@ -17,10 +19,13 @@ public sealed class KeyboardControls : Component
     /// <summary>How fast a held direction drags across a touch area, in world units a second.</summary>
     public float dragSpeed = 7f;
 
+    // In the order of Control: up, down, left, right, then the smash key on the left of the
+    // keyboard and the one on the right.
     private static readonly Key[][] Player1Keys = [[Key.W], [Key.S], [Key.A], [Key.D], [Key.Q], [Key.E]];
     private static readonly Key[][] Player2Keys = [[Key.Up], [Key.Down], [Key.Left], [Key.Right], [Key.Comma, Key.RightControl], [Key.Period, Key.RightShift]];
 
     private readonly PlayerKeys[] players = new PlayerKeys[2];
+    private Camera? camera;
 
     private enum Control
     {
@@ -28,7 +33,10 @@ public sealed class KeyboardControls : Component
         Down,
         Left,
         Right,
+        /// <summary>The smash key (or shoulder button) on the left: it swings the paddle's end on the left of the screen.</summary>
         LeftSmash,
+
+        /// <summary>The smash key on the right: it swings the end on the right of the screen.</summary>
         RightSmash,
     }
 
@@ -37,6 +45,8 @@ public sealed class KeyboardControls : Component
         players[0] = new PlayerKeys(player1, Player1Keys, 0);
         players[1] = new PlayerKeys(player2, Player2Keys, 1);
     }
+
+    protected override void SetUp() => camera = FindObject("camera")?.GetComponent<Camera>();
 
     protected override void Update()
     {
@@ -52,6 +62,7 @@ public sealed class KeyboardControls : Component
     private void Drive(PlayerKeys player)
     {
         var c = player.Controller;
+        bool mirrored = !c.inPad1Area;
         bool[] held = player.Held;
         for (int i = 0; i < held.Length; i++)
         {
@@ -67,6 +78,12 @@ public sealed class KeyboardControls : Component
             direction = new Vector2(stick.X, -stick.Y);
         }
 
+        // Two keys at once drag diagonally, no faster than one.
+        if (direction.LengthSquared() > 1f)
+        {
+            direction = Vector2.Normalize(direction);
+        }
+
         if (c.type == Controller.Type.Touch)
         {
             Follow(player, 0, direction != Vector2.Zero, c.joystick, direction);
@@ -74,15 +91,15 @@ public sealed class KeyboardControls : Component
         else
         {
             // Player 2 faces the other way: its "up" button moves towards the centre line, down the screen.
-            bool mirrored = !c.inPad1Area;
             Follow(player, 0, direction.Y > 0.3f, mirrored ? c.down : c.up, default);
             Follow(player, 1, direction.Y < -0.3f, mirrored ? c.up : c.down, default);
             Follow(player, 2, direction.X < -0.3f, mirrored ? c.right : c.left, default);
             Follow(player, 3, direction.X > 0.3f, mirrored ? c.left : c.right, default);
         }
 
-        Follow(player, 4, held[(int)Control.LeftSmash], c.leftSmash, default);
-        Follow(player, 5, held[(int)Control.RightSmash], c.rightSmash, default);
+        // Player 2's right hand is on the left of the screen: its right smash swings that end.
+        Follow(player, 4, held[(int)Control.LeftSmash], mirrored ? c.rightSmash : c.leftSmash, default);
+        Follow(player, 5, held[(int)Control.RightSmash], mirrored ? c.leftSmash : c.rightSmash, default);
     }
 
     /// <summary>Keeps one virtual finger pressing (and, for the touch area, dragging) while its control is held.</summary>
@@ -118,7 +135,7 @@ public sealed class KeyboardControls : Component
         player.Pressed[slot] = active;
     }
 
-    private float CameraPixelsPerUnit() => FindObject("camera")?.GetComponent<Camera>()?.PixelsPerUnit ?? 100f;
+    private float CameraPixelsPerUnit() => camera?.PixelsPerUnit ?? 100f;
 
     private bool IsHeld(PlayerKeys player, Control control)
     {

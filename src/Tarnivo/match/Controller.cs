@@ -33,12 +33,15 @@ public partial class Controller : Component
     private FitToCamera ftc = null!;
     private Vector2 delta;
 
+    // Looked up once: the keyboard asks whether the panel shows in every frame.
+    private SceneObject container = null!;
+
     /// <summary>The latest scaled drag movement of the touch area; zero once the pointer has gone up.</summary>
     public Vector2 Delta => delta;
 
-    public bool IsActive() => Owner.Require("container").ActiveSelf;
+    public bool IsActive() => container.ActiveSelf;
 
-    public void SetActive(bool state) => Owner.Require("container").SetActive(state);
+    public void SetActive(bool state) => container.SetActive(state);
 
     public virtual void Subscription()
     {
@@ -57,6 +60,7 @@ public partial class Controller : Component
     protected override void SetUp()
     {
         rt = RectTransform;
+        container = Owner.Require("container");
         right = Owner.Require("container/MoveButton/right").RequireComponent<ButtonState>();
         left = Owner.Require("container/MoveButton/left").RequireComponent<ButtonState>();
         up = Owner.Require("container/MoveButton/up").RequireComponent<ButtonState>();

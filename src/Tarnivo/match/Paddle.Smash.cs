@@ -6,6 +6,8 @@ namespace Tarnivo;
 /// <summary>The smash: one end of the paddle stays put while the other swings forwards and straight back.</summary>
 public partial class Paddle
 {
+    private readonly List<Swing> swings = [];
+
     private void SmashControl()
     {
         if (!doingSmash)
@@ -79,50 +81,32 @@ public partial class Paddle
         return true;
     }
 
-    private IEnumerator<Wait> SmashRight()
+    /// <summary>
+    /// The right swing: the end on the player's left hand stays put (the centre of mass moves there)
+    /// and the paddle turns counter-clockwise by the step angle per physics step while the next step
+    /// stays within <see cref="smashAngle"/>, then back by the same steps while it stays at or above 0.
+    /// </summary>
+    private IEnumerator<Wait> SmashRight() => TakeSwing(1f);
+
+    /// <summary>The left swing, the mirror image of the right one: clockwise, about the end on the player's right hand.</summary>
+    private IEnumerator<Wait> SmashLeft() => TakeSwing(-1f);
+
+    // A swing is a task that runs for a few frames on every smash; its routines are kept and
+    // reused, so smashing makes no garbage. A second one is made only when two swings of the
+    // same paddle overlap (both buttons pressed at once).
+    private Swing TakeSwing(float direction)
     {
-        rb.FreezeRotation = false;
-        rb.CenterOfMass = new Vector2(isPad1 ? -0.5f : 0.5f, 0f);
-        float r = rb.Rotation;
-        while (r + smashAngleStep <= smashAngle)
+        foreach (var swing in swings)
         {
-            rb.MoveRotation(r + smashAngleStep);
-            yield return Wait.PhysicsStep;
-            r = rb.Rotation;
+            if (!swing.Busy)
+            {
+                return swing.Begin(direction);
+            }
         }
 
-        r = rb.Rotation;
-        while (r - smashAngleStep >= 0f)
-        {
-            rb.MoveRotation(r - smashAngleStep);
-            yield return Wait.PhysicsStep;
-            r = rb.Rotation;
-        }
-
-        EndSmash();
-    }
-
-    private IEnumerator<Wait> SmashLeft()
-    {
-        rb.FreezeRotation = false;
-        rb.CenterOfMass = new Vector2(isPad1 ? 0.5f : -0.5f, 0f);
-        float r = rb.Rotation;
-        while (r - smashAngleStep >= -smashAngle)
-        {
-            rb.MoveRotation(r - smashAngleStep);
-            yield return Wait.PhysicsStep;
-            r = rb.Rotation;
-        }
-
-        r = rb.Rotation;
-        while (r + smashAngleStep <= 0f)
-        {
-            rb.MoveRotation(r + smashAngleStep);
-            yield return Wait.PhysicsStep;
-            r = rb.Rotation;
-        }
-
-        EndSmash();
+        var made = new Swing(this);
+        swings.Add(made);
+        return made.Begin(direction);
     }
 
     private void EndSmash()
@@ -131,5 +115,78 @@ public partial class Paddle
         rb.CenterOfMass = Vector2.Zero;
         rb.FreezeRotation = true;
         doingSmash = false;
+    }
+
+    /// <summary>
+    /// One swing as a reusable routine. Turns are measured along the swing's direction (u = r for
+    /// the right swing, −r for the left one), so both sides share one rule: rise while u + step ≤
+    /// the largest angle, then fall, starting in the step of the last rise test, while u − step ≥ 0;
+    /// each turn is a move-rotation carried out by the next physics step, which the routine waits for.
+    /// </summary>
+    private sealed class Swing(Paddle paddle) : IEnumerator<Wait>
+    {
+        private float direction;
+        private bool started;
+        private bool rising;
+
+        public bool Busy { get; private set; }
+
+        public Wait Current => Wait.PhysicsStep;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Swing Begin(float swingDirection)
+        {
+            direction = swingDirection;
+            started = false;
+            rising = true;
+            Busy = true;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!Busy)
+            {
+                return false;
+            }
+
+            var rb = paddle.rb;
+            if (!started)
+            {
+                started = true;
+                rb.FreezeRotation = false;
+                float pivot = paddle.isPad1 ? -0.5f : 0.5f;
+                rb.CenterOfMass = new Vector2(pivot * direction, 0f);
+            }
+
+            float step = paddle.smashAngleStep;
+            float u = rb.Rotation * direction;
+            if (rising)
+            {
+                if (u + step <= paddle.smashAngle)
+                {
+                    rb.MoveRotation((u + step) * direction);
+                    return true;
+                }
+
+                rising = false;
+            }
+
+            if (u - step >= 0f)
+            {
+                rb.MoveRotation((u - step) * direction);
+                return true;
+            }
+
+            Busy = false;
+            paddle.EndSmash();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        // Stopped (a goal or a restart put the paddle back): the routine is free for the next swing.
+        public void Dispose() => Busy = false;
     }
 }

@@ -68,7 +68,7 @@ public class EchoAndTrailTests
         int frame = 0;
         rig.BeforePaddleUpdates = () =>
         {
-            rig.PlaceBall(new Vector2(2f, 0f), Vector2.Zero);
+            rig.PlaceBall(new Vector2(0f, 20f), Vector2.Zero);
             rig.PlacePad(1, start + new Vector2(perFrame * frame, 0f));
         };
 

@@ -27,12 +27,24 @@ internal sealed class PaddleRig
                 configure?.Invoke(gd);
             },
             seed);
+        pads = [Match.Pad1, Match.Pad2];
+        controllers = [Match.Controller1, Match.Controller2];
+        bodies = [pads[0].Owner.RequireComponent<Rigidbody>(), pads[1].Owner.RequireComponent<Rigidbody>()];
+        ball = Match.Ball.Transform;
+        ballBody = Match.BallBody;
         Hook = Match.Runtime.CreateObject("test hook", null, withRect: false).AddComponent<BeforePaddles>();
         Hook.Rig = this;
         BeforePaddleUpdates = () => PlaceBall(Vector2.Zero, Vector2.Zero);
         Match.Step(2);
         BeforePaddleUpdates = null;
     }
+
+    // Looked up once: the hook runs every frame, and looking objects up by name makes garbage.
+    private readonly Paddle[] pads;
+    private readonly Controller[] controllers;
+    private readonly Rigidbody[] bodies;
+    private readonly Transform ball;
+    private readonly Rigidbody ballBody;
 
     public MatchHarness Match { get; }
 
@@ -47,11 +59,11 @@ internal sealed class PaddleRig
 
     private BeforePaddles Hook { get; }
 
-    public Paddle Pad(int player) => player == 1 ? Match.Pad1 : Match.Pad2;
+    public Paddle Pad(int player) => pads[player - 1];
 
-    public Controller Controller(int player) => player == 1 ? Match.Controller1 : Match.Controller2;
+    public Controller Controller(int player) => controllers[player - 1];
 
-    public Rigidbody Body(int player) => Pad(player).Owner.RequireComponent<Rigidbody>();
+    public Rigidbody Body(int player) => bodies[player - 1];
 
     /// <summary>The world position of a paddle's edge marker ("right", "left", "up", "down").</summary>
     public Vector2 Marker(int player, string edge)
@@ -71,8 +83,8 @@ internal sealed class PaddleRig
         };
     }
 
-    /// <summary>Keeps the ball at rest on the centre line near the right wall, out of the paddles' way.</summary>
-    public void HoldBallAside() => BeforePaddleUpdates = () => PlaceBall(new Vector2(2f, 0f), Vector2.Zero);
+    /// <summary>Keeps the ball at rest beyond the top of the table, where nothing can touch it.</summary>
+    public void HoldBallAside() => BeforePaddleUpdates = () => PlaceBall(new Vector2(0f, 20f), Vector2.Zero);
 
     /// <summary>Where a paddle starts, in world units: 0.7 of a half's depth from the centre line, in the middle.</summary>
     public Vector2 StartOf(int player)
@@ -86,9 +98,8 @@ internal sealed class PaddleRig
     /// <summary>Puts the ball at a world position (its body follows at the next step) with a velocity.</summary>
     public void PlaceBall(Vector2 world, Vector2 velocity)
     {
-        var t = Match.Ball.Transform;
-        t.Position = new Vector3(world, t.Position.Z);
-        Match.BallBody.Velocity = velocity;
+        ball.Position = new Vector3(world, ball.Position.Z);
+        ballBody.Velocity = velocity;
     }
 
     public void PlacePad(int player, Vector2 world)

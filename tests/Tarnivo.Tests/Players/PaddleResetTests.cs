@@ -58,6 +58,31 @@ public class PaddleResetTests
         }
     }
 
+    /// <summary>A goal moves the paddles back but does not stop them: whatever velocity they had, they keep.</summary>
+    [Fact]
+    public void AGoalKeepsThePaddlesVelocities()
+    {
+        var rig = new PaddleRig(gd => gd.vsType = VersusType.PVP);
+        rig.PlacePad(1, rig.StartOf(1) + new Vector2(-1.2f, 0.8f));
+        rig.PlacePad(2, rig.StartOf(2) + new Vector2(1.2f, -0.6f));
+        rig.Step();
+        var mouth = rig.Match.Object("Pad2Gate").Transform.Position;
+        rig.PlaceBall(new Vector2(mouth.X, mouth.Y - 1.5f), new Vector2(0f, 20f));
+
+        for (int frame = 0; frame < 30 && rig.Match.Gd.pad1Score == 0; frame++)
+        {
+            rig.Body(1).Velocity = new Vector2(2f, 1f);
+            rig.Body(2).Velocity = new Vector2(-2f, -1f);
+            rig.Step();
+        }
+
+        // The step before the goal damped them (the paddles' drag); the goal itself took nothing away.
+        Assert.Equal(1, rig.Match.Gd.pad1Score);
+        Assert.Equal(new Vector3(0f, -322f, 0f), rig.Pad(1).Transform.LocalPosition, new Vector3Comparer(1e-3f));
+        Assert.InRange(Vector2.Dot(rig.Body(1).Velocity, Vector2.Normalize(new Vector2(2f, 1f))), 0.8f, 2.3f);
+        Assert.InRange(Vector2.Dot(rig.Body(2).Velocity, Vector2.Normalize(new Vector2(-2f, -1f))), 0.8f, 2.3f);
+    }
+
     /// <summary>A restart puts the paddles back but leaves their velocities as they were, and the jump back leaves no echo.</summary>
     [Fact]
     public void ARestartPutsThePaddlesBackKeepingTheirVelocitiesAndLeavesNoEcho()

@@ -41,17 +41,20 @@ public partial class Paddle : Component
     private Transform[] brlud = [];
     private int aiVerticalMoveCounter;
     private EchoPool echoPool = null!;
+    private FitToCamera? fit;
 
     public virtual void Subscription()
     {
         ball!.Owner.RequireComponent<Ball>().SubscribeOnGoal(OnGoalHandler, true);
         gm.SubscribeOnRestart(OnRestartHandler, true);
+        fit?.SubscribeOnAdjust(OnTableAdjustedHandler, true);
     }
 
     public virtual void Unsubscription()
     {
         ball!.Owner.RequireComponent<Ball>().UnsubscribeOnGoal(OnGoalHandler);
         gm.UnsubscribeOnRestart(OnRestartHandler);
+        fit?.UnsubscribeOnAdjust(OnTableAdjustedHandler);
     }
 
     protected override void SetUp()
@@ -65,6 +68,7 @@ public partial class Paddle : Component
         glow = Owner.Require("glow");
         rlud = EdgeMarkers(Owner);
         brlud = EdgeMarkers(ball!.Owner);
+        fit = Transform.Parent?.Owner.GetComponent<FitToCamera>();
     }
 
     protected override void OnEnabled() => Subscription();

@@ -20,6 +20,7 @@ namespace Engine;
 /// </summary>
 public sealed class GameRuntime
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> ReferenceFieldsByType = new();
     private readonly RuntimeOptions options;
     private readonly List<SceneObject> keptRoots = [];
     private readonly Dictionary<int, (string Name, Action<GameRuntime> Build)> scenes = [];
@@ -28,6 +29,9 @@ public sealed class GameRuntime
     private readonly List<Component> componentDestroyQueue = [];
     private readonly Dictionary<Type, int> executionOrders = [];
     private readonly List<Component> lifecycleBuffer = [];
+    private readonly Dictionary<object, object> copyMap = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<Component>> componentListPool = new();
+    private readonly Stack<List<UpdateEntry>> orderPool = new();
     private Scene? currentScene;
     private bool structureChanged = true;
     private bool building;
@@ -210,7 +214,9 @@ public sealed class GameRuntime
     /// </summary>
     public SceneObject Instantiate(SceneObject original, Transform? parent)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // The map is only used before any copied component runs, so one is enough for every copy.
+        var map = copyMap;
+        map.Clear();
         var copy = CopyTree(original, map);
         foreach (var pair in map)
         {
@@ -236,6 +242,7 @@ public sealed class GameRuntime
             RunLifecycleInOrder(lifecycleBuffer);
         }
 
+        map.Clear();
         MarkStructureChanged();
         return copy;
     }
@@ -271,7 +278,7 @@ public sealed class GameRuntime
             return;
         }
 
-        var all = new List<Component>();
+        var all = RentComponents();
         obj.CollectComponents(all, includeInactive: true);
         foreach (var c in all)
         {
@@ -282,6 +289,8 @@ public sealed class GameRuntime
         {
             FinishComponent(c);
         }
+
+        ReturnComponents(all);
 
         obj.Transform.DetachForDestroy();
         MarkDestroyed(obj);
@@ -328,6 +337,14 @@ public sealed class GameRuntime
 
     /// <summary>Draws the loaded scenes; reads state only.</summary>
     public void Draw(IDrawSurface surface) => Renderer.Draw(surface);
+
+    private List<Component> RentComponents() => componentListPool.Count > 0 ? componentListPool.Pop() : [];
+
+    private void ReturnComponents(List<Component> list)
+    {
+        list.Clear();
+        componentListPool.Push(list);
+    }
 
     internal void ReportError(string message, Exception? error)
     {
@@ -401,7 +418,7 @@ public sealed class GameRuntime
             return;
         }
 
-        var all = new List<Component>();
+        var all = RentComponents();
         obj.CollectComponents(all, includeInactive: true);
         if (obj.ActiveInHierarchy)
         {
@@ -414,6 +431,8 @@ public sealed class GameRuntime
                 Refresh(c);
             }
         }
+
+        ReturnComponents(all);
     }
 
     internal void OnHierarchyChanged(SceneObject obj, bool wasActive)
@@ -581,7 +600,9 @@ public sealed class GameRuntime
 
     private void RunLifecycleInOrder(List<Component> components)
     {
-        var ordered = new List<UpdateEntry>(components.Count);
+        // Lifecycle calls may activate or create other objects, which come back here: each
+        // call has a list of its own from the pool.
+        var ordered = orderPool.Count > 0 ? orderPool.Pop() : [];
         for (int i = 0; i < components.Count; i++)
         {
             ordered.Add(new UpdateEntry(ExecutionOrderOf(components[i].GetType()), i, components[i]));
@@ -592,6 +613,9 @@ public sealed class GameRuntime
         {
             Refresh(entry.Component);
         }
+
+        ordered.Clear();
+        orderPool.Push(ordered);
     }
 
     /// <summary>Brings a component's lifecycle in line with its enabled flag and its object's activation.</summary>
@@ -757,35 +781,51 @@ public sealed class GameRuntime
 
     private static void RedirectReferences(Component c, Dictionary<object, object> map)
     {
-        for (var type = c.GetType(); type != null && type != typeof(Component); type = type.BaseType)
+        foreach (var field in ReferenceFields(c.GetType()))
         {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            var value = field.GetValue(c);
+            if (value is SceneObject or Component)
             {
-                var value = field.GetValue(c);
-                if (value is SceneObject or Component)
+                if (map.TryGetValue(value, out var mapped))
                 {
-                    if (map.TryGetValue(value, out var mapped))
+                    field.SetValue(c, mapped);
+                }
+            }
+            else if (value is Array array && array.GetType().GetElementType() is { } element
+                && (typeof(Component).IsAssignableFrom(element) || element == typeof(SceneObject)))
+            {
+                var copy = (Array)array.Clone();
+                for (int i = 0; i < copy.Length; i++)
+                {
+                    if (copy.GetValue(i) is { } item && map.TryGetValue(item, out var mappedItem))
                     {
-                        field.SetValue(c, mapped);
+                        copy.SetValue(mappedItem, i);
                     }
                 }
-                else if (value is Array array && array.GetType().GetElementType() is { } element
-                    && (typeof(Component).IsAssignableFrom(element) || element == typeof(SceneObject)))
-                {
-                    var copy = (Array)array.Clone();
-                    for (int i = 0; i < copy.Length; i++)
-                    {
-                        if (copy.GetValue(i) is { } item && map.TryGetValue(item, out var mappedItem))
-                        {
-                            copy.SetValue(mappedItem, i);
-                        }
-                    }
 
-                    field.SetValue(c, copy);
-                }
+                field.SetValue(c, copy);
             }
         }
     }
+
+    /// <summary>The fields of a component type (its own and its bases' below <see cref="Component"/>) that can refer to objects or components.</summary>
+    private static FieldInfo[] ReferenceFields(Type type) => ReferenceFieldsByType.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current != null && current != typeof(Component); current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var ft = field.FieldType;
+                if (!ft.IsValueType && (ft == typeof(object) || ft == typeof(SceneObject) || typeof(Component).IsAssignableFrom(ft) || ft.IsArray))
+                {
+                    fields.Add(field);
+                }
+            }
+        }
+
+        return [.. fields];
+    });
 
     internal readonly record struct UpdateEntry(int Order, int Position, Component Component)
     {

@@ -30,6 +30,8 @@ public partial class Ball : Component
     private GameData gd = null!;
     private Rigidbody rb = null!;
     private SceneObject glow = null!;
+    private Image glowImage = null!;
+    private Image solidImage = null!;
     private SceneObject trail = null!;
     private TrailRenderer trailRend = null!;
     private Transform echoContainer = null!;
@@ -63,6 +65,8 @@ public partial class Ball : Component
         gm = FindObject("manager")!.RequireComponent<GameManager>();
         rb = Owner.RequireComponent<Rigidbody>();
         glow = Owner.Require("glow");
+        glowImage = glow.RequireComponent<Image>();
+        solidImage = Owner.Require("solid").RequireComponent<Image>();
         trail = Owner.Require("trail");
         trailRend = trail.RequireComponent<TrailRenderer>();
         var container = FindObject("EchoContainer")!;
@@ -109,11 +113,10 @@ public partial class Ball : Component
         {
             var effect = Runtime.Instantiate(hitEffectPrefab, Transform.Parent);
             effect.Transform.Position = Transform.Position;
-            var source = gd.isNight ? glow : Owner.Require("solid");
             var effectImage = effect.GetComponent<Image>();
             if (effectImage != null)
             {
-                effectImage.Color = source.RequireComponent<Image>().Color;
+                effectImage.Color = (gd.isNight ? glowImage : solidImage).Color;
             }
 
             effect.GetComponent<AnimationPlayer>()?.Play();

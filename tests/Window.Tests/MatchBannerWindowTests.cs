@@ -10,8 +10,6 @@ namespace Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class MatchBannerWindowTests
 {
-    private const double FrameSeconds = 1.0 / 60.0;
-
     [WindowTheory]
     [InlineData(540, 960, false, 0, false)]
     [InlineData(400, 900, true, 200, true)]
@@ -19,32 +17,24 @@ public sealed class MatchBannerWindowTests
     public void A_finished_match_shows_the_win_banner_in_player_1s_panel(int width, int height, bool night, int hue, bool buttons)
     {
         using var window = new RaylibWindow(new RaylibWindowOptions { Width = width, Height = height, Resizable = false });
-        var runtime = new GameRuntime(new RuntimeOptions
+        var runtime = MatchWindow.Start(window, gd =>
         {
-            Input = new ScriptedInput(),
-            Audio = new SilentAudioBackend(),
-            Log = new RecordingLog(),
-            Seed = 1,
+            gd.vsType = VersusType.PVC;
+            gd.matchMode = MatchMode.Free;
+            gd.pad1ControllerType = buttons ? Controller.Type.Button : Controller.Type.Touch;
+            gd.pad1ControllerLefty = !buttons;
+            gd.isNight = night;
+            gd.tableColor = hue;
+            gd.scoreLimit = 1;
         });
-        var gd = GameSetup.Install(runtime, new MemoryKeyValueStore(), runtime.Log);
-        gd.Reset();
-        gd.vsType = VersusType.PVC;
-        gd.matchMode = MatchMode.Free;
-        gd.pad1ControllerType = buttons ? Controller.Type.Button : Controller.Type.Touch;
-        gd.pad1ControllerLefty = !buttons;
-        gd.isNight = night;
-        gd.tableColor = hue;
-        gd.scoreLimit = 1;
-        MatchScene.Register(runtime);
-        runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
-        runtime.LoadSceneNow(GameSetup.MatchSceneIndex);
+        var gd = runtime.Resources.Load<GameData>("GameData");
 
         var field = runtime.Find("overlay")!;
         var camera = runtime.Find("camera")!.RequireComponent<Camera>();
         var banner = field.Require("MatchResultInfo/ForPad1/mask/WinInfo").RequireRect();
 
         // The first frame, with the ball still near the centre: the panel shows the table.
-        var before = RunAndShoot(window, runtime, 1, $"{nameof(A_finished_match_shows_the_win_banner_in_player_1s_panel)}_{width}x{height}_before");
+        var before = MatchWindow.Run(window, runtime, 1, $"{nameof(A_finished_match_shows_the_win_banner_in_player_1s_panel)}_{width}x{height}_before")!;
 
         // Player 1 scores the only point it takes: the ball goes into player 2's goal.
         var ball = runtime.Find("Ball")!;
@@ -52,13 +42,13 @@ public sealed class MatchBannerWindowTests
         ball.RequireComponent<Rigidbody>().Velocity = new Vector2(0f, 8f);
         for (int frame = 0; frame < 30 && !gd.isFinish; frame++)
         {
-            RunAndShoot(window, runtime, 1, null);
+            MatchWindow.Run(window, runtime, 1, null);
         }
 
         Assert.True(gd.isFinish, "the ball sent into player 2's goal did not finish the match");
 
         // The banner is in after about 0.22 s; a third of a second is plenty.
-        var after = RunAndShoot(window, runtime, 20, $"{nameof(A_finished_match_shows_the_win_banner_in_player_1s_panel)}_{width}x{height}_after");
+        var after = MatchWindow.Run(window, runtime, 20, $"{nameof(A_finished_match_shows_the_win_banner_in_player_1s_panel)}_{width}x{height}_after")!;
         Assert.Equal(21f, banner.AnchoredPosition.Y);
 
         var panel = ScreenBox(camera, field.Require("MatchResultInfo/ForPad1").RequireRect());
@@ -69,7 +59,7 @@ public sealed class MatchBannerWindowTests
         // Inside the banner's rounded box, away from its corners: its backing over the table,
         // and its text in the colour it took from the scene.
         var back = banner.Owner.RequireComponent<Image>().Color;
-        var text = Bytes(field.Require("MatchResultInfo/ForPad1/mask/WinInfo/text").RequireComponent<Text>().Color);
+        var text = MatchWindow.Bytes(field.Require("MatchResultInfo/ForPad1/mask/WinInfo/text").RequireComponent<Text>().Color);
         int darkened = 0;
         int lettering = 0;
         int total = 0;
@@ -80,11 +70,11 @@ public sealed class MatchBannerWindowTests
                 total++;
                 var (r, g, b, _) = after[x, y];
                 var (r0, g0, b0, _) = before[x, y];
-                if (Near((r, g, b), Over(back, (r0, g0, b0)), 6))
+                if (MatchWindow.Near((r, g, b), Over(back, (r0, g0, b0)), 6))
                 {
                     darkened++;
                 }
-                else if (Near((r, g, b), text, 8))
+                else if (MatchWindow.Near((r, g, b), text, 8))
                 {
                     lettering++;
                 }
@@ -93,51 +83,6 @@ public sealed class MatchBannerWindowTests
 
         Assert.True(darkened > total * 0.4, $"only {darkened} of {total} pixels show the banner's backing over the table");
         Assert.True(lettering > total * 0.03, $"only {lettering} of {total} pixels show the banner's text colour {text}");
-    }
-
-    /// <summary>Runs frames, drawing each, and returns the screenshot of the last when it is named.</summary>
-    private static PngImage RunAndShoot(RaylibWindow window, GameRuntime runtime, int frames, string? name)
-    {
-        PngImage? image = null;
-        for (int i = 0; i < frames; i++)
-        {
-            runtime.RunFrame(FrameSeconds);
-            var surface = window.BeginDraw();
-            runtime.Draw(surface);
-            if (name != null && i == frames - 1)
-            {
-                image = Shoot(window, name);
-            }
-
-            window.EndDraw();
-        }
-
-        return image!;
-    }
-
-    private static PngImage Shoot(RaylibWindow window, string name)
-    {
-        string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
-        string path = Path.Combine(folder, "frame.png");
-        try
-        {
-            window.SaveScreenshot(path);
-            var image = PngImage.Load(path);
-
-            // With TARNIVO_KEEP_SHOTS=DIR the shot is kept there for a look.
-            string? keep = Environment.GetEnvironmentVariable("TARNIVO_KEEP_SHOTS");
-            if (!string.IsNullOrEmpty(keep))
-            {
-                Directory.CreateDirectory(keep);
-                File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-            }
-
-            return image;
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
     }
 
     private static ScreenRect ScreenBox(Camera camera, RectTransform rect)
@@ -157,10 +102,4 @@ public sealed class MatchBannerWindowTests
         ((int)((top.r * top.a * 255f) + (under.R * (1f - top.a))),
          (int)((top.g * top.a * 255f) + (under.G * (1f - top.a))),
          (int)((top.b * top.a * 255f) + (under.B * (1f - top.a))));
-
-    private static (int R, int G, int B) Bytes(Color color) =>
-        ((int)MathF.Round(color.r * 255f), (int)MathF.Round(color.g * 255f), (int)MathF.Round(color.b * 255f));
-
-    private static bool Near((int R, int G, int B) a, (int R, int G, int B) b, int tolerance) =>
-        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 }

@@ -11,8 +11,6 @@ namespace Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class TableWindowTests
 {
-    private const double FrameSeconds = 1.0 / 60.0;
-
     [WindowTheory]
     [InlineData(0, 200)]
     [InlineData(210, 60)]
@@ -23,16 +21,16 @@ public sealed class TableWindowTests
         var runtime = Match(window, night: false, tableHue, ballHue);
         var ball = PlaceBall(runtime, new Vector2(120f, 260f));
 
-        var shot = Run(window, runtime, 3);
+        var shot = MatchWindow.Run(window, runtime, 3, "table")!;
 
-        var expectedBackground = Bytes(Util.HSVToRGB(new Vector3(tableHue / 360f, 0.14f, 1f)));
-        Assert.True(Near(MostCommon(shot), expectedBackground, 2), $"the table shows {MostCommon(shot)}, not {expectedBackground}");
+        var expectedBackground = MatchWindow.Bytes(Util.HSVToRGB(new Vector3(tableHue / 360f, 0.14f, 1f)));
+        Assert.True(MatchWindow.Near(MostCommon(shot), expectedBackground, 2), $"the table shows {MostCommon(shot)}, not {expectedBackground}");
 
         var camera = runtime.Find("camera")!.RequireComponent<Camera>();
         var at = camera.WorldToScreen(ball.Position);
-        var solid = Bytes(Util.HSVToRGB(new Vector3(ballHue / 360f, 1f, 0.7f)));
+        var solid = MatchWindow.Bytes(Util.HSVToRGB(new Vector3(ballHue / 360f, 1f, 0.7f)));
         var (r, g, b, _) = shot[(int)at.X, (int)at.Y];
-        Assert.True(Near((r, g, b), solid, 3), $"at the ball's body {at} the screen shows {(r, g, b)}, not the ball's colour {solid}");
+        Assert.True(MatchWindow.Near((r, g, b), solid, 3), $"at the ball's body {at} the screen shows {(r, g, b)}, not the ball's colour {solid}");
     }
 
     [WindowFact]
@@ -42,10 +40,10 @@ public sealed class TableWindowTests
         var runtime = Match(window, night: true, tableHue: 120, ballHue: 0);
         PlaceBall(runtime, new Vector2(120f, 260f));
 
-        var shot = Run(window, runtime, 3);
+        var shot = MatchWindow.Run(window, runtime, 3, "table")!;
 
         var background = MostCommon(shot);
-        Assert.True(Near(background, Bytes(Util.HSVToRGB(new Vector3(1f / 3f, 1f, 0.05f))), 2), $"the night table shows {background}");
+        Assert.True(MatchWindow.Near(background, MatchWindow.Bytes(Util.HSVToRGB(new Vector3(1f / 3f, 1f, 0.05f))), 2), $"the night table shows {background}");
 
         // Just inside the left wall the halo lies over the table: bright and green.
         var camera = runtime.Find("camera")!.RequireComponent<Camera>();
@@ -61,24 +59,15 @@ public sealed class TableWindowTests
 
     private static GameRuntime Match(RaylibWindow window, bool night, int tableHue, int ballHue)
     {
-        var runtime = new GameRuntime(new RuntimeOptions
+        var runtime = MatchWindow.Start(window, gd =>
         {
-            Input = new ScriptedInput(),
-            Audio = new SilentAudioBackend(),
-            Log = new RecordingLog(),
-            Seed = 1,
+            gd.vsType = VersusType.CVC;
+            gd.isTraining = true;
+            gd.isNight = night;
+            gd.tableColor = tableHue;
+            gd.ballColor = ballHue;
         });
-        var gd = GameSetup.Install(runtime, new MemoryKeyValueStore(), runtime.Log);
-        gd.Reset();
-        gd.vsType = VersusType.CVC;
-        gd.isTraining = true;
-        gd.isNight = night;
-        gd.tableColor = tableHue;
-        gd.ballColor = ballHue;
-        MatchScene.Register(runtime);
-        runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
-        runtime.LoadSceneNow(GameSetup.MatchSceneIndex);
-        Run(window, runtime, 2);
+        MatchWindow.Run(window, runtime, 2, null);
         return runtime;
     }
 
@@ -91,29 +80,6 @@ public sealed class TableWindowTests
         body.Velocity = Vector2.Zero;
         runtime.Resources.Load<GameData>("GameData").isPause = true;
         return body;
-    }
-
-    private static PngImage Run(RaylibWindow window, GameRuntime runtime, int frames)
-    {
-        PngImage? image = null;
-        for (int i = 0; i < frames; i++)
-        {
-            runtime.RunFrame(FrameSeconds);
-            var surface = window.BeginDraw();
-            runtime.Draw(surface);
-            if (i == frames - 1)
-            {
-                string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
-                string path = Path.Combine(folder, "frame.png");
-                window.SaveScreenshot(path);
-                image = PngImage.Load(path);
-                Directory.Delete(folder, recursive: true);
-            }
-
-            window.EndDraw();
-        }
-
-        return image!;
     }
 
     /// <summary>The colour most pixels of the screen show: the table's background.</summary>
@@ -131,10 +97,4 @@ public sealed class TableWindowTests
 
         return counts.MaxBy(pair => pair.Value).Key;
     }
-
-    private static (int R, int G, int B) Bytes(Color color) =>
-        ((int)MathF.Round(color.r * 255f), (int)MathF.Round(color.g * 255f), (int)MathF.Round(color.b * 255f));
-
-    private static bool Near((int R, int G, int B) a, (int R, int G, int B) b, int tolerance) =>
-        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 }

@@ -23,7 +23,7 @@ internal static class WindowRunner
         }
         catch (Exception e)
         {
-            log.Error($"Cannot open a window ({e.Message}); run with --headless to play without one");
+            log.Error($"{e.Message.TrimEnd('.')}; run with --headless to play without one");
             return 1;
         }
 

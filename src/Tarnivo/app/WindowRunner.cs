@@ -13,6 +13,8 @@ internal static class WindowRunner
     // runs exactly one physics step and motion does not judder.
     private const double SnapTolerance = 0.002;
 
+    private const int StartUpFrames = 10;
+
     public static int Run(LaunchOptions options, IKeyValueStore store, ILog log)
     {
         RaylibWindow window;
@@ -58,13 +60,21 @@ internal static class WindowRunner
 
     private static void Loop(RaylibWindow window, GameRuntime runtime, LaunchOptions options)
     {
+        // Draw once before the clock starts: the first drawing makes the fonts and textures,
+        // which takes longer than a frame and would otherwise be caught up with extra steps.
+        runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
+        runtime.Draw(window.BeginDraw());
+        window.EndDraw();
+
         var steps = new int[3];
         int frame = 0;
         double last = window.RealTime;
         while (!window.CloseRequested && !runtime.QuitRequested)
         {
             double now = window.RealTime;
-            double delta = frame == 0 ? FrameSeconds : now - last;
+            // The first frames also compile and upload what they use and run long; they count
+            // as single frames, so the game does not start with a jump of caught-up steps.
+            double delta = frame < StartUpFrames ? FrameSeconds : now - last;
             last = now;
             if (Math.Abs(delta - FrameSeconds) < SnapTolerance)
             {

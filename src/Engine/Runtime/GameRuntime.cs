@@ -504,6 +504,7 @@ public sealed class GameRuntime
         }
 
         LastFrameSteps = steps;
+        Time.PhysicsSteps = steps;
     }
 
     private void RunComponents()

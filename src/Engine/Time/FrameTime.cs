@@ -28,6 +28,12 @@ public sealed class FrameTime
     /// <summary>Frames begun since the game started; the first frame is 1.</summary>
     public int FrameCount { get; internal set; }
 
+    /// <summary>
+    /// Physics steps run in this frame (0 while time stands still, 2 or more when a frame was long).
+    /// Rules written per step of the fixed clock run this many times, so they play the same at any frame rate.
+    /// </summary>
+    public int PhysicsSteps { get; internal set; }
+
     /// <summary>Factor from real to game time; 0 stops physics and scaled time.</summary>
     public float TimeScale
     {

@@ -5,20 +5,44 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Keyboard, mouse and gamepads of the open window. The window library refreshes their state
-/// when a frame is presented, so everything read between two polls belongs to the same frame.
+/// Keyboard, mouse and gamepads of the open window. The window library handles the system's
+/// events once a frame, at the end of presenting it (after its wait for the frame's time), and
+/// keeps only each key's and button's latest state then; so everything read between two polls
+/// belongs to the same frame, and presses that were released again before that point are
+/// found in the library's queue of presses. Gamepads are polled as states only.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
     /// <summary>The window library tracks this many gamepads.</summary>
     public const int MaxGamepads = 4;
 
+    private static readonly Key[] KeyOfCode = BuildKeyOfCode();
+    private readonly bool[] pressedSincePoll = new bool[Enum.GetValues<Key>().Length];
+
     public Vector2 PointerPosition { get; private set; }
 
     public bool PointerHeld { get; private set; }
 
+    public bool PointerPressedSincePoll { get; private set; }
+
+    public bool HasFocus { get; private set; } = true;
+
     public void Poll()
     {
+        // The queue holds the presses of the library's last event pass; drain all of it, so
+        // none is left for the next frame's reading.
+        Array.Clear(pressedSincePoll);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (code > 0 && code < KeyOfCode.Length && KeyOfCode[code] != Key.None)
+            {
+                pressedSincePoll[(int)KeyOfCode[code]] = true;
+            }
+        }
+
+        PointerPressedSincePoll = MousePressedSincePoll();
+        HasFocus = Raylib.IsWindowFocused();
+
         // The mouse comes in window coordinates; drawing uses render pixels, which differ on a
         // high-density screen. Scale so the pointer lands where things are drawn.
         var mouse = Raylib.GetMousePosition();
@@ -39,6 +63,8 @@ public sealed class RaylibInput : IInputSource
         return code != KeyboardKey.Null && Raylib.IsKeyDown(code);
     }
 
+    public bool KeyPressedSincePoll(Key key) => pressedSincePoll[(int)key];
+
     public bool IsGamepadAvailable(int index) => index is >= 0 and < MaxGamepads && Raylib.IsGamepadAvailable(index);
 
     public bool IsGamepadButtonDown(int index, Platform.GamepadButton button) =>
@@ -55,5 +81,28 @@ public sealed class RaylibInput : IInputSource
             Raylib.GetGamepadAxisMovement(index, GamepadAxis.LeftX),
             Raylib.GetGamepadAxisMovement(index, GamepadAxis.LeftY));
         return StickDeadZone.Apply(raw);
+    }
+
+    private static bool MousePressedSincePoll() => Raylib.IsMouseButtonPressed(MouseButton.Left);
+
+    private static Key[] BuildKeyOfCode()
+    {
+        var keys = Enum.GetValues<Key>();
+        int size = 0;
+        foreach (var key in keys)
+        {
+            size = Math.Max(size, KeyMap.CodeOf(key) + 1);
+        }
+
+        var map = new Key[size];
+        foreach (var key in keys)
+        {
+            if (key != Key.None)
+            {
+                map[KeyMap.CodeOf(key)] = key;
+            }
+        }
+
+        return map;
     }
 }

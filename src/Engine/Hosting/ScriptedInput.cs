@@ -3,34 +3,78 @@ using Engine.Platform;
 
 namespace Engine;
 
-/// <summary>Input that tests and the headless host set by hand: keys, gamepads and the pointer.</summary>
+/// <summary>
+/// Input that tests and the headless host set by hand: keys, gamepads, the pointer and the
+/// window's focus. Like a real device, a key or the pointer going down counts as a press that
+/// arrived before the next poll; <see cref="TapKey"/> and <see cref="TapPointer"/> press and
+/// release again before that poll, as a quick tap does.
+/// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<Key> keys = [];
+    private readonly HashSet<Key> queuedPresses = [];
+    private readonly HashSet<Key> pressesSincePoll = [];
     private readonly HashSet<(int, GamepadButton)> buttons = [];
     private readonly Vector2[] sticks = new Vector2[GameInput.GamepadCount];
     private readonly bool[] pads = new bool[GameInput.GamepadCount];
+    private bool pointerPressQueued;
 
     public Vector2 PointerPosition { get; set; } = new(-1, -1);
 
-    public bool PointerHeld { get; set; }
+    public bool PointerHeld
+    {
+        get;
+        set
+        {
+            pointerPressQueued |= value && !field;
+            field = value;
+        }
+    }
+
+    public bool PointerPressedSincePoll { get; private set; }
+
+    public bool HasFocus { get; set; } = true;
 
     public void Poll()
     {
+        pressesSincePoll.Clear();
+        pressesSincePoll.UnionWith(queuedPresses);
+        queuedPresses.Clear();
+        PointerPressedSincePoll = pointerPressQueued;
+        pointerPressQueued = false;
     }
 
     public bool IsKeyDown(Key key) => keys.Contains(key);
+
+    public bool KeyPressedSincePoll(Key key) => pressesSincePoll.Contains(key);
 
     public void SetKey(Key key, bool down)
     {
         if (down)
         {
-            keys.Add(key);
+            if (keys.Add(key))
+            {
+                queuedPresses.Add(key);
+            }
         }
         else
         {
             keys.Remove(key);
         }
+    }
+
+    /// <summary>Presses and releases a key before the next poll.</summary>
+    public void TapKey(Key key)
+    {
+        SetKey(key, true);
+        SetKey(key, false);
+    }
+
+    /// <summary>Presses and releases the pointer's primary button before the next poll, where the pointer is.</summary>
+    public void TapPointer()
+    {
+        PointerHeld = true;
+        PointerHeld = false;
     }
 
     public void ConnectGamepad(int index, bool connected = true) => pads[index] = connected;

@@ -5,7 +5,12 @@ namespace Engine;
 
 /// <summary>
 /// This frame's input as game code sees it: keys and gamepad buttons held, pressed or
-/// released since the previous frame, the pointer, and the back key.
+/// released since the previous frame, the pointer, the back key and the window's focus.
+/// <para>No press is lost: a key or the pointer that was up reads as down when it is held at
+/// the poll or a press arrived since the previous poll, so a tap made between two frames
+/// reads as down in one frame and up in the next. A control that reads down reads up once it
+/// is no longer held, or for one frame when it was released and pressed again between two
+/// polls; a press that arrives while a tap is still shown waits for the next frame.</para>
 /// </summary>
 public sealed class GameInput(IInputSource source)
 {
@@ -14,16 +19,25 @@ public sealed class GameInput(IInputSource source)
     private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
     private readonly bool[] keysNow = new bool[KeyCount];
     private readonly bool[] keysBefore = new bool[KeyCount];
+    private readonly bool[] keysPending = new bool[KeyCount];
     private readonly bool[] padNow = new bool[GamepadCount * ButtonCount];
     private readonly bool[] padBefore = new bool[GamepadCount * ButtonCount];
     private readonly Vector2[] sticks = new Vector2[GamepadCount];
     private readonly bool[] padAvailable = new bool[GamepadCount];
+    private bool pointerPending;
 
     public IInputSource Source { get; } = source;
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>The primary button reads as held: held at the poll, or pressed since the previous one.</summary>
     public bool PointerHeld { get; private set; }
+
+    /// <summary>Whether the game's window has the keyboard focus.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The window lost the focus at this frame's poll.</summary>
+    public bool FocusLost { get; private set; }
 
     /// <summary>The back key (Escape) was released in this frame.</summary>
     public bool BackKeyReleased => WasKeyReleased(Key.Escape);
@@ -51,7 +65,7 @@ public sealed class GameInput(IInputSource source)
         Array.Copy(keysNow, keysBefore, KeyCount);
         for (int k = 1; k < KeyCount; k++)
         {
-            keysNow[k] = Source.IsKeyDown((Key)k);
+            keysNow[k] = Advance(keysBefore[k], Source.IsKeyDown((Key)k), Source.KeyPressedSincePoll((Key)k), ref keysPending[k]);
         }
 
         Array.Copy(padNow, padBefore, padNow.Length);
@@ -67,6 +81,29 @@ public sealed class GameInput(IInputSource source)
         }
 
         PointerPosition = Source.PointerPosition;
-        PointerHeld = Source.PointerHeld;
+        PointerHeld = Advance(PointerHeld, Source.PointerHeld, Source.PointerPressedSincePoll, ref pointerPending);
+        bool focused = Source.HasFocus;
+        FocusLost = HasFocus && !focused;
+        HasFocus = focused;
+    }
+
+    /// <summary>What a control reads this frame, from what it read before and what the devices report now.</summary>
+    private static bool Advance(bool before, bool held, bool pressedSincePoll, ref bool pending)
+    {
+        if (before && pressedSincePoll)
+        {
+            // Released and pressed again between two polls: up now, down again next frame.
+            pending = true;
+            return false;
+        }
+
+        if (before)
+        {
+            return held;
+        }
+
+        bool down = held || pressedSincePoll || pending;
+        pending = false;
+        return down;
     }
 }

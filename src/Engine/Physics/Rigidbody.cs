@@ -270,6 +270,17 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
+    /// Moves the body by <paramref name="offset"/> during the next physics step, as
+    /// <see cref="MovePosition"/> does. Requests made before the same step add up, so a body that
+    /// follows a pointer moves as far as the pointer did however many frames fall in one step.
+    /// </summary>
+    public void MoveBy(Vector2 offset)
+    {
+        moveTarget = (hasMoveTarget ? moveTarget : Position) + offset;
+        hasMoveTarget = true;
+    }
+
+    /// <summary>
     /// Turns the body to a world rotation (degrees) during the next physics step, about its centre
     /// of mass, with an angular velocity that is dropped again after the step. Ignored while the
     /// rotation is frozen.

@@ -30,7 +30,9 @@ public enum GamepadButton
 
 /// <summary>
 /// The input devices as the platform sees them, polled once at the start of each frame.
-/// Pointer coordinates are screen pixels, y down.
+/// Pointer coordinates are screen pixels, y down. Besides what is held at the poll, a source
+/// tells which presses arrived since the previous poll, so a tap whose press and release
+/// both fall between two polls is not lost.
 /// </summary>
 public interface IInputSource
 {
@@ -42,7 +44,16 @@ public interface IInputSource
     /// <summary>True while the primary (left) mouse button is held.</summary>
     bool PointerHeld { get; }
 
+    /// <summary>A press of the primary button arrived since the previous poll, even if it was released again.</summary>
+    bool PointerPressedSincePoll { get; }
+
+    /// <summary>Whether the game's window has the keyboard focus (always true without a window).</summary>
+    bool HasFocus { get; }
+
     bool IsKeyDown(Key key);
+
+    /// <summary>A press of <paramref name="key"/> arrived since the previous poll, even if it was released again.</summary>
+    bool KeyPressedSincePoll(Key key);
 
     bool IsGamepadAvailable(int index);
 

@@ -30,8 +30,10 @@ namespace Engine;
 /// the exit, up, end drag and deselect that close what it had received. Disabled components, and
 /// components of inactive or destroyed objects, receive nothing.</para>
 /// <para>Virtual pointers let keys and gamepads work the on-screen controls: see
-/// <see cref="PressVirtual"/>. Their requests are queued and delivered in the next event pass,
-/// so a request made during a per-frame update arrives in the next frame, before the updates.</para>
+/// <see cref="PressVirtual"/>. Their requests are queued and delivered in the next event pass.
+/// Components that implement <see cref="IPointerDriver"/> make theirs at the start of the pass,
+/// so they arrive in the same frame; a request made during a per-frame update arrives in the
+/// next frame, before the updates.</para>
 /// </summary>
 public sealed class PointerEventSystem
 {
@@ -165,9 +167,10 @@ public sealed class PointerEventSystem
         return tint;
     }
 
-    /// <summary>The event pass of one frame: the mouse, then the queued virtual pointer requests, then the selectables' tints.</summary>
+    /// <summary>The event pass of one frame: the pointer drivers, the mouse, then the queued virtual pointer requests, then the selectables' tints.</summary>
     internal void Process()
     {
+        RunDrivers();
         var camera = FindCamera();
         ProcessMouse(camera);
         ProcessVirtual(camera);
@@ -424,6 +427,26 @@ public sealed class PointerEventSystem
             {
                 selectables.Add(s);
                 s.AdvanceTint(frame, delta);
+            }
+        }
+    }
+
+    private void RunDrivers()
+    {
+        var order = runtime.UpdateOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var c = order[i].Component;
+            if (c is IPointerDriver driver && c.IsLive)
+            {
+                try
+                {
+                    driver.DrivePointers();
+                }
+                catch (Exception e)
+                {
+                    runtime.ReportError($"{c.GetType().Name}.DrivePointers on \"{c.Owner.Name}\" failed", e);
+                }
             }
         }
     }

@@ -59,3 +59,13 @@ public interface IDeselectHandler
 {
     void OnDeselect(BaseEventData eventData);
 }
+
+/// <summary>
+/// Works virtual pointers from other devices (keys, gamepads). Every live driver is asked at the
+/// start of each event pass, in update order, so the presses and drags it makes there are
+/// delivered in that same pass, before the frame's per-frame updates read them.
+/// </summary>
+public interface IPointerDriver
+{
+    void DrivePointers();
+}

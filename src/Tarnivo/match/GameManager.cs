@@ -6,7 +6,8 @@ namespace Tarnivo;
 /// <summary>
 /// The match scene's controller, on the object "manager": counts goals into the record,
 /// ends a match at the score limit (never in training), counts challenge wins, pauses and
-/// resumes game time, flips the pause on the back key, restarts and leaves to the menu.
+/// resumes game time, flips the pause on the back key, pauses when the window loses the
+/// focus, restarts and leaves to the menu.
 /// Controls only write the record; this controller turns each change of the pause, sound,
 /// music and win-total fields into an event on its next update.
 /// </summary>
@@ -125,6 +126,12 @@ public class GameManager : Component
     protected override void Update()
     {
         if (Input.BackKeyReleased)
+        {
+            gd.TogglePause();
+        }
+
+        // A player who switches to another window finds the match paused, as the back key leaves it.
+        if (Input.FocusLost && !gd.isPause)
         {
             gd.TogglePause();
         }

@@ -11,10 +11,12 @@ namespace Tarnivo;
 /// touch area a held direction drags across that player's area. Directions are screen
 /// directions for both players, and so are the smash keys: the left one swings the paddle's
 /// end on the left of the screen, the right one the end on the right, whichever way the
-/// player faces.
+/// player faces. It works the controls at the start of the interface's event pass, so a key
+/// read in a frame presses its control in that frame, before the paddles read it. While the
+/// match is paused or finished the keys drive nothing and held controls are let go.
 /// </summary>
 [ExecutionOrder(-60)]
-public sealed class KeyboardControls : Component
+public sealed class KeyboardControls : Component, IPointerDriver
 {
     /// <summary>How fast a held direction drags across a touch area, in world units a second.</summary>
     public float dragSpeed = 7f;
@@ -26,6 +28,7 @@ public sealed class KeyboardControls : Component
 
     private readonly PlayerKeys[] players = new PlayerKeys[2];
     private Camera? camera;
+    private GameData gd = null!;
 
     private enum Control
     {
@@ -46,16 +49,32 @@ public sealed class KeyboardControls : Component
         players[1] = new PlayerKeys(player2, Player2Keys, 1);
     }
 
-    protected override void SetUp() => camera = FindObject("camera")?.GetComponent<Camera>();
+    protected override void SetUp()
+    {
+        camera = FindObject("camera")?.GetComponent<Camera>();
+        gd = Resources.Load<GameData>("GameData");
+    }
 
-    protected override void Update()
+    public void DrivePointers()
     {
         foreach (var player in players)
         {
-            if (player.Controller.IsActive())
+            if (player.Controller.IsActive() && !gd.isPause)
             {
                 Drive(player);
             }
+            else
+            {
+                LetGo(player);
+            }
+        }
+    }
+
+    private void LetGo(PlayerKeys player)
+    {
+        for (int slot = 0; slot < player.Pressed.Length; slot++)
+        {
+            Follow(player, slot, false, null, default);
         }
     }
 
@@ -103,13 +122,14 @@ public sealed class KeyboardControls : Component
     }
 
     /// <summary>Keeps one virtual finger pressing (and, for the touch area, dragging) while its control is held.</summary>
-    private void Follow(PlayerKeys player, int slot, bool active, ButtonState target, Vector2 drag)
+    private void Follow(PlayerKeys player, int slot, bool active, ButtonState? target, Vector2 drag)
     {
         int id = 100 + (player.Pad * 10) + slot;
         var pointer = Runtime.Pointer;
-        bool dragging = target == player.Controller.joystick;
-        if (active)
+        bool dragging = player.Dragging[slot];
+        if (active && target != null)
         {
+            dragging = target == player.Controller.joystick;
             if (dragging)
             {
                 float pixels = dragSpeed * Time.UnscaledDeltaTime * CameraPixelsPerUnit();
@@ -133,6 +153,7 @@ public sealed class KeyboardControls : Component
         }
 
         player.Pressed[slot] = active;
+        player.Dragging[slot] = active && dragging;
     }
 
     private float CameraPixelsPerUnit() => camera?.PixelsPerUnit ?? 100f;
@@ -170,5 +191,8 @@ public sealed class KeyboardControls : Component
         public bool[] Held { get; } = new bool[6];
 
         public bool[] Pressed { get; } = new bool[6];
+
+        /// <summary>Whether the slot's press is a drag across the touch area, ended rather than released.</summary>
+        public bool[] Dragging { get; } = new bool[6];
     }
 }

@@ -8,14 +8,31 @@ public partial class Paddle
 {
     private readonly List<Swing> swings = [];
 
+    /// <summary>
+    /// Keeps a person's smash press, read in the frame it came, for the next physics step. A press
+    /// while a swing is under way, or while the match is paused, starts nothing.
+    /// </summary>
+    private void TakeSmashPresses()
+    {
+        if (isAI || doingSmash || gd.isPause)
+        {
+            return;
+        }
+
+        pressedRight |= controller!.rightSmash.IsDownOnce;
+        pressedLeft |= controller.leftSmash.IsDownOnce;
+    }
+
     private void SmashControl()
     {
         if (!doingSmash)
         {
             if (!isAI)
             {
-                smashRight = controller!.rightSmash.IsDownOnce;
-                smashLeft = controller.leftSmash.IsDownOnce;
+                smashRight = pressedRight;
+                smashLeft = pressedLeft;
+                pressedRight = false;
+                pressedLeft = false;
             }
             else if (!gd.isPause && !ComputerSmashDecision())
             {

@@ -36,6 +36,8 @@ public partial class Paddle : Component
     private bool smashRight;
     private bool smashLeft;
     private bool doingSmash;
+    private bool pressedRight;
+    private bool pressedLeft;
     private Vector3 last_pos;
     private Transform[] rlud = [];
     private Transform[] brlud = [];
@@ -103,8 +105,18 @@ public partial class Paddle : Component
 
     protected override void Update()
     {
-        MoveControl();
-        SmashControl();
+        TakeSmashPresses();
+
+        // Movement and the smash are rules of the fixed physics clock (a speed added per step,
+        // the computer's rolls per step): they run once for each step this frame took, so play
+        // is the same at any frame rate, and not at all while time stands still.
+        for (int step = 0; step < Time.PhysicsSteps; step++)
+        {
+            MoveControl();
+            SmashControl();
+        }
+
+        DragControl();
         EchoControl();
     }
 
@@ -125,6 +137,8 @@ public partial class Paddle : Component
         rb.Rotation = 0f;
         rb.FreezeRotation = true;
         doingSmash = false;
+        pressedRight = false;
+        pressedLeft = false;
         StopTask(nameof(SmashRight));
         StopTask(nameof(SmashLeft));
         rb.CenterOfMass = Vector2.Zero;
@@ -150,9 +164,25 @@ public partial class Paddle : Component
         {
             ComputerMove();
         }
-        else
+        else if (controller!.type != Controller.Type.Touch)
         {
-            PersonMove();
+            ButtonMove();
+        }
+    }
+
+    /// <summary>The touch area's drag, every frame: the paddle follows the pointer as far as it moved.</summary>
+    private void DragControl()
+    {
+        var c = controller!;
+        if (isAI || c.type != Controller.Type.Touch || gd.isPause)
+        {
+            return;
+        }
+
+        var d = c.Delta;
+        if (d.Length() > 0f)
+        {
+            rb.MoveBy(d);
         }
     }
 
@@ -226,20 +256,9 @@ public partial class Paddle : Component
         };
     }
 
-    private void PersonMove()
+    private void ButtonMove()
     {
         var c = controller!;
-        if (c.type == Controller.Type.Touch)
-        {
-            var d = c.Delta;
-            if (d.Length() > 0f)
-            {
-                rb.MovePosition(rb.Position + d);
-            }
-
-            return;
-        }
-
         if (!c.up.IsDown && !c.down.IsDown && !c.right.IsDown && !c.left.IsDown)
         {
             return;

@@ -8,7 +8,10 @@ namespace MyUtility;
 /// once a frame each and in a fixed order, so subscribers never run inside a callback.
 /// Enter, down and drag are held events (raised every frame while they last); the other
 /// nine are one-shot events, raised in the frame they were latched.
+/// Its update runs before the components that read it (the paddles, the controllers), so they
+/// see this frame's latches and never one left from the frame before.
 /// </summary>
+[ExecutionOrder(-90)]
 public partial class ButtonState : Selectable, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private bool isEnter;

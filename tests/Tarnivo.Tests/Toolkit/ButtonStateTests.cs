@@ -82,7 +82,7 @@ public class ButtonStateTests
     }
 
     [Theory]
-    [InlineData(-20, true)]
+    [InlineData(-95, true)]
     [InlineData(20, false)]
     public void APollerSeesTheJustPressedFlagForOneMoreFrameOnlyWhenItUpdatesFirst(int order, bool secondFrame)
     {
@@ -318,7 +318,8 @@ public class ButtonStateTests
         }
     }
 
-    [ExecutionOrder(-20)]
+    // Before the element's own update, as the interface's event pass is.
+    [ExecutionOrder(-95)]
     private sealed class EarlyDriver : Component
     {
         public LatchRig? Rig { get; set; }

@@ -45,6 +45,28 @@ public class MoveTests
         Assert.Equal(Vector2.Zero, bar.Velocity);
     }
 
+    [Fact]
+    public void MoveByRequestsBeforeOneStepAddUpWhileMovePositionReplaces()
+    {
+        var scene = new PhysicsScene();
+        var bar = scene.Bar(Vector2.Zero, new Vector2(1f, 0.3f));
+
+        bar.MoveBy(new Vector2(0.2f, 0f));
+        bar.MoveBy(new Vector2(0.1f, 0.3f));
+        scene.Frames();
+        Assert.Equal(new Vector2(0.3f, 0.3f), bar.Position, new Vector2Comparer(1e-4f));
+
+        bar.MovePosition(new Vector2(1f, 1f));
+        bar.MoveBy(new Vector2(-0.5f, 0f)); // from the target already asked for
+        scene.Frames();
+        Assert.Equal(new Vector2(0.5f, 1f), bar.Position, new Vector2Comparer(1e-4f));
+
+        bar.MoveBy(new Vector2(1f, 0f));
+        bar.MovePosition(new Vector2(0f, 0f));
+        scene.Frames();
+        Assert.Equal(Vector2.Zero, bar.Position, new Vector2Comparer(1e-4f));
+    }
+
     [Theory]
     [InlineData(80f, new[] { 21f, 42f, 63f, 42f, 21f, 0f })]
     [InlineData(84f, new[] { 21f, 42f, 63f, 84f, 63f, 42f, 21f, 0f })]

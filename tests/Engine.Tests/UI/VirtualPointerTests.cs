@@ -66,6 +66,20 @@ public class VirtualPointerTests
     }
 
     [Fact]
+    public void ADriversRequestArrivesInTheSameFrameBeforeTheUpdates()
+    {
+        var ui = new UiScene();
+        var target = ui.Box("target", 0, 0, 100, 100);
+        var log = target.AddComponent<FrameLog>();
+        var driver = ui.Runtime.CreateObject("driver").AddComponent<DrivingPresser>();
+        driver.Target = target;
+
+        ui.Frame(3);
+
+        Assert.Equal(["2:Down", "2:Update", "3:Update"], log.Lines.Where(l => l[0] is '2' or '3'));
+    }
+
+    [Fact]
     public void VirtualDragMovesThePointerAndEndsWithAnUpButNoClick()
     {
         var ui = new UiScene();
@@ -113,6 +127,19 @@ public class VirtualPointerTests
         public SceneObject? Target { get; set; }
 
         protected internal override void Update()
+        {
+            if (Time.FrameCount == 2)
+            {
+                Runtime.Pointer.PressVirtual(0, Target!);
+            }
+        }
+    }
+
+    private sealed class DrivingPresser : Component, IPointerDriver
+    {
+        public SceneObject? Target { get; set; }
+
+        public void DrivePointers()
         {
             if (Time.FrameCount == 2)
             {

@@ -14,7 +14,8 @@ public class KeyboardControlsTests
 
     /// <summary>
     /// With direction buttons, a held key or gamepad input presses the button that moves the paddle
-    /// that way on the screen, and adds that button's speed every frame until it is let go.
+    /// that way on the screen, and adds that button's speed every frame until it is let go, from
+    /// the frame that reads the key to the frame that reads it let go.
     /// </summary>
     [Theory]
     [InlineData("W", 1, 0, 1)]
@@ -37,17 +38,14 @@ public class KeyboardControlsTests
         var rig = Rig(Controller.Type.Button);
         Hold(rig, inputs, true);
 
-        rig.Step(); // the key is seen and presses its button...
-        rig.Step(); // ...which the paddle reads in the next frame
         for (int i = 0; i < 5; i++)
         {
+            rig.Step();
             Assert.Equal(new Vector2(x, y) * Speed, rig.AddedBy(player));
             Assert.Equal(Vector2.Zero, rig.AddedBy(3 - player));
-            rig.Step();
         }
 
         Hold(rig, inputs, false);
-        rig.Step();
         rig.Step();
         Assert.Equal(Vector2.Zero, rig.AddedBy(player));
         Assert.False(rig.Controller(player).up.IsDown || rig.Controller(player).down.IsDown || rig.Controller(player).left.IsDown || rig.Controller(player).right.IsDown);
@@ -62,7 +60,6 @@ public class KeyboardControlsTests
     {
         var rig = Rig(Controller.Type.Button);
         Hold(rig, keys, true);
-        rig.Step();
         rig.Step();
 
         Assert.Equal(new Vector2(x1, y1) * Speed, rig.AddedByPad1);
@@ -93,7 +90,7 @@ public class KeyboardControlsTests
         float forwards = player == 1 ? 1f : -1f;
 
         Hold(rig, input, true);
-        rig.Match.Step(5); // seen, pressed, swing started, three steps of it
+        rig.Match.Step(4); // seen, pressed and the swing started, then three steps of it
 
         Assert.True((rig.Marker(player, end).Y - swingingAtRest.Y) * forwards > 0.5f, $"the {end} end did not swing forwards");
         Assert.True(Vector2.Distance(rig.Marker(player, other), pivotAtRest) < 0.03f, $"the {other} end moved");

@@ -92,6 +92,25 @@ public class SmashTests
         Assert.Equal(5, rotations.Count(r => r != 0f));
     }
 
+    /// <summary>
+    /// A press that arrives in a swing's last frame, while the swing still runs, is over with that
+    /// frame and starts nothing when the swing ends in the next step; a press in the frame the
+    /// swing ended in is a new smash.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    public void APressInASwingsLastFrameStartsNoSecondSwing(int framesAfterTheLast, int swingsWanted)
+    {
+        var once = SwingsWithPressesAt(1);
+        int last = once.FindLastIndex(r => r != 0f) + 1;
+
+        var rotations = SwingsWithPressesAt(1, last + framesAfterTheLast);
+
+        int swings = rotations.Zip(rotations.Skip(1)).Count(p => p.First == 0f && p.Second != 0f) + (rotations[0] != 0f ? 1 : 0);
+        Assert.Equal(swingsWanted, swings);
+    }
+
     /// <summary>Both smash buttons in one frame: the right swing starts at once, the left one in the next frame, while the right one still runs.</summary>
     [Theory]
     [InlineData(1)]
@@ -159,4 +178,25 @@ public class SmashTests
     }
 
     private static ButtonState Smash(Controller c, string side) => side == "right" ? c.rightSmash : c.leftSmash;
+
+    /// <summary>Taps player 1's right smash button in the given frames (from 1) and returns the paddle's rotation after each of 20 frames.</summary>
+    private static List<float> SwingsWithPressesAt(params int[] frames)
+    {
+        var rig = Rig();
+        var button = rig.Controller(1).rightSmash.Owner;
+        var rotations = new List<float>();
+        for (int frame = 1; frame <= 20; frame++)
+        {
+            if (frames.Contains(frame))
+            {
+                rig.Runtime.Pointer.PressVirtual(1, button);
+                rig.Runtime.Pointer.ReleaseVirtual(1);
+            }
+
+            rig.Step();
+            rotations.Add(rig.Body(1).Rotation);
+        }
+
+        return rotations;
+    }
 }

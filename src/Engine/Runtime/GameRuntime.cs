@@ -20,7 +20,6 @@ namespace Engine;
 /// </summary>
 public sealed class GameRuntime
 {
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> ReferenceFieldsByType = new();
     private readonly RuntimeOptions options;
     private readonly List<SceneObject> keptRoots = [];
     private readonly Dictionary<int, (string Name, Action<GameRuntime> Build)> scenes = [];
@@ -29,9 +28,9 @@ public sealed class GameRuntime
     private readonly List<Component> componentDestroyQueue = [];
     private readonly Dictionary<Type, int> executionOrders = [];
     private readonly List<Component> lifecycleBuffer = [];
-    private readonly Dictionary<object, object> copyMap = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<List<Component>> componentListPool = new();
     private readonly Stack<List<UpdateEntry>> orderPool = new();
+    private readonly ObjectCopier copier;
     private Scene? currentScene;
     private bool structureChanged = true;
     private bool building;
@@ -45,6 +44,7 @@ public sealed class GameRuntime
         Audio = options.Audio;
         Input = new GameInput(options.Input);
         Random = new RandomSource(options.Seed);
+        copier = new ObjectCopier(this);
         Tasks = new TaskScheduler(this);
         Physics = new PhysicsWorld(this);
         Pointer = new PointerEventSystem(this);
@@ -214,18 +214,7 @@ public sealed class GameRuntime
     /// </summary>
     public SceneObject Instantiate(SceneObject original, Transform? parent)
     {
-        // The map is only used before any copied component runs, so one is enough for every copy.
-        var map = copyMap;
-        map.Clear();
-        var copy = CopyTree(original, map);
-        foreach (var pair in map)
-        {
-            if (pair.Value is Component c and not Transform)
-            {
-                RedirectReferences(c, map);
-            }
-        }
-
+        var copy = copier.Copy(original);
         if (parent == null)
         {
             AddRoot(copy);
@@ -242,7 +231,6 @@ public sealed class GameRuntime
             RunLifecycleInOrder(lifecycleBuffer);
         }
 
-        map.Clear();
         MarkStructureChanged();
         return copy;
     }
@@ -740,93 +728,6 @@ public sealed class GameRuntime
             MarkKept(child.Owner);
         }
     }
-
-    private SceneObject CopyTree(SceneObject original, Dictionary<object, object> map)
-    {
-        var copy = new SceneObject(this, original.Name, original.Rect != null)
-        {
-            Tag = original.Tag,
-            HideFlags = original.HideFlags,
-        };
-        copy.SetActiveUnchecked(original.ActiveSelf);
-        copy.Transform.CopyLayoutFrom(original.Transform);
-        map[original] = copy;
-        map[original.Transform] = copy.Transform;
-        foreach (var c in original.components)
-        {
-            if (c is Transform || c.IsDestroyed)
-            {
-                continue;
-            }
-
-            var cc = c.CloneShallow();
-            cc.Attach(copy);
-            cc.OnCloned();
-            copy.components.Add(cc);
-            map[c] = cc;
-        }
-
-        foreach (var child in original.Transform.children)
-        {
-            if (child.Owner.IsDestroyed)
-            {
-                continue;
-            }
-
-            var childCopy = CopyTree(child.Owner, map);
-            copy.Transform.AttachChildUnchecked(childCopy.Transform);
-        }
-
-        return copy;
-    }
-
-    private static void RedirectReferences(Component c, Dictionary<object, object> map)
-    {
-        foreach (var field in ReferenceFields(c.GetType()))
-        {
-            var value = field.GetValue(c);
-            if (value is SceneObject or Component)
-            {
-                if (map.TryGetValue(value, out var mapped))
-                {
-                    field.SetValue(c, mapped);
-                }
-            }
-            else if (value is Array array && array.GetType().GetElementType() is { } element
-                && (typeof(Component).IsAssignableFrom(element) || element == typeof(SceneObject)))
-            {
-                var copy = (Array)array.Clone();
-                for (int i = 0; i < copy.Length; i++)
-                {
-                    if (copy.GetValue(i) is { } item && map.TryGetValue(item, out var mappedItem))
-                    {
-                        copy.SetValue(mappedItem, i);
-                    }
-                }
-
-                field.SetValue(c, copy);
-            }
-        }
-    }
-
-    /// <summary>The fields of a component type (its own and its bases' below <see cref="Component"/>) that can refer to objects or components.</summary>
-    private static FieldInfo[] ReferenceFields(Type type) => ReferenceFieldsByType.GetOrAdd(type, static t =>
-    {
-        var fields = new List<FieldInfo>();
-        for (var current = t; current != null && current != typeof(Component); current = current.BaseType)
-        {
-            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                var ft = field.FieldType;
-                if (!ft.IsValueType && (ft == typeof(object) || ft == typeof(SceneObject) || typeof(Component).IsAssignableFrom(ft) || ft.IsArray))
-                {
-                    fields.Add(field);
-                }
-            }
-        }
-
-        return [.. fields];
-    });
 
     internal readonly record struct UpdateEntry(int Order, int Position, Component Component)
     {

@@ -21,8 +21,7 @@ namespace Engine;
 public sealed class GameRuntime
 {
     private readonly RuntimeOptions options;
-    private readonly List<SceneObject> keptRoots = [];
-    private readonly Dictionary<int, (string Name, Action<GameRuntime> Build)> scenes = [];
+    private readonly SceneSet scenes = new();
     private readonly List<UpdateEntry> updateList = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
@@ -31,10 +30,8 @@ public sealed class GameRuntime
     private readonly Stack<List<Component>> componentListPool = new();
     private readonly Stack<List<UpdateEntry>> orderPool = new();
     private readonly ObjectCopier copier;
-    private Scene? currentScene;
     private bool structureChanged = true;
     private bool building;
-    private int? pendingScene;
     private double accumulator;
 
     public GameRuntime(RuntimeOptions options)
@@ -79,7 +76,7 @@ public sealed class GameRuntime
 
     public int ScreenHeight { get; private set; } = 960;
 
-    public Scene? CurrentScene => currentScene;
+    public Scene? CurrentScene => scenes.Current;
 
     public bool QuitRequested { get; private set; }
 
@@ -99,32 +96,24 @@ public sealed class GameRuntime
 
     public void Quit() => QuitRequested = true;
 
-    public void RegisterScene(int index, string name, Action<GameRuntime> build) => scenes[index] = (name, build);
+    public void RegisterScene(int index, string name, Action<GameRuntime> build) => scenes.Register(index, name, build);
 
     /// <summary>Replaces the current scene with scene <paramref name="index"/> at the end of this frame.</summary>
-    public void LoadScene(int index)
-    {
-        if (!scenes.ContainsKey(index))
-        {
-            throw new ArgumentOutOfRangeException(nameof(index), $"No scene {index}");
-        }
-
-        pendingScene = index;
-    }
+    public void LoadScene(int index) => scenes.RequestLoad(index);
 
     /// <summary>Replaces the current scene at once (hosts use it for the first scene).</summary>
     public void LoadSceneNow(int index)
     {
-        var (name, build) = scenes.TryGetValue(index, out var s) ? s : throw new ArgumentOutOfRangeException(nameof(index), $"No scene {index}");
-        if (currentScene != null)
+        var (name, build) = scenes.Get(index);
+        if (scenes.Current != null)
         {
-            foreach (var root in currentScene.roots.ToArray())
+            foreach (var root in scenes.Current.roots.ToArray())
             {
                 DestroyImmediate(root);
             }
         }
 
-        currentScene = new Scene(index, name);
+        var scene = scenes.Begin(index, name);
         building = true;
         try
         {
@@ -143,7 +132,7 @@ public sealed class GameRuntime
 
         RunLifecycleInOrder(lifecycleBuffer);
         MarkStructureChanged();
-        SceneLoaded?.Invoke(currentScene);
+        SceneLoaded?.Invoke(scene);
     }
 
     public SceneObject CreateObject(string name, Transform? parent = null, bool withRect = true)
@@ -163,47 +152,15 @@ public sealed class GameRuntime
     }
 
     /// <summary>An active object of the loaded scenes (kept objects included) by name, depth first.</summary>
-    public SceneObject? Find(string name)
-    {
-        foreach (var root in AllRoots())
-        {
-            var found = FindActive(root, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    public SceneObject? Find(string name) => scenes.Find(name);
 
     /// <summary>Every loaded object, active or not, in hierarchy order.</summary>
-    public List<SceneObject> AllObjects()
-    {
-        var result = new List<SceneObject>();
-        foreach (var root in AllRoots())
-        {
-            AddTree(root, result);
-        }
-
-        return result;
-    }
+    public List<SceneObject> AllObjects() => scenes.AllObjects();
 
     /// <summary>Keeps a root object (moved to the root if needed) alive across scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj)
     {
-        if (obj.Transform.Parent != null)
-        {
-            obj.Transform.SetParent(null, keepWorldPosition: true);
-        }
-
-        currentScene?.roots.Remove(obj);
-        if (!keptRoots.Contains(obj))
-        {
-            keptRoots.Add(obj);
-        }
-
-        MarkKept(obj);
+        scenes.Keep(obj);
         MarkStructureChanged();
     }
 
@@ -348,35 +305,11 @@ public sealed class GameRuntime
         }
     }
 
-    internal int RootIndexOf(SceneObject obj)
-    {
-        int i = currentScene?.roots.IndexOf(obj) ?? -1;
-        return i >= 0 ? i : keptRoots.IndexOf(obj);
-    }
+    internal int RootIndexOf(SceneObject obj) => scenes.RootIndexOf(obj);
 
-    internal void AddRoot(SceneObject obj)
-    {
-        if (obj.KeptAcrossLoads)
-        {
-            keptRoots.Add(obj);
-            return;
-        }
+    internal void AddRoot(SceneObject obj) => scenes.AddRoot(obj);
 
-        if (currentScene == null)
-        {
-            currentScene = new Scene(-1, "");
-        }
-
-        currentScene.roots.Add(obj);
-    }
-
-    internal void RemoveRoot(SceneObject obj)
-    {
-        if (!keptRoots.Remove(obj))
-        {
-            currentScene?.roots.Remove(obj);
-        }
-    }
+    internal void RemoveRoot(SceneObject obj) => scenes.RemoveRoot(obj);
 
     internal void MarkStructureChanged() => structureChanged = true;
 
@@ -433,23 +366,9 @@ public sealed class GameRuntime
     }
 
     /// <summary>The roots kept across scene loads, after the scene's roots in hierarchy order.</summary>
-    internal List<SceneObject> KeptRoots => keptRoots;
+    internal List<SceneObject> KeptRoots => scenes.KeptRoots;
 
-    internal IEnumerable<SceneObject> AllRoots()
-    {
-        if (currentScene != null)
-        {
-            foreach (var r in currentScene.roots)
-            {
-                yield return r;
-            }
-        }
-
-        foreach (var r in keptRoots)
-        {
-            yield return r;
-        }
-    }
+    internal IEnumerable<SceneObject> AllRoots() => scenes.AllRoots();
 
     /// <summary>Live components in update order; rebuilt after any structural change.</summary>
     internal List<UpdateEntry> UpdateOrder
@@ -541,9 +460,8 @@ public sealed class GameRuntime
             destroyQueue.Clear();
         }
 
-        if (pendingScene is int index)
+        if (scenes.TakePendingLoad(out int index))
         {
-            pendingScene = null;
             LoadSceneNow(index);
         }
     }
@@ -678,54 +596,12 @@ public sealed class GameRuntime
         }
     }
 
-    private static SceneObject? FindActive(SceneObject obj, string name)
-    {
-        if (!obj.ActiveSelf)
-        {
-            return null;
-        }
-
-        if (obj.Name == name)
-        {
-            return obj;
-        }
-
-        foreach (var child in obj.Transform.children)
-        {
-            var found = FindActive(child.Owner, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static void AddTree(SceneObject obj, List<SceneObject> into)
-    {
-        into.Add(obj);
-        foreach (var child in obj.Transform.children)
-        {
-            AddTree(child.Owner, into);
-        }
-    }
-
     private static void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
         foreach (var child in obj.Transform.children)
         {
             MarkDestroyed(child.Owner);
-        }
-    }
-
-    private static void MarkKept(SceneObject obj)
-    {
-        obj.KeptAcrossLoads = true;
-        foreach (var child in obj.Transform.children)
-        {
-            MarkKept(child.Owner);
         }
     }
 

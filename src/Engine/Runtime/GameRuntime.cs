@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.ExceptionServices;
 using Engine.Platform;
 
@@ -22,16 +21,8 @@ public sealed class GameRuntime
 {
     private readonly RuntimeOptions options;
     private readonly SceneSet scenes = new();
-    private readonly List<UpdateEntry> updateList = [];
-    private readonly List<SceneObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
-    private readonly Dictionary<Type, int> executionOrders = [];
-    private readonly List<Component> lifecycleBuffer = [];
-    private readonly Stack<List<Component>> componentListPool = new();
-    private readonly Stack<List<UpdateEntry>> orderPool = new();
+    private readonly ComponentLifecycle lifecycle;
     private readonly ObjectCopier copier;
-    private bool structureChanged = true;
-    private bool building;
     private double accumulator;
 
     public GameRuntime(RuntimeOptions options)
@@ -41,6 +32,7 @@ public sealed class GameRuntime
         Audio = options.Audio;
         Input = new GameInput(options.Input);
         Random = new RandomSource(options.Seed);
+        lifecycle = new ComponentLifecycle(this, scenes, options.RethrowErrors);
         copier = new ObjectCopier(this);
         Tasks = new TaskScheduler(this);
         Physics = new PhysicsWorld(this);
@@ -88,6 +80,12 @@ public sealed class GameRuntime
     /// <summary>Running per-frame tasks of all components.</summary>
     public int RunningTaskCount => Tasks.RunningCount;
 
+    /// <summary>The roots kept across scene loads, after the scene's roots in hierarchy order.</summary>
+    internal List<SceneObject> KeptRoots => scenes.KeptRoots;
+
+    /// <summary>Live components in update order; rebuilt after any structural change.</summary>
+    internal List<ComponentLifecycle.UpdateEntry> UpdateOrder => lifecycle.UpdateOrder;
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
@@ -114,39 +112,14 @@ public sealed class GameRuntime
         }
 
         var scene = scenes.Begin(index, name);
-        building = true;
-        try
-        {
-            build(this);
-        }
-        finally
-        {
-            building = false;
-        }
-
-        lifecycleBuffer.Clear();
-        foreach (var root in AllRoots())
-        {
-            root.CollectComponents(lifecycleBuffer, includeInactive: false);
-        }
-
-        RunLifecycleInOrder(lifecycleBuffer);
-        MarkStructureChanged();
+        lifecycle.BuildAndSetUp(build);
         SceneLoaded?.Invoke(scene);
     }
 
     public SceneObject CreateObject(string name, Transform? parent = null, bool withRect = true)
     {
         var obj = new SceneObject(this, name, withRect);
-        if (parent == null)
-        {
-            AddRoot(obj);
-        }
-        else
-        {
-            parent.AttachChildUnchecked(obj.Transform);
-        }
-
+        Place(obj, parent);
         MarkStructureChanged();
         return obj;
     }
@@ -172,93 +145,21 @@ public sealed class GameRuntime
     public SceneObject Instantiate(SceneObject original, Transform? parent)
     {
         var copy = copier.Copy(original);
-        if (parent == null)
-        {
-            AddRoot(copy);
-        }
-        else
-        {
-            parent.AttachChildUnchecked(copy.Transform);
-        }
-
-        if (!building && copy.ActiveInHierarchy)
-        {
-            lifecycleBuffer.Clear();
-            copy.CollectComponents(lifecycleBuffer, includeInactive: false);
-            RunLifecycleInOrder(lifecycleBuffer);
-        }
-
-        MarkStructureChanged();
+        Place(copy, parent);
+        lifecycle.OnCopyPlaced(copy);
         return copy;
     }
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
-    public void Destroy(SceneObject obj)
-    {
-        if (!obj.IsDestroyed && !destroyQueue.Contains(obj))
-        {
-            destroyQueue.Add(obj);
-        }
-    }
+    public void Destroy(SceneObject obj) => lifecycle.QueueDestroy(obj);
 
     /// <summary>Removes one component at the end of the frame.</summary>
-    public void Destroy(Component component)
-    {
-        if (component is Transform)
-        {
-            throw new InvalidOperationException("A transform goes only with its object");
-        }
-
-        if (!component.IsDestroyed && !componentDestroyQueue.Contains(component))
-        {
-            componentDestroyQueue.Add(component);
-        }
-    }
+    public void Destroy(Component component) => lifecycle.QueueDestroy(RejectTransform(component));
 
     /// <summary>Destroys the object and its children now: disabled, then destroyed, then detached.</summary>
-    public void DestroyImmediate(SceneObject obj)
-    {
-        if (obj.IsDestroyed)
-        {
-            return;
-        }
+    public void DestroyImmediate(SceneObject obj) => lifecycle.DestroyNow(obj);
 
-        var all = RentComponents();
-        obj.CollectComponents(all, includeInactive: true);
-        foreach (var c in all)
-        {
-            Deactivate(c);
-        }
-
-        foreach (var c in all)
-        {
-            FinishComponent(c);
-        }
-
-        ReturnComponents(all);
-
-        obj.Transform.DetachForDestroy();
-        MarkDestroyed(obj);
-        MarkStructureChanged();
-    }
-
-    public void DestroyImmediate(Component component)
-    {
-        if (component is Transform)
-        {
-            throw new InvalidOperationException("A transform goes only with its object");
-        }
-
-        if (component.IsDestroyed)
-        {
-            return;
-        }
-
-        Deactivate(component);
-        FinishComponent(component);
-        component.Owner.components.Remove(component);
-        MarkStructureChanged();
-    }
+    public void DestroyImmediate(Component component) => lifecycle.DestroyNow(RejectTransform(component));
 
     /// <summary>Runs one frame; <paramref name="realDeltaSeconds"/> is the real time since the previous frame.</summary>
     public void RunFrame(double realDeltaSeconds)
@@ -274,7 +175,7 @@ public sealed class GameRuntime
 
         StepPhysics(capped * Time.TimeScale);
         Pointer.Process();
-        RunComponents();
+        lifecycle.RunComponents();
         Tasks.ResumeFrameWaiters(Time.FrameCount, Time.RealTimeSinceStart);
         EndOfFrame();
         Audio.Update();
@@ -282,14 +183,6 @@ public sealed class GameRuntime
 
     /// <summary>Draws the loaded scenes; reads state only.</summary>
     public void Draw(IDrawSurface surface) => Renderer.Draw(surface);
-
-    private List<Component> RentComponents() => componentListPool.Count > 0 ? componentListPool.Pop() : [];
-
-    private void ReturnComponents(List<Component> list)
-    {
-        list.Clear();
-        componentListPool.Push(list);
-    }
 
     internal void ReportError(string message, Exception? error)
     {
@@ -311,84 +204,33 @@ public sealed class GameRuntime
 
     internal void RemoveRoot(SceneObject obj) => scenes.RemoveRoot(obj);
 
-    internal void MarkStructureChanged() => structureChanged = true;
+    internal IEnumerable<SceneObject> AllRoots() => scenes.AllRoots();
 
-    internal void OnComponentAdded(Component component)
+    internal void MarkStructureChanged() => lifecycle.MarkStructureChanged();
+
+    internal void OnComponentAdded(Component component) => lifecycle.OnComponentAdded(component);
+
+    internal void OnEnabledChanged(Component component) => lifecycle.OnEnabledChanged(component);
+
+    internal void OnActivationChanged(SceneObject obj) => lifecycle.OnActivationChanged(obj);
+
+    internal void OnHierarchyChanged(SceneObject obj, bool wasActive) => lifecycle.OnHierarchyChanged(obj, wasActive);
+
+    internal int ExecutionOrderOf(Type type) => lifecycle.ExecutionOrderOf(type);
+
+    private static Component RejectTransform(Component component) =>
+        component is Transform ? throw new InvalidOperationException("A transform goes only with its object") : component;
+
+    private void Place(SceneObject obj, Transform? parent)
     {
-        MarkStructureChanged();
-        if (!building && component.Owner.ActiveInHierarchy)
+        if (parent == null)
         {
-            Refresh(component);
-        }
-    }
-
-    internal void OnEnabledChanged(Component component)
-    {
-        MarkStructureChanged();
-        if (!building && component.IsSetUp)
-        {
-            Refresh(component);
-        }
-    }
-
-    internal void OnActivationChanged(SceneObject obj)
-    {
-        MarkStructureChanged();
-        if (building)
-        {
-            return;
-        }
-
-        var all = RentComponents();
-        obj.CollectComponents(all, includeInactive: true);
-        if (obj.ActiveInHierarchy)
-        {
-            RunLifecycleInOrder(all);
+            AddRoot(obj);
         }
         else
         {
-            foreach (var c in all)
-            {
-                Refresh(c);
-            }
+            parent.AttachChildUnchecked(obj.Transform);
         }
-
-        ReturnComponents(all);
-    }
-
-    internal void OnHierarchyChanged(SceneObject obj, bool wasActive)
-    {
-        MarkStructureChanged();
-        if (wasActive != obj.ActiveInHierarchy)
-        {
-            OnActivationChanged(obj);
-        }
-    }
-
-    /// <summary>The roots kept across scene loads, after the scene's roots in hierarchy order.</summary>
-    internal List<SceneObject> KeptRoots => scenes.KeptRoots;
-
-    internal IEnumerable<SceneObject> AllRoots() => scenes.AllRoots();
-
-    /// <summary>Live components in update order; rebuilt after any structural change.</summary>
-    internal List<UpdateEntry> UpdateOrder
-    {
-        get
-        {
-            EnsureUpdateList();
-            return updateList;
-        }
-    }
-
-    internal int ExecutionOrderOf(Type type)
-    {
-        if (!executionOrders.TryGetValue(type, out int order))
-        {
-            order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
-            executionOrders[type] = order;
-        }
-
-        return order;
     }
 
     private void StepPhysics(float gameDelta)
@@ -414,200 +256,12 @@ public sealed class GameRuntime
         Time.PhysicsSteps = steps;
     }
 
-    private void RunComponents()
-    {
-        EnsureUpdateList();
-        var list = updateList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i].Component;
-            if (c.IsLive && !c.IsStarted)
-            {
-                c.IsStarted = true;
-                Call(c, static x => x.Start(), "Start");
-            }
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i].Component;
-            if (c.IsLive && c.IsStarted)
-            {
-                Call(c, static x => x.Update(), "Update");
-            }
-        }
-    }
-
     private void EndOfFrame()
     {
-        if (componentDestroyQueue.Count > 0)
-        {
-            foreach (var c in componentDestroyQueue.ToArray())
-            {
-                DestroyImmediate(c);
-            }
-
-            componentDestroyQueue.Clear();
-        }
-
-        if (destroyQueue.Count > 0)
-        {
-            for (int i = 0; i < destroyQueue.Count; i++)
-            {
-                DestroyImmediate(destroyQueue[i]);
-            }
-
-            destroyQueue.Clear();
-        }
-
+        lifecycle.DestroyQueued();
         if (scenes.TakePendingLoad(out int index))
         {
             LoadSceneNow(index);
         }
-    }
-
-    private void EnsureUpdateList()
-    {
-        if (!structureChanged)
-        {
-            return;
-        }
-
-        structureChanged = false;
-        updateList.Clear();
-        int position = 0;
-        foreach (var root in AllRoots())
-        {
-            CollectLive(root, ref position);
-        }
-
-        updateList.Sort(UpdateEntry.Compare);
-    }
-
-    private void CollectLive(SceneObject obj, ref int position)
-    {
-        if (!obj.ActiveSelf)
-        {
-            return;
-        }
-
-        foreach (var c in obj.components)
-        {
-            if (c.IsLive)
-            {
-                updateList.Add(new UpdateEntry(ExecutionOrderOf(c.GetType()), position++, c));
-            }
-        }
-
-        foreach (var child in obj.Transform.children)
-        {
-            CollectLive(child.Owner, ref position);
-        }
-    }
-
-    private void RunLifecycleInOrder(List<Component> components)
-    {
-        // Lifecycle calls may activate or create other objects, which come back here: each
-        // call has a list of its own from the pool.
-        var ordered = orderPool.Count > 0 ? orderPool.Pop() : [];
-        for (int i = 0; i < components.Count; i++)
-        {
-            ordered.Add(new UpdateEntry(ExecutionOrderOf(components[i].GetType()), i, components[i]));
-        }
-
-        ordered.Sort(UpdateEntry.Compare);
-        foreach (var entry in ordered)
-        {
-            Refresh(entry.Component);
-        }
-
-        ordered.Clear();
-        orderPool.Push(ordered);
-    }
-
-    /// <summary>Brings a component's lifecycle in line with its enabled flag and its object's activation.</summary>
-    private void Refresh(Component c)
-    {
-        if (c.IsDestroyed || !c.HasLifecycle)
-        {
-            return;
-        }
-
-        bool active = c.Owner.ActiveInHierarchy;
-        if (active && !c.IsSetUp)
-        {
-            c.IsSetUp = true;
-            Call(c, static x => x.SetUp(), "SetUp");
-            active = c.Owner.ActiveInHierarchy;
-        }
-
-        bool live = active && c.Enabled && !c.IsDestroyed;
-        if (live && !c.IsLive)
-        {
-            c.IsLive = true;
-            MarkStructureChanged();
-            Call(c, static x => x.OnEnabled(), "OnEnabled");
-        }
-        else if (!live && c.IsLive)
-        {
-            Deactivate(c);
-        }
-
-        if (!active)
-        {
-            c.StopAllTasks();
-        }
-    }
-
-    private void Deactivate(Component c)
-    {
-        if (c.IsLive)
-        {
-            c.IsLive = false;
-            MarkStructureChanged();
-            Call(c, static x => x.OnDisabled(), "OnDisabled");
-        }
-    }
-
-    private void FinishComponent(Component c)
-    {
-        if (c.IsDestroyed)
-        {
-            return;
-        }
-
-        c.IsDestroyed = true;
-        c.StopAllTasks();
-        if (c.IsSetUp && c.HasLifecycle)
-        {
-            Call(c, static x => x.OnDestroyed(), "OnDestroyed");
-        }
-    }
-
-    private void Call(Component c, Action<Component> action, string what)
-    {
-        try
-        {
-            action(c);
-        }
-        catch (Exception e) when (!options.RethrowErrors)
-        {
-            ReportError($"{c.GetType().Name}.{what} on \"{c.Owner.Name}\" failed", e);
-        }
-    }
-
-    private static void MarkDestroyed(SceneObject obj)
-    {
-        obj.IsDestroyed = true;
-        foreach (var child in obj.Transform.children)
-        {
-            MarkDestroyed(child.Owner);
-        }
-    }
-
-    internal readonly record struct UpdateEntry(int Order, int Position, Component Component)
-    {
-        public static readonly Comparison<UpdateEntry> Compare = static (a, b) =>
-            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Position.CompareTo(b.Position);
     }
 }

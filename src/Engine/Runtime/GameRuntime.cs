@@ -164,16 +164,9 @@ public sealed class GameRuntime
     /// <summary>Runs one frame; <paramref name="realDeltaSeconds"/> is the real time since the previous frame.</summary>
     public void RunFrame(double realDeltaSeconds)
     {
-        Time.MakeCurrent();
-        realDeltaSeconds = Math.Max(0, realDeltaSeconds);
-        Time.FrameCount++;
-        Time.UnscaledDeltaTime = (float)realDeltaSeconds;
-        Time.RealTimeSinceStart += realDeltaSeconds;
-        float capped = (float)Math.Min(realDeltaSeconds, options.MaxDeltaTime);
-        Time.DeltaTime = capped * Time.TimeScale;
+        float gameDelta = AdvanceClock(realDeltaSeconds);
         Input.Update();
-
-        StepPhysics(capped * Time.TimeScale);
+        StepPhysics(gameDelta);
         Pointer.Process();
         lifecycle.RunComponents();
         Tasks.ResumeFrameWaiters(Time.FrameCount, Time.RealTimeSinceStart);
@@ -231,6 +224,19 @@ public sealed class GameRuntime
         {
             parent.AttachChildUnchecked(obj.Transform);
         }
+    }
+
+    /// <summary>Starts the frame's clock; returns the game time the frame holds (capped, then scaled).</summary>
+    private float AdvanceClock(double realDeltaSeconds)
+    {
+        Time.MakeCurrent();
+        realDeltaSeconds = Math.Max(0, realDeltaSeconds);
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = (float)realDeltaSeconds;
+        Time.RealTimeSinceStart += realDeltaSeconds;
+        float capped = (float)Math.Min(realDeltaSeconds, options.MaxDeltaTime);
+        Time.DeltaTime = capped * Time.TimeScale;
+        return Time.DeltaTime;
     }
 
     private void StepPhysics(float gameDelta)

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.ExceptionServices;
 using Engine.Platform;
 
@@ -20,22 +19,10 @@ namespace Engine;
 /// </summary>
 public sealed class GameRuntime
 {
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> ReferenceFieldsByType = new();
     private readonly RuntimeOptions options;
-    private readonly List<SceneObject> keptRoots = [];
-    private readonly Dictionary<int, (string Name, Action<GameRuntime> Build)> scenes = [];
-    private readonly List<UpdateEntry> updateList = [];
-    private readonly List<SceneObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
-    private readonly Dictionary<Type, int> executionOrders = [];
-    private readonly List<Component> lifecycleBuffer = [];
-    private readonly Dictionary<object, object> copyMap = new(ReferenceEqualityComparer.Instance);
-    private readonly Stack<List<Component>> componentListPool = new();
-    private readonly Stack<List<UpdateEntry>> orderPool = new();
-    private Scene? currentScene;
-    private bool structureChanged = true;
-    private bool building;
-    private int? pendingScene;
+    private readonly SceneSet scenes = new();
+    private readonly ComponentLifecycle lifecycle;
+    private readonly ObjectCopier copier;
     private double accumulator;
 
     public GameRuntime(RuntimeOptions options)
@@ -45,6 +32,8 @@ public sealed class GameRuntime
         Audio = options.Audio;
         Input = new GameInput(options.Input);
         Random = new RandomSource(options.Seed);
+        lifecycle = new ComponentLifecycle(this, scenes, options.RethrowErrors);
+        copier = new ObjectCopier(this);
         Tasks = new TaskScheduler(this);
         Physics = new PhysicsWorld(this);
         Pointer = new PointerEventSystem(this);
@@ -79,7 +68,7 @@ public sealed class GameRuntime
 
     public int ScreenHeight { get; private set; } = 960;
 
-    public Scene? CurrentScene => currentScene;
+    public Scene? CurrentScene => scenes.Current;
 
     public bool QuitRequested { get; private set; }
 
@@ -91,6 +80,12 @@ public sealed class GameRuntime
     /// <summary>Running per-frame tasks of all components.</summary>
     public int RunningTaskCount => Tasks.RunningCount;
 
+    /// <summary>The roots kept across scene loads, after the scene's roots in hierarchy order.</summary>
+    internal List<SceneObject> KeptRoots => scenes.KeptRoots;
+
+    /// <summary>Live components in update order; rebuilt after any structural change.</summary>
+    internal List<ComponentLifecycle.UpdateEntry> UpdateOrder => lifecycle.UpdateOrder;
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
@@ -99,111 +94,46 @@ public sealed class GameRuntime
 
     public void Quit() => QuitRequested = true;
 
-    public void RegisterScene(int index, string name, Action<GameRuntime> build) => scenes[index] = (name, build);
+    public void RegisterScene(int index, string name, Action<GameRuntime> build) => scenes.Register(index, name, build);
 
     /// <summary>Replaces the current scene with scene <paramref name="index"/> at the end of this frame.</summary>
-    public void LoadScene(int index)
-    {
-        if (!scenes.ContainsKey(index))
-        {
-            throw new ArgumentOutOfRangeException(nameof(index), $"No scene {index}");
-        }
-
-        pendingScene = index;
-    }
+    public void LoadScene(int index) => scenes.RequestLoad(index);
 
     /// <summary>Replaces the current scene at once (hosts use it for the first scene).</summary>
     public void LoadSceneNow(int index)
     {
-        var (name, build) = scenes.TryGetValue(index, out var s) ? s : throw new ArgumentOutOfRangeException(nameof(index), $"No scene {index}");
-        if (currentScene != null)
+        var (name, build) = scenes.Get(index);
+        if (scenes.Current != null)
         {
-            foreach (var root in currentScene.roots.ToArray())
+            foreach (var root in scenes.Current.roots.ToArray())
             {
                 DestroyImmediate(root);
             }
         }
 
-        currentScene = new Scene(index, name);
-        building = true;
-        try
-        {
-            build(this);
-        }
-        finally
-        {
-            building = false;
-        }
-
-        lifecycleBuffer.Clear();
-        foreach (var root in AllRoots())
-        {
-            root.CollectComponents(lifecycleBuffer, includeInactive: false);
-        }
-
-        RunLifecycleInOrder(lifecycleBuffer);
-        MarkStructureChanged();
-        SceneLoaded?.Invoke(currentScene);
+        var scene = scenes.Begin(index, name);
+        lifecycle.BuildAndSetUp(build);
+        SceneLoaded?.Invoke(scene);
     }
 
     public SceneObject CreateObject(string name, Transform? parent = null, bool withRect = true)
     {
         var obj = new SceneObject(this, name, withRect);
-        if (parent == null)
-        {
-            AddRoot(obj);
-        }
-        else
-        {
-            parent.AttachChildUnchecked(obj.Transform);
-        }
-
+        Place(obj, parent);
         MarkStructureChanged();
         return obj;
     }
 
     /// <summary>An active object of the loaded scenes (kept objects included) by name, depth first.</summary>
-    public SceneObject? Find(string name)
-    {
-        foreach (var root in AllRoots())
-        {
-            var found = FindActive(root, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    public SceneObject? Find(string name) => scenes.Find(name);
 
     /// <summary>Every loaded object, active or not, in hierarchy order.</summary>
-    public List<SceneObject> AllObjects()
-    {
-        var result = new List<SceneObject>();
-        foreach (var root in AllRoots())
-        {
-            AddTree(root, result);
-        }
-
-        return result;
-    }
+    public List<SceneObject> AllObjects() => scenes.AllObjects();
 
     /// <summary>Keeps a root object (moved to the root if needed) alive across scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj)
     {
-        if (obj.Transform.Parent != null)
-        {
-            obj.Transform.SetParent(null, keepWorldPosition: true);
-        }
-
-        currentScene?.roots.Remove(obj);
-        if (!keptRoots.Contains(obj))
-        {
-            keptRoots.Add(obj);
-        }
-
-        MarkKept(obj);
+        scenes.Keep(obj);
         MarkStructureChanged();
     }
 
@@ -214,122 +144,31 @@ public sealed class GameRuntime
     /// </summary>
     public SceneObject Instantiate(SceneObject original, Transform? parent)
     {
-        // The map is only used before any copied component runs, so one is enough for every copy.
-        var map = copyMap;
-        map.Clear();
-        var copy = CopyTree(original, map);
-        foreach (var pair in map)
-        {
-            if (pair.Value is Component c and not Transform)
-            {
-                RedirectReferences(c, map);
-            }
-        }
-
-        if (parent == null)
-        {
-            AddRoot(copy);
-        }
-        else
-        {
-            parent.AttachChildUnchecked(copy.Transform);
-        }
-
-        if (!building && copy.ActiveInHierarchy)
-        {
-            lifecycleBuffer.Clear();
-            copy.CollectComponents(lifecycleBuffer, includeInactive: false);
-            RunLifecycleInOrder(lifecycleBuffer);
-        }
-
-        map.Clear();
-        MarkStructureChanged();
+        var copy = copier.Copy(original);
+        Place(copy, parent);
+        lifecycle.OnCopyPlaced(copy);
         return copy;
     }
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
-    public void Destroy(SceneObject obj)
-    {
-        if (!obj.IsDestroyed && !destroyQueue.Contains(obj))
-        {
-            destroyQueue.Add(obj);
-        }
-    }
+    public void Destroy(SceneObject obj) => lifecycle.QueueDestroy(obj);
 
     /// <summary>Removes one component at the end of the frame.</summary>
-    public void Destroy(Component component)
-    {
-        if (component is Transform)
-        {
-            throw new InvalidOperationException("A transform goes only with its object");
-        }
-
-        if (!component.IsDestroyed && !componentDestroyQueue.Contains(component))
-        {
-            componentDestroyQueue.Add(component);
-        }
-    }
+    public void Destroy(Component component) => lifecycle.QueueDestroy(RejectTransform(component));
 
     /// <summary>Destroys the object and its children now: disabled, then destroyed, then detached.</summary>
-    public void DestroyImmediate(SceneObject obj)
-    {
-        if (obj.IsDestroyed)
-        {
-            return;
-        }
+    public void DestroyImmediate(SceneObject obj) => lifecycle.DestroyNow(obj);
 
-        var all = RentComponents();
-        obj.CollectComponents(all, includeInactive: true);
-        foreach (var c in all)
-        {
-            Deactivate(c);
-        }
-
-        foreach (var c in all)
-        {
-            FinishComponent(c);
-        }
-
-        ReturnComponents(all);
-
-        obj.Transform.DetachForDestroy();
-        MarkDestroyed(obj);
-        MarkStructureChanged();
-    }
-
-    public void DestroyImmediate(Component component)
-    {
-        if (component is Transform)
-        {
-            throw new InvalidOperationException("A transform goes only with its object");
-        }
-
-        if (component.IsDestroyed)
-        {
-            return;
-        }
-
-        Deactivate(component);
-        FinishComponent(component);
-        component.Owner.components.Remove(component);
-        MarkStructureChanged();
-    }
+    public void DestroyImmediate(Component component) => lifecycle.DestroyNow(RejectTransform(component));
 
     /// <summary>Runs one frame; <paramref name="realDeltaSeconds"/> is the real time since the previous frame.</summary>
     public void RunFrame(double realDeltaSeconds)
     {
-        Time.MakeCurrent();
-        realDeltaSeconds = Math.Max(0, realDeltaSeconds);
-        Time.FrameCount++;
-        Time.UnscaledDeltaTime = (float)realDeltaSeconds;
-        Time.RealTimeSinceStart += realDeltaSeconds;
-        float capped = (float)Math.Min(realDeltaSeconds, options.MaxDeltaTime);
-        Time.DeltaTime = capped * Time.TimeScale;
+        float gameDelta = AdvanceClock(realDeltaSeconds);
         Input.Update();
-
-        StepPhysics(capped * Time.TimeScale);
+        StepPhysics(gameDelta);
         Pointer.Process();
-        RunComponents();
+        lifecycle.RunComponents();
         Tasks.ResumeFrameWaiters(Time.FrameCount, Time.RealTimeSinceStart);
         EndOfFrame();
         Audio.Update();
@@ -337,14 +176,6 @@ public sealed class GameRuntime
 
     /// <summary>Draws the loaded scenes; reads state only.</summary>
     public void Draw(IDrawSurface surface) => Renderer.Draw(surface);
-
-    private List<Component> RentComponents() => componentListPool.Count > 0 ? componentListPool.Pop() : [];
-
-    private void ReturnComponents(List<Component> list)
-    {
-        list.Clear();
-        componentListPool.Push(list);
-    }
 
     internal void ReportError(string message, Exception? error)
     {
@@ -360,128 +191,52 @@ public sealed class GameRuntime
         }
     }
 
-    internal int RootIndexOf(SceneObject obj)
+    internal int RootIndexOf(SceneObject obj) => scenes.RootIndexOf(obj);
+
+    internal void AddRoot(SceneObject obj) => scenes.AddRoot(obj);
+
+    internal void RemoveRoot(SceneObject obj) => scenes.RemoveRoot(obj);
+
+    internal IEnumerable<SceneObject> AllRoots() => scenes.AllRoots();
+
+    internal void MarkStructureChanged() => lifecycle.MarkStructureChanged();
+
+    internal void OnComponentAdded(Component component) => lifecycle.OnComponentAdded(component);
+
+    internal void OnEnabledChanged(Component component) => lifecycle.OnEnabledChanged(component);
+
+    internal void OnActivationChanged(SceneObject obj) => lifecycle.OnActivationChanged(obj);
+
+    internal void OnHierarchyChanged(SceneObject obj, bool wasActive) => lifecycle.OnHierarchyChanged(obj, wasActive);
+
+    internal int ExecutionOrderOf(Type type) => lifecycle.ExecutionOrderOf(type);
+
+    private static Component RejectTransform(Component component) =>
+        component is Transform ? throw new InvalidOperationException("A transform goes only with its object") : component;
+
+    private void Place(SceneObject obj, Transform? parent)
     {
-        int i = currentScene?.roots.IndexOf(obj) ?? -1;
-        return i >= 0 ? i : keptRoots.IndexOf(obj);
-    }
-
-    internal void AddRoot(SceneObject obj)
-    {
-        if (obj.KeptAcrossLoads)
+        if (parent == null)
         {
-            keptRoots.Add(obj);
-            return;
-        }
-
-        if (currentScene == null)
-        {
-            currentScene = new Scene(-1, "");
-        }
-
-        currentScene.roots.Add(obj);
-    }
-
-    internal void RemoveRoot(SceneObject obj)
-    {
-        if (!keptRoots.Remove(obj))
-        {
-            currentScene?.roots.Remove(obj);
-        }
-    }
-
-    internal void MarkStructureChanged() => structureChanged = true;
-
-    internal void OnComponentAdded(Component component)
-    {
-        MarkStructureChanged();
-        if (!building && component.Owner.ActiveInHierarchy)
-        {
-            Refresh(component);
-        }
-    }
-
-    internal void OnEnabledChanged(Component component)
-    {
-        MarkStructureChanged();
-        if (!building && component.IsSetUp)
-        {
-            Refresh(component);
-        }
-    }
-
-    internal void OnActivationChanged(SceneObject obj)
-    {
-        MarkStructureChanged();
-        if (building)
-        {
-            return;
-        }
-
-        var all = RentComponents();
-        obj.CollectComponents(all, includeInactive: true);
-        if (obj.ActiveInHierarchy)
-        {
-            RunLifecycleInOrder(all);
+            AddRoot(obj);
         }
         else
         {
-            foreach (var c in all)
-            {
-                Refresh(c);
-            }
-        }
-
-        ReturnComponents(all);
-    }
-
-    internal void OnHierarchyChanged(SceneObject obj, bool wasActive)
-    {
-        MarkStructureChanged();
-        if (wasActive != obj.ActiveInHierarchy)
-        {
-            OnActivationChanged(obj);
+            parent.AttachChildUnchecked(obj.Transform);
         }
     }
 
-    /// <summary>The roots kept across scene loads, after the scene's roots in hierarchy order.</summary>
-    internal List<SceneObject> KeptRoots => keptRoots;
-
-    internal IEnumerable<SceneObject> AllRoots()
+    /// <summary>Starts the frame's clock; returns the game time the frame holds (capped, then scaled).</summary>
+    private float AdvanceClock(double realDeltaSeconds)
     {
-        if (currentScene != null)
-        {
-            foreach (var r in currentScene.roots)
-            {
-                yield return r;
-            }
-        }
-
-        foreach (var r in keptRoots)
-        {
-            yield return r;
-        }
-    }
-
-    /// <summary>Live components in update order; rebuilt after any structural change.</summary>
-    internal List<UpdateEntry> UpdateOrder
-    {
-        get
-        {
-            EnsureUpdateList();
-            return updateList;
-        }
-    }
-
-    internal int ExecutionOrderOf(Type type)
-    {
-        if (!executionOrders.TryGetValue(type, out int order))
-        {
-            order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
-            executionOrders[type] = order;
-        }
-
-        return order;
+        Time.MakeCurrent();
+        realDeltaSeconds = Math.Max(0, realDeltaSeconds);
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = (float)realDeltaSeconds;
+        Time.RealTimeSinceStart += realDeltaSeconds;
+        float capped = (float)Math.Min(realDeltaSeconds, options.MaxDeltaTime);
+        Time.DeltaTime = capped * Time.TimeScale;
+        return Time.DeltaTime;
     }
 
     private void StepPhysics(float gameDelta)
@@ -507,330 +262,12 @@ public sealed class GameRuntime
         Time.PhysicsSteps = steps;
     }
 
-    private void RunComponents()
-    {
-        EnsureUpdateList();
-        var list = updateList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i].Component;
-            if (c.IsLive && !c.IsStarted)
-            {
-                c.IsStarted = true;
-                Call(c, static x => x.Start(), "Start");
-            }
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i].Component;
-            if (c.IsLive && c.IsStarted)
-            {
-                Call(c, static x => x.Update(), "Update");
-            }
-        }
-    }
-
     private void EndOfFrame()
     {
-        if (componentDestroyQueue.Count > 0)
+        lifecycle.DestroyQueued();
+        if (scenes.TakePendingLoad(out int index))
         {
-            foreach (var c in componentDestroyQueue.ToArray())
-            {
-                DestroyImmediate(c);
-            }
-
-            componentDestroyQueue.Clear();
-        }
-
-        if (destroyQueue.Count > 0)
-        {
-            for (int i = 0; i < destroyQueue.Count; i++)
-            {
-                DestroyImmediate(destroyQueue[i]);
-            }
-
-            destroyQueue.Clear();
-        }
-
-        if (pendingScene is int index)
-        {
-            pendingScene = null;
             LoadSceneNow(index);
         }
-    }
-
-    private void EnsureUpdateList()
-    {
-        if (!structureChanged)
-        {
-            return;
-        }
-
-        structureChanged = false;
-        updateList.Clear();
-        int position = 0;
-        foreach (var root in AllRoots())
-        {
-            CollectLive(root, ref position);
-        }
-
-        updateList.Sort(UpdateEntry.Compare);
-    }
-
-    private void CollectLive(SceneObject obj, ref int position)
-    {
-        if (!obj.ActiveSelf)
-        {
-            return;
-        }
-
-        foreach (var c in obj.components)
-        {
-            if (c.IsLive)
-            {
-                updateList.Add(new UpdateEntry(ExecutionOrderOf(c.GetType()), position++, c));
-            }
-        }
-
-        foreach (var child in obj.Transform.children)
-        {
-            CollectLive(child.Owner, ref position);
-        }
-    }
-
-    private void RunLifecycleInOrder(List<Component> components)
-    {
-        // Lifecycle calls may activate or create other objects, which come back here: each
-        // call has a list of its own from the pool.
-        var ordered = orderPool.Count > 0 ? orderPool.Pop() : [];
-        for (int i = 0; i < components.Count; i++)
-        {
-            ordered.Add(new UpdateEntry(ExecutionOrderOf(components[i].GetType()), i, components[i]));
-        }
-
-        ordered.Sort(UpdateEntry.Compare);
-        foreach (var entry in ordered)
-        {
-            Refresh(entry.Component);
-        }
-
-        ordered.Clear();
-        orderPool.Push(ordered);
-    }
-
-    /// <summary>Brings a component's lifecycle in line with its enabled flag and its object's activation.</summary>
-    private void Refresh(Component c)
-    {
-        if (c.IsDestroyed || !c.HasLifecycle)
-        {
-            return;
-        }
-
-        bool active = c.Owner.ActiveInHierarchy;
-        if (active && !c.IsSetUp)
-        {
-            c.IsSetUp = true;
-            Call(c, static x => x.SetUp(), "SetUp");
-            active = c.Owner.ActiveInHierarchy;
-        }
-
-        bool live = active && c.Enabled && !c.IsDestroyed;
-        if (live && !c.IsLive)
-        {
-            c.IsLive = true;
-            MarkStructureChanged();
-            Call(c, static x => x.OnEnabled(), "OnEnabled");
-        }
-        else if (!live && c.IsLive)
-        {
-            Deactivate(c);
-        }
-
-        if (!active)
-        {
-            c.StopAllTasks();
-        }
-    }
-
-    private void Deactivate(Component c)
-    {
-        if (c.IsLive)
-        {
-            c.IsLive = false;
-            MarkStructureChanged();
-            Call(c, static x => x.OnDisabled(), "OnDisabled");
-        }
-    }
-
-    private void FinishComponent(Component c)
-    {
-        if (c.IsDestroyed)
-        {
-            return;
-        }
-
-        c.IsDestroyed = true;
-        c.StopAllTasks();
-        if (c.IsSetUp && c.HasLifecycle)
-        {
-            Call(c, static x => x.OnDestroyed(), "OnDestroyed");
-        }
-    }
-
-    private void Call(Component c, Action<Component> action, string what)
-    {
-        try
-        {
-            action(c);
-        }
-        catch (Exception e) when (!options.RethrowErrors)
-        {
-            ReportError($"{c.GetType().Name}.{what} on \"{c.Owner.Name}\" failed", e);
-        }
-    }
-
-    private static SceneObject? FindActive(SceneObject obj, string name)
-    {
-        if (!obj.ActiveSelf)
-        {
-            return null;
-        }
-
-        if (obj.Name == name)
-        {
-            return obj;
-        }
-
-        foreach (var child in obj.Transform.children)
-        {
-            var found = FindActive(child.Owner, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static void AddTree(SceneObject obj, List<SceneObject> into)
-    {
-        into.Add(obj);
-        foreach (var child in obj.Transform.children)
-        {
-            AddTree(child.Owner, into);
-        }
-    }
-
-    private static void MarkDestroyed(SceneObject obj)
-    {
-        obj.IsDestroyed = true;
-        foreach (var child in obj.Transform.children)
-        {
-            MarkDestroyed(child.Owner);
-        }
-    }
-
-    private static void MarkKept(SceneObject obj)
-    {
-        obj.KeptAcrossLoads = true;
-        foreach (var child in obj.Transform.children)
-        {
-            MarkKept(child.Owner);
-        }
-    }
-
-    private SceneObject CopyTree(SceneObject original, Dictionary<object, object> map)
-    {
-        var copy = new SceneObject(this, original.Name, original.Rect != null)
-        {
-            Tag = original.Tag,
-            HideFlags = original.HideFlags,
-        };
-        copy.SetActiveUnchecked(original.ActiveSelf);
-        copy.Transform.CopyLayoutFrom(original.Transform);
-        map[original] = copy;
-        map[original.Transform] = copy.Transform;
-        foreach (var c in original.components)
-        {
-            if (c is Transform || c.IsDestroyed)
-            {
-                continue;
-            }
-
-            var cc = c.CloneShallow();
-            cc.Attach(copy);
-            cc.OnCloned();
-            copy.components.Add(cc);
-            map[c] = cc;
-        }
-
-        foreach (var child in original.Transform.children)
-        {
-            if (child.Owner.IsDestroyed)
-            {
-                continue;
-            }
-
-            var childCopy = CopyTree(child.Owner, map);
-            copy.Transform.AttachChildUnchecked(childCopy.Transform);
-        }
-
-        return copy;
-    }
-
-    private static void RedirectReferences(Component c, Dictionary<object, object> map)
-    {
-        foreach (var field in ReferenceFields(c.GetType()))
-        {
-            var value = field.GetValue(c);
-            if (value is SceneObject or Component)
-            {
-                if (map.TryGetValue(value, out var mapped))
-                {
-                    field.SetValue(c, mapped);
-                }
-            }
-            else if (value is Array array && array.GetType().GetElementType() is { } element
-                && (typeof(Component).IsAssignableFrom(element) || element == typeof(SceneObject)))
-            {
-                var copy = (Array)array.Clone();
-                for (int i = 0; i < copy.Length; i++)
-                {
-                    if (copy.GetValue(i) is { } item && map.TryGetValue(item, out var mappedItem))
-                    {
-                        copy.SetValue(mappedItem, i);
-                    }
-                }
-
-                field.SetValue(c, copy);
-            }
-        }
-    }
-
-    /// <summary>The fields of a component type (its own and its bases' below <see cref="Component"/>) that can refer to objects or components.</summary>
-    private static FieldInfo[] ReferenceFields(Type type) => ReferenceFieldsByType.GetOrAdd(type, static t =>
-    {
-        var fields = new List<FieldInfo>();
-        for (var current = t; current != null && current != typeof(Component); current = current.BaseType)
-        {
-            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                var ft = field.FieldType;
-                if (!ft.IsValueType && (ft == typeof(object) || ft == typeof(SceneObject) || typeof(Component).IsAssignableFrom(ft) || ft.IsArray))
-                {
-                    fields.Add(field);
-                }
-            }
-        }
-
-        return [.. fields];
-    });
-
-    internal readonly record struct UpdateEntry(int Order, int Position, Component Component)
-    {
-        public static readonly Comparison<UpdateEntry> Compare = static (a, b) =>
-            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Position.CompareTo(b.Position);
     }
 }

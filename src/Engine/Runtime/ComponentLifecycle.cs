@@ -1,0 +1,395 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Drives every component through set-up, enabling, first start, per-frame update, disabling
+/// and destruction, in execution order, then hierarchy order. It keeps the update order list
+/// (rebuilt only after a structural change), the destruction queued for the end of the frame,
+/// and holds lifecycle calls back while a scene is being built. Lifecycle calls may activate,
+/// copy or destroy other objects, which comes back here while a run is still going: so each
+/// run takes its working list from a pool instead of sharing one.
+/// </summary>
+internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, bool rethrowErrors)
+{
+    private readonly List<UpdateEntry> updateList = [];
+    private readonly List<SceneObject> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private readonly Dictionary<Type, int> executionOrders = [];
+    private readonly List<Component> lifecycleBuffer = [];
+    private readonly Stack<List<Component>> componentListPool = new();
+    private readonly Stack<List<UpdateEntry>> orderPool = new();
+    private bool structureChanged = true;
+    private bool building;
+
+    /// <summary>Live components in update order; rebuilt after any structural change.</summary>
+    public List<UpdateEntry> UpdateOrder
+    {
+        get
+        {
+            EnsureUpdateList();
+            return updateList;
+        }
+    }
+
+    public void MarkStructureChanged() => structureChanged = true;
+
+    public int ExecutionOrderOf(Type type)
+    {
+        if (!executionOrders.TryGetValue(type, out int order))
+        {
+            order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
+            executionOrders[type] = order;
+        }
+
+        return order;
+    }
+
+    /// <summary>
+    /// Runs a scene's build with lifecycle calls held back, then sets up the loaded scenes'
+    /// active components in one ordered run, so execution order holds across the whole scene.
+    /// </summary>
+    public void BuildAndSetUp(Action<GameRuntime> build)
+    {
+        building = true;
+        try
+        {
+            build(runtime);
+        }
+        finally
+        {
+            building = false;
+        }
+
+        lifecycleBuffer.Clear();
+        foreach (var root in scenes.AllRoots())
+        {
+            root.CollectComponents(lifecycleBuffer, includeInactive: false);
+        }
+
+        RunLifecycleInOrder(lifecycleBuffer);
+        MarkStructureChanged();
+    }
+
+    /// <summary>Sets up a fresh copy that landed in an active place (during a build the build's own run does it).</summary>
+    public void OnCopyPlaced(SceneObject copy)
+    {
+        if (!building && copy.ActiveInHierarchy)
+        {
+            lifecycleBuffer.Clear();
+            copy.CollectComponents(lifecycleBuffer, includeInactive: false);
+            RunLifecycleInOrder(lifecycleBuffer);
+        }
+
+        MarkStructureChanged();
+    }
+
+    public void OnComponentAdded(Component component)
+    {
+        MarkStructureChanged();
+        if (!building && component.Owner.ActiveInHierarchy)
+        {
+            Refresh(component);
+        }
+    }
+
+    public void OnEnabledChanged(Component component)
+    {
+        MarkStructureChanged();
+        if (!building && component.IsSetUp)
+        {
+            Refresh(component);
+        }
+    }
+
+    public void OnActivationChanged(SceneObject obj)
+    {
+        MarkStructureChanged();
+        if (building)
+        {
+            return;
+        }
+
+        var all = RentComponents();
+        obj.CollectComponents(all, includeInactive: true);
+        if (obj.ActiveInHierarchy)
+        {
+            RunLifecycleInOrder(all);
+        }
+        else
+        {
+            foreach (var c in all)
+            {
+                Refresh(c);
+            }
+        }
+
+        ReturnComponents(all);
+    }
+
+    public void OnHierarchyChanged(SceneObject obj, bool wasActive)
+    {
+        MarkStructureChanged();
+        if (wasActive != obj.ActiveInHierarchy)
+        {
+            OnActivationChanged(obj);
+        }
+    }
+
+    /// <summary>First starts, then per-frame updates, of the live components in update order.</summary>
+    public void RunComponents()
+    {
+        EnsureUpdateList();
+        var list = updateList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i].Component;
+            if (c.IsLive && !c.IsStarted)
+            {
+                c.IsStarted = true;
+                Call(c, static x => x.Start(), "Start");
+            }
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i].Component;
+            if (c.IsLive && c.IsStarted)
+            {
+                Call(c, static x => x.Update(), "Update");
+            }
+        }
+    }
+
+    public void QueueDestroy(SceneObject obj)
+    {
+        if (!obj.IsDestroyed && !destroyQueue.Contains(obj))
+        {
+            destroyQueue.Add(obj);
+        }
+    }
+
+    public void QueueDestroy(Component component)
+    {
+        if (!component.IsDestroyed && !componentDestroyQueue.Contains(component))
+        {
+            componentDestroyQueue.Add(component);
+        }
+    }
+
+    /// <summary>Destroys what was queued in this frame: single components first, then objects.</summary>
+    public void DestroyQueued()
+    {
+        if (componentDestroyQueue.Count > 0)
+        {
+            foreach (var c in componentDestroyQueue.ToArray())
+            {
+                DestroyNow(c);
+            }
+
+            componentDestroyQueue.Clear();
+        }
+
+        if (destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < destroyQueue.Count; i++)
+            {
+                DestroyNow(destroyQueue[i]);
+            }
+
+            destroyQueue.Clear();
+        }
+    }
+
+    /// <summary>Destroys the object and its children: all disabled first, then all destroyed, then detached.</summary>
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var all = RentComponents();
+        obj.CollectComponents(all, includeInactive: true);
+        foreach (var c in all)
+        {
+            Deactivate(c);
+        }
+
+        foreach (var c in all)
+        {
+            FinishComponent(c);
+        }
+
+        ReturnComponents(all);
+
+        obj.Transform.DetachForDestroy();
+        MarkDestroyed(obj);
+        MarkStructureChanged();
+    }
+
+    /// <summary>Destroys one component other than a transform.</summary>
+    public void DestroyNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        Deactivate(component);
+        FinishComponent(component);
+        component.Owner.components.Remove(component);
+        MarkStructureChanged();
+    }
+
+    private List<Component> RentComponents() => componentListPool.Count > 0 ? componentListPool.Pop() : [];
+
+    private void ReturnComponents(List<Component> list)
+    {
+        list.Clear();
+        componentListPool.Push(list);
+    }
+
+    private void EnsureUpdateList()
+    {
+        if (!structureChanged)
+        {
+            return;
+        }
+
+        structureChanged = false;
+        updateList.Clear();
+        int position = 0;
+        foreach (var root in scenes.AllRoots())
+        {
+            CollectLive(root, ref position);
+        }
+
+        updateList.Sort(UpdateEntry.Compare);
+    }
+
+    private void CollectLive(SceneObject obj, ref int position)
+    {
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+
+        foreach (var c in obj.components)
+        {
+            if (c.IsLive)
+            {
+                updateList.Add(new UpdateEntry(ExecutionOrderOf(c.GetType()), position++, c));
+            }
+        }
+
+        foreach (var child in obj.Transform.children)
+        {
+            CollectLive(child.Owner, ref position);
+        }
+    }
+
+    private void RunLifecycleInOrder(List<Component> components)
+    {
+        var ordered = orderPool.Count > 0 ? orderPool.Pop() : [];
+        for (int i = 0; i < components.Count; i++)
+        {
+            ordered.Add(new UpdateEntry(ExecutionOrderOf(components[i].GetType()), i, components[i]));
+        }
+
+        ordered.Sort(UpdateEntry.Compare);
+        foreach (var entry in ordered)
+        {
+            Refresh(entry.Component);
+        }
+
+        ordered.Clear();
+        orderPool.Push(ordered);
+    }
+
+    /// <summary>Brings a component's lifecycle in line with its enabled flag and its object's activation.</summary>
+    private void Refresh(Component c)
+    {
+        if (c.IsDestroyed || !c.HasLifecycle)
+        {
+            return;
+        }
+
+        bool active = c.Owner.ActiveInHierarchy;
+        if (active && !c.IsSetUp)
+        {
+            c.IsSetUp = true;
+            Call(c, static x => x.SetUp(), "SetUp");
+            active = c.Owner.ActiveInHierarchy;
+        }
+
+        bool live = active && c.Enabled && !c.IsDestroyed;
+        if (live && !c.IsLive)
+        {
+            c.IsLive = true;
+            MarkStructureChanged();
+            Call(c, static x => x.OnEnabled(), "OnEnabled");
+        }
+        else if (!live && c.IsLive)
+        {
+            Deactivate(c);
+        }
+
+        if (!active)
+        {
+            c.StopAllTasks();
+        }
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (c.IsLive)
+        {
+            c.IsLive = false;
+            MarkStructureChanged();
+            Call(c, static x => x.OnDisabled(), "OnDisabled");
+        }
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        c.IsDestroyed = true;
+        c.StopAllTasks();
+        if (c.IsSetUp && c.HasLifecycle)
+        {
+            Call(c, static x => x.OnDestroyed(), "OnDestroyed");
+        }
+    }
+
+    private void Call(Component c, Action<Component> action, string what)
+    {
+        try
+        {
+            action(c);
+        }
+        catch (Exception e) when (!rethrowErrors)
+        {
+            runtime.ReportError($"{c.GetType().Name}.{what} on \"{c.Owner.Name}\" failed", e);
+        }
+    }
+
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var child in obj.Transform.children)
+        {
+            MarkDestroyed(child.Owner);
+        }
+    }
+
+    internal readonly record struct UpdateEntry(int Order, int Position, Component Component)
+    {
+        public static readonly Comparison<UpdateEntry> Compare = static (a, b) =>
+            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Position.CompareTo(b.Position);
+    }
+}

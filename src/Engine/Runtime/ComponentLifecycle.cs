@@ -180,11 +180,12 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     /// <summary>Destroys what was queued in this frame: single components first, then objects.</summary>
     public void DestroyQueued()
     {
+        // By index: a component going may queue others (from its destroy callback), and they go too.
         if (componentDestroyQueue.Count > 0)
         {
-            foreach (var c in componentDestroyQueue.ToArray())
+            for (int i = 0; i < componentDestroyQueue.Count; i++)
             {
-                DestroyNow(c);
+                DestroyNow(componentDestroyQueue[i]);
             }
 
             componentDestroyQueue.Clear();

@@ -92,6 +92,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AComponentQueuedForDestructionByOneGoingGoesInTheSameFrame()
+    {
+        var game = new TestGame();
+        var obj = game.Runtime.CreateObject("pair");
+        var other = obj.AddComponent<Plain>();
+        var first = obj.AddComponent<TakesAnotherWithIt>();
+        first.Other = other;
+        game.Frames();
+
+        game.Runtime.Destroy(first);
+        game.Frames();
+
+        Assert.True(first.IsDestroyed);
+        Assert.True(other.IsDestroyed);
+        Assert.Same(obj.Transform, Assert.Single(obj.components));
+    }
+
+    [Fact]
     public void SceneLoadReplacesSceneAtEndOfFrameButKeepsSurvivors()
     {
         var game = new TestGame();
@@ -191,6 +209,13 @@ public class LifecycleTests
     [ExecutionOrder(10)]
     private sealed class Late : Recorder
     {
+    }
+
+    private sealed class TakesAnotherWithIt : Component
+    {
+        public Component? Other;
+
+        protected internal override void OnDestroyed() => Runtime.Destroy(Other!);
     }
 
     private sealed class Spawner : Component

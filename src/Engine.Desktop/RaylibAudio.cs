@@ -16,7 +16,15 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public RaylibAudio()
     {
-        Raylib.InitAudioDevice();
+        // Looking for a device that is not there, the sound stack fills the terminal, while the
+        // game says in one line that it runs silently. A verbose log still shows it all.
+        bool quiet = RaylibWindow.LogLevel >= TraceLogLevel.Warning;
+        using (quiet ? AlsaErrorsSilenced.Begin() : null)
+        using (quiet ? RaylibLogSilenced.Begin() : null)
+        {
+            Raylib.InitAudioDevice();
+        }
+
         open = Raylib.IsAudioDeviceReady();
     }
 

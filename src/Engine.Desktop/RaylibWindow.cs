@@ -56,7 +56,8 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
     private static void OpenWindow(RaylibWindowOptions options)
     {
-        Raylib.SetTraceLogLevel(options.VerboseLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        LogLevel = options.VerboseLog ? TraceLogLevel.Info : TraceLogLevel.Warning;
+        Raylib.SetTraceLogLevel(LogLevel);
         var flags = (ConfigFlags)0;
         if (options.Resizable)
         {
@@ -80,6 +81,9 @@ public sealed class RaylibWindow : IWindow, IDisposable
             throw new InvalidOperationException("Cannot open a window: the window library could not create it (see its log above)");
         }
     }
+
+    /// <summary>The level the window library logs from, as last set here (it starts at Info).</summary>
+    internal static TraceLogLevel LogLevel { get; private set; } = TraceLogLevel.Info;
 
     public bool CloseRequested => open && Raylib.WindowShouldClose();
 

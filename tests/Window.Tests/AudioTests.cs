@@ -6,6 +6,8 @@ namespace Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class AudioTests
 {
+    private const string NoDeviceLine = Log.DebugPrefix + "No audio device found: the game runs silently";
+
     private static readonly SoundClip Beep = Tone("beep", seconds: 0.15);
 
     [LinuxFact]
@@ -59,6 +61,39 @@ public sealed class AudioTests
         Assert.False(loop.IsPlaying);
     }
 
+    [LinuxWindowFact]
+    public void Without_a_device_the_game_says_only_that_it_runs_silently()
+    {
+        using var output = AlsaOutput.NoDevice();
+
+        var run = GameProcess.Run("--frames", "5", "--seed", "1");
+
+        Assert.Equal(0, run.Status);
+        Assert.Empty(run.Output);
+        Assert.Single(run.Errors, line => line == NoDeviceLine);
+        AssertOnlyTheGamesOwnLines(run.Errors);
+    }
+
+    [LinuxWindowFact]
+    public void With_a_device_the_game_plays_into_it_quietly_and_muted_it_opens_none()
+    {
+        using var output = AlsaOutput.Capture();
+
+        var muted = GameProcess.Run("--frames", "5", "--seed", "1", "--mute");
+        Assert.Equal(0, muted.Status);
+        Assert.True(output.BytesRead == 0, $"muted, the game still wrote {output.BytesRead} bytes to the device");
+
+        var playing = GameProcess.Run("--frames", "5", "--seed", "1");
+        Assert.Equal(0, playing.Status);
+        Assert.True(output.BytesRead > 0, "the game did not open the device");
+        foreach (var run in new[] { muted, playing })
+        {
+            Assert.Empty(run.Output);
+            Assert.DoesNotContain(NoDeviceLine, run.Errors);
+            AssertOnlyTheGamesOwnLines(run.Errors);
+        }
+    }
+
     private static SoundClip Tone(string name, double seconds)
     {
         const int rate = 44100;
@@ -69,6 +104,13 @@ public sealed class AudioTests
         }
 
         return new SoundClip(name, rate, samples);
+    }
+
+    /// <summary>Every line comes from the game's log; the sound stack's own lines would not.</summary>
+    private static void AssertOnlyTheGamesOwnLines(string[] errors)
+    {
+        var others = errors.Where(line => !line.StartsWith(Log.DebugPrefix, StringComparison.Ordinal)).ToArray();
+        Assert.True(others.Length == 0, $"{others.Length} lines not from the game's log:\n{string.Join('\n', others)}");
     }
 
     /// <summary>Runs sound frames (an update every 10 ms) until the condition holds or the time is up.</summary>

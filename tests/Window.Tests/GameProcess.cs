@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace Window.Tests;
+
+/// <summary>
+/// The game run as its own program, as a player starts it, with what it printed on standard
+/// output and standard error. Native libraries print straight to those, past the runtime's
+/// console, so only a separate process shows everything a terminal would.
+/// </summary>
+internal static class GameProcess
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    public static (int Status, string[] Output, string[] Errors) Run(params string[] args)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            // The dotnet that runs the tests also runs the game, next to which it was built.
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tarnivo.dll"));
+            foreach (string argument in args.Concat(["--data-dir", folder]))
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(Timeout))
+            {
+                process.Kill();
+                process.WaitForExit();
+                throw new TimeoutException($"the game did not end within {Timeout.TotalSeconds} s");
+            }
+
+            return (process.ExitCode, Lines(output.Result), Lines(errors.Result));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -12,25 +12,29 @@ internal static class DisplayAvailability
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static string? XvfbPath
-    {
-        get
-        {
-            string path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
-            foreach (string folder in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-            {
-                string candidate = Path.Combine(folder, "Xvfb");
-                if (File.Exists(candidate))
-                {
-                    return candidate;
-                }
-            }
+    public static string? XvfbPath => FindProgram("Xvfb");
 
-            return null;
-        }
-    }
+    /// <summary>The tool that moves the pointer and clicks, for the mouse tests.</summary>
+    public static string? XdotoolPath => FindProgram("xdotool");
 
     public static bool CanHaveDisplay => !NeedsX || HasDisplay || XvfbPath is not null;
 
     public const string Missing = "no display: DISPLAY is not set and Xvfb is not on PATH";
+
+    public const string NoXdotool = "xdotool is not on PATH";
+
+    private static string? FindProgram(string name)
+    {
+        string path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
+        foreach (string folder in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
 }

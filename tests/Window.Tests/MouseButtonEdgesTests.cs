@@ -1,0 +1,121 @@
+using Engine;
+using Engine.Desktop;
+
+namespace Window.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class MouseButtonEdgesTests
+{
+    private const string Title = "Tarnivo mouse buttons";
+    private const int Left = 0;
+    private const int Right = 1;
+
+    [PointerFact]
+    public void Clicks_within_one_frame_are_each_counted_and_the_window_library_still_gets_them()
+    {
+        using var window = OpenPointedAt();
+        Assert.True(MouseButtonEdges.Install(), "could not chain into the window's mouse button callback");
+        Assert.True(MouseButtonEdges.Installed);
+        var input = new RaylibInput();
+
+        // Held across frames, the library's own state follows: our callback passes each event on.
+        Xdotool.Run("mousedown", "1");
+        Frames(window, 2);
+        input.Poll();
+        Assert.True(input.PointerHeld, "the window library did not see the press (is the pointer over the window?)");
+        Assert.Equal((1, 0), Take(Left));
+        Xdotool.Run("mouseup", "1");
+        Frames(window, 2);
+        input.Poll();
+        Assert.False(input.PointerHeld, "the window library did not see the release");
+        Assert.Equal((0, 1), Take(Left));
+
+        const int clicks = 20;
+        int presses = 0, releases = 0, polledPresses = 0;
+        bool wasHeld = false;
+        for (int i = 0; i < clicks; i++)
+        {
+            Xdotool.InstantClick(1);
+            Frames(window, 1);
+            input.Poll();
+            polledPresses += input.PointerHeld && !wasHeld ? 1 : 0;
+            wasHeld = input.PointerHeld;
+            (int p, int r) = Take(Left);
+            presses += p;
+            releases += r;
+        }
+
+        Frames(window, 2);
+        (int latePresses, int lateReleases) = Take(Left);
+        Assert.Equal((clicks, clicks), (presses + latePresses, releases + lateReleases));
+
+        // The library's polled state misses clicks like these: without the counting they are lost.
+        Assert.True(polledPresses < clicks, $"the library's polled state saw all {clicks} clicks, so the test shows nothing");
+
+        Xdotool.InstantClick(3);
+        Frames(window, 2);
+        Assert.Equal((1, 1), Take(Right));
+        Assert.Equal((0, 0), Take(Left));
+    }
+
+    [PointerFact]
+    public void Installing_again_keeps_one_chain_and_a_new_window_needs_its_own()
+    {
+        using (var window = OpenPointedAt())
+        {
+            Assert.True(MouseButtonEdges.Install());
+            Assert.True(MouseButtonEdges.Install());
+            Xdotool.InstantClick(1);
+            Frames(window, 2);
+            Assert.Equal((1, 1), Take(Left));
+        }
+
+        using (var window = OpenPointedAt())
+        {
+            // The old window's chain went with it.
+            Xdotool.InstantClick(1);
+            Frames(window, 2);
+            Assert.Equal((0, 0), Take(Left));
+
+            Assert.True(MouseButtonEdges.Install());
+            Xdotool.Run("mousedown", "1");
+            Frames(window, 2);
+            var input = new RaylibInput();
+            input.Poll();
+            Assert.True(input.PointerHeld, "the window library did not see the press in the new window");
+            Xdotool.Run("mouseup", "1");
+            Frames(window, 2);
+            Assert.Equal((1, 1), Take(Left));
+        }
+    }
+
+    private static RaylibWindow OpenPointedAt()
+    {
+        var window = new RaylibWindow(new RaylibWindowOptions { Width = 200, Height = 200, Title = Title, Resizable = false });
+        try
+        {
+            Frames(window, 2);
+            Xdotool.PointAt(Title, 100, 100);
+            Frames(window, 2);
+            return window;
+        }
+        catch
+        {
+            // Left open, the window would keep every later window test from opening one.
+            window.Dispose();
+            throw;
+        }
+    }
+
+    private static (int Presses, int Releases) Take(int button) =>
+        (MouseButtonEdges.TakePresses(button), MouseButtonEdges.TakeReleases(button));
+
+    private static void Frames(RaylibWindow window, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            window.BeginDraw().Clear(Color.Black);
+            window.EndDraw();
+        }
+    }
+}

@@ -9,7 +9,9 @@ namespace Engine.Desktop;
 /// events once a frame, at the end of presenting it (after its wait for the frame's time), and
 /// keeps only each key's and button's latest state then; so everything read between two polls
 /// belongs to the same frame, and presses that were released again before that point are
-/// found in the library's queue of presses. Gamepads are polled as states only.
+/// found elsewhere: keys in the library's queue of presses, mouse buttons in the counts that
+/// <see cref="MouseButtonEdges"/> keeps (where it can chain into the library; otherwise a click
+/// that short is lost). Gamepads are polled as states only. Make it once the window is open.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -18,6 +20,8 @@ public sealed class RaylibInput : IInputSource
 
     private static readonly Key[] KeyOfCode = BuildKeyOfCode();
     private readonly bool[] pressedSincePoll = new bool[Enum.GetValues<Key>().Length];
+
+    public RaylibInput() => MouseButtonEdges.Install();
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -83,7 +87,17 @@ public sealed class RaylibInput : IInputSource
         return StickDeadZone.Apply(raw);
     }
 
-    private static bool MousePressedSincePoll() => Raylib.IsMouseButtonPressed(MouseButton.Left);
+    private static bool MousePressedSincePoll()
+    {
+        if (!MouseButtonEdges.Installed)
+        {
+            return Raylib.IsMouseButtonPressed(MouseButton.Left);
+        }
+
+        // Releases are read by state; taking them keeps the counts from piling up.
+        MouseButtonEdges.TakeReleases(0);
+        return MouseButtonEdges.TakePresses(0) > 0;
+    }
 
     private static Key[] BuildKeyOfCode()
     {

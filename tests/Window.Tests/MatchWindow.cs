@@ -10,12 +10,16 @@ internal static class MatchWindow
 {
     private const double FrameSeconds = 1.0 / 60.0;
 
-    /// <summary>Loads the match scene in the window with a record set up by <paramref name="configure"/> (starting from the defaults).</summary>
-    public static GameRuntime Start(RaylibWindow window, Action<GameData> configure)
+    /// <summary>
+    /// Loads the match scene in the window with a record set up by <paramref name="configure"/>
+    /// (starting from the defaults). Input is scripted unless a source is given, such as the
+    /// window's own devices.
+    /// </summary>
+    public static GameRuntime Start(RaylibWindow window, Action<GameData> configure, Engine.Platform.IInputSource? input = null)
     {
         var runtime = new GameRuntime(new RuntimeOptions
         {
-            Input = new ScriptedInput(),
+            Input = input ?? new ScriptedInput(),
             Audio = new SilentAudioBackend(),
             Log = new RecordingLog(),
             Seed = 1,

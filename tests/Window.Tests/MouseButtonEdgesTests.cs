@@ -19,16 +19,17 @@ public sealed class MouseButtonEdgesTests
         var input = new RaylibInput();
 
         // Held across frames, the library's own state follows: our callback passes each event on.
+        // (The counts are taken before each poll, since the input's own poll takes them too.)
         Xdotool.Run("mousedown", "1");
         Frames(window, 2);
+        Assert.Equal((1, 0), Take(Left));
         input.Poll();
         Assert.True(input.PointerHeld, "the window library did not see the press (is the pointer over the window?)");
-        Assert.Equal((1, 0), Take(Left));
         Xdotool.Run("mouseup", "1");
         Frames(window, 2);
+        Assert.Equal((0, 1), Take(Left));
         input.Poll();
         Assert.False(input.PointerHeld, "the window library did not see the release");
-        Assert.Equal((0, 1), Take(Left));
 
         const int clicks = 20;
         int presses = 0, releases = 0, polledPresses = 0;
@@ -37,12 +38,12 @@ public sealed class MouseButtonEdgesTests
         {
             Xdotool.InstantClick(1);
             Frames(window, 1);
-            input.Poll();
-            polledPresses += input.PointerHeld && !wasHeld ? 1 : 0;
-            wasHeld = input.PointerHeld;
             (int p, int r) = Take(Left);
             presses += p;
             releases += r;
+            input.Poll();
+            polledPresses += input.PointerHeld && !wasHeld ? 1 : 0;
+            wasHeld = input.PointerHeld;
         }
 
         Frames(window, 2);
@@ -80,12 +81,13 @@ public sealed class MouseButtonEdgesTests
             Assert.True(MouseButtonEdges.Install());
             Xdotool.Run("mousedown", "1");
             Frames(window, 2);
+            Assert.Equal((1, 0), Take(Left));
             var input = new RaylibInput();
             input.Poll();
             Assert.True(input.PointerHeld, "the window library did not see the press in the new window");
             Xdotool.Run("mouseup", "1");
             Frames(window, 2);
-            Assert.Equal((1, 1), Take(Left));
+            Assert.Equal((0, 1), Take(Left));
         }
     }
 

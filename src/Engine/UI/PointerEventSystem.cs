@@ -44,7 +44,7 @@ public sealed class PointerEventSystem
     private readonly PointerState mouse;
     private readonly Dictionary<int, PointerState> virtualPointers = [];
     private readonly BaseEventData selectionData;
-    private readonly List<Selectable> selectables = [];
+    private readonly SelectableTints tints;
     private List<VirtualRequest> requests = [];
     private List<VirtualRequest> delivering = [];
     private List<SceneObject> chainScratch = [];
@@ -56,6 +56,7 @@ public sealed class PointerEventSystem
         this.runtime = runtime;
         mouse = new PointerState(new PointerEventData(this, MousePointerId));
         selectionData = new BaseEventData(this);
+        tints = new SelectableTints(runtime);
     }
 
     internal GameRuntime Runtime => runtime;
@@ -152,20 +153,7 @@ public sealed class PointerEventSystem
     /// enabled selectables that colour it (<see cref="Selectable.TargetGraphic"/>) with
     /// <see cref="SelectionTransition.ColorTint"/>; white when there is none. Reads state only.
     /// </summary>
-    public Color TintOf(Graphic graphic)
-    {
-        var tint = Color.White;
-        for (int i = 0; i < selectables.Count; i++)
-        {
-            var s = selectables[i];
-            if (s.ResolvedTarget == graphic && s.IsLive && s.Transition == SelectionTransition.ColorTint)
-            {
-                tint *= s.CurrentTint;
-            }
-        }
-
-        return tint;
-    }
+    public Color TintOf(Graphic graphic) => tints.Of(graphic);
 
     /// <summary>The event pass of one frame: the pointer drivers, the mouse, then the queued virtual pointer requests, then the selectables' tints.</summary>
     internal void Process()
@@ -179,7 +167,7 @@ public sealed class PointerEventSystem
             SetSelection(null);
         }
 
-        UpdateSelectables();
+        tints.Advance();
     }
 
     private void ProcessMouse(Camera? camera)
@@ -413,22 +401,6 @@ public sealed class PointerEventSystem
 
         state.Hovered = chain;
         chainScratch = hovered;
-    }
-
-    private void UpdateSelectables()
-    {
-        selectables.Clear();
-        var order = runtime.UpdateOrder;
-        int frame = runtime.Time.FrameCount;
-        float delta = runtime.Time.UnscaledDeltaTime;
-        for (int i = 0; i < order.Count; i++)
-        {
-            if (order[i].Component is Selectable s)
-            {
-                selectables.Add(s);
-                s.AdvanceTint(frame, delta);
-            }
-        }
     }
 
     private void RunDrivers()

@@ -18,6 +18,7 @@ namespace Engine;
 /// destroyed while enabled. Its per-frame tasks stop when its object is deactivated.</item>
 /// <item><see cref="OnDestroyed"/> — once, when it or its object is destroyed; its tasks stop.</item>
 /// </list>
+/// Between these calls, <see cref="ComponentState"/> says where the component is.
 /// <see cref="OnContactBegin"/> is delivered after the physics step in which a contact of the
 /// object's body began. Objects and components created during an update take part from
 /// the next frame; destruction queued with <see cref="GameRuntime.Destroy(SceneObject)"/>
@@ -54,13 +55,13 @@ public abstract class Component
     /// <summary>Enabled, on an object active in the hierarchy, set up and not destroyed.</summary>
     public bool IsActiveAndEnabled => IsLive;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => State == ComponentState.Destroyed;
 
-    internal bool IsSetUp { get; set; }
+    /// <summary>Where this component is in its lifecycle; only the runtime moves it on.</summary>
+    internal ComponentState State { get; set; }
 
-    internal bool IsStarted { get; set; }
-
-    internal bool IsLive { get; set; }
+    /// <summary>Enabled on an active object, set up and not destroyed: it takes part in updates, events and drawing.</summary>
+    internal bool IsLive => State is ComponentState.AwaitingStart or ComponentState.Running;
 
     protected GameRuntime Runtime => Owner.Runtime;
 
@@ -162,10 +163,7 @@ public abstract class Component
     {
         var copy = (Component)MemberwiseClone();
         copy.owner = null;
-        copy.IsSetUp = false;
-        copy.IsStarted = false;
-        copy.IsLive = false;
-        copy.IsDestroyed = false;
+        copy.State = ComponentState.New;
         copy.tasks = [];
         return copy;
     }

@@ -96,7 +96,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     public void OnEnabledChanged(Component component)
     {
         MarkStructureChanged();
-        if (!building && component.IsSetUp)
+        if (!building && component.State != ComponentState.New)
         {
             Refresh(component);
         }
@@ -144,9 +144,9 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i].Component;
-            if (c.IsLive && !c.IsStarted)
+            if (c.State == ComponentState.AwaitingStart)
             {
-                c.IsStarted = true;
+                c.State = ComponentState.Running;
                 Call(c, static x => x.Start(), "Start");
             }
         }
@@ -154,7 +154,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i].Component;
-            if (c.IsLive && c.IsStarted)
+            if (c.State == ComponentState.Running)
             {
                 Call(c, static x => x.Update(), "Update");
             }
@@ -317,9 +317,9 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         }
 
         bool active = c.Owner.ActiveInHierarchy;
-        if (active && !c.IsSetUp)
+        if (active && c.State == ComponentState.New)
         {
-            c.IsSetUp = true;
+            c.State = ComponentState.SetUp;
             Call(c, static x => x.SetUp(), "SetUp");
             active = c.Owner.ActiveInHierarchy;
         }
@@ -327,7 +327,8 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         bool live = active && c.Enabled && !c.IsDestroyed;
         if (live && !c.IsLive)
         {
-            c.IsLive = true;
+            // One that was started before is not started again.
+            c.State = c.State == ComponentState.Dormant ? ComponentState.Running : ComponentState.AwaitingStart;
             MarkStructureChanged();
             Call(c, static x => x.OnEnabled(), "OnEnabled");
         }
@@ -346,7 +347,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     {
         if (c.IsLive)
         {
-            c.IsLive = false;
+            c.State = c.State == ComponentState.Running ? ComponentState.Dormant : ComponentState.SetUp;
             MarkStructureChanged();
             Call(c, static x => x.OnDisabled(), "OnDisabled");
         }
@@ -359,9 +360,10 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
             return;
         }
 
-        c.IsDestroyed = true;
+        bool setUp = c.State != ComponentState.New;
+        c.State = ComponentState.Destroyed;
         c.StopAllTasks();
-        if (c.IsSetUp && c.HasLifecycle)
+        if (setUp && c.HasLifecycle)
         {
             Call(c, static x => x.OnDestroyed(), "OnDestroyed");
         }

@@ -10,7 +10,7 @@ namespace Engine;
 /// in drawing order (hierarchy order, later siblings on top) whose <see cref="Graphic.HitTest"/>
 /// accepts the point and that every ancestor with an enabled <see cref="Mask"/> contains. The
 /// point is the screen position taken through the first enabled <see cref="Camera"/>. A pointer
-/// outside the screen hits nothing.</para>
+/// outside the screen hits nothing (see <see cref="PointerHitTest"/>).</para>
 /// <para>Delivery. An event goes to the nearest object, from the hit object upward through its
 /// ancestors, that carries an enabled component handling it; every such component of that object
 /// receives it. Enter and exit are the exception: every object from the hit upward is entered
@@ -21,7 +21,7 @@ namespace Engine;
 /// down; it goes to the nearest drag handler from the pressed hit, is followed by a drag callback
 /// in each frame in which the pointer moved, and ends with the release. A drag that begins on a
 /// different object than the one pressed takes the press away: that object gets its up at once
-/// and no click.</para>
+/// and no click. <see cref="PointerDelivery"/> calls the handlers.</para>
 /// <para>Selection. A mouse press makes the nearest interactable <see cref="Selectable"/> from the
 /// hit upward the current selection, or clears the selection when there is none (a press on
 /// empty space). The previous selection is told first (deselect), then the new one (select).</para>
@@ -44,7 +44,9 @@ public sealed class PointerEventSystem
     private readonly PointerState mouse;
     private readonly Dictionary<int, PointerState> virtualPointers = [];
     private readonly BaseEventData selectionData;
-    private readonly List<Selectable> selectables = [];
+    private readonly SelectableTints tints;
+    private readonly PointerHitTest hits;
+    private readonly PointerDelivery delivery;
     private List<VirtualRequest> requests = [];
     private List<VirtualRequest> delivering = [];
     private List<SceneObject> chainScratch = [];
@@ -56,6 +58,9 @@ public sealed class PointerEventSystem
         this.runtime = runtime;
         mouse = new PointerState(new PointerEventData(this, MousePointerId));
         selectionData = new BaseEventData(this);
+        tints = new SelectableTints(runtime);
+        hits = new PointerHitTest(runtime);
+        delivery = new PointerDelivery(runtime);
     }
 
     internal GameRuntime Runtime => runtime;
@@ -76,11 +81,7 @@ public sealed class PointerEventSystem
     public bool IsPointerOverAny => mouse.Data.PointerEnter != null;
 
     /// <summary>The object whose graphic a pointer at this screen position (pixels, y down) would hit now.</summary>
-    public SceneObject? HitAt(Vector2 screen)
-    {
-        var camera = FindCamera();
-        return camera == null ? null : Hit(screen, camera.ScreenToWorld(screen));
-    }
+    public SceneObject? HitAt(Vector2 screen) => hits.At(screen);
 
     /// <summary>
     /// Makes an object the current selection (null: none). The previous one receives its
@@ -100,13 +101,13 @@ public sealed class PointerEventSystem
             var previous = CurrentSelection;
             if (previous != null)
             {
-                Deliver(previous, EventKind.Deselect, selectionData);
+                delivery.Deliver(previous, PointerEventKind.Deselect, selectionData);
             }
 
             CurrentSelection = selection;
             if (selection != null)
             {
-                Deliver(selection, EventKind.Select, selectionData);
+                delivery.Deliver(selection, PointerEventKind.Select, selectionData);
             }
         }
         finally
@@ -152,26 +153,13 @@ public sealed class PointerEventSystem
     /// enabled selectables that colour it (<see cref="Selectable.TargetGraphic"/>) with
     /// <see cref="SelectionTransition.ColorTint"/>; white when there is none. Reads state only.
     /// </summary>
-    public Color TintOf(Graphic graphic)
-    {
-        var tint = Color.White;
-        for (int i = 0; i < selectables.Count; i++)
-        {
-            var s = selectables[i];
-            if (s.ResolvedTarget == graphic && s.IsLive && s.Transition == SelectionTransition.ColorTint)
-            {
-                tint *= s.CurrentTint;
-            }
-        }
-
-        return tint;
-    }
+    public Color TintOf(Graphic graphic) => tints.Of(graphic);
 
     /// <summary>The event pass of one frame: the pointer drivers, the mouse, then the queued virtual pointer requests, then the selectables' tints.</summary>
     internal void Process()
     {
         RunDrivers();
-        var camera = FindCamera();
+        var camera = hits.FindCamera();
         ProcessMouse(camera);
         ProcessVirtual(camera);
         if (CurrentSelection is { } selected && !selected.ActiveInHierarchy)
@@ -179,7 +167,7 @@ public sealed class PointerEventSystem
             SetSelection(null);
         }
 
-        UpdateSelectables();
+        tints.Advance();
     }
 
     private void ProcessMouse(Camera? camera)
@@ -192,7 +180,7 @@ public sealed class PointerEventSystem
         data.Delta = new Vector2(moved.X, -moved.Y);
         data.Position = position;
         data.WorldPosition = camera?.ScreenToWorld(position) ?? Vector2.Zero;
-        var hit = camera == null ? null : Hit(position, data.WorldPosition);
+        var hit = camera == null ? null : hits.Hit(position, data.WorldPosition);
         UpdateHover(mouse, hit);
 
         if (held && !data.IsPressed)
@@ -209,12 +197,12 @@ public sealed class PointerEventSystem
 
             if (data.Dragging && data.Delta != Vector2.Zero)
             {
-                DeliverTo(data.PointerDrag, EventKind.Drag, data);
+                delivery.DeliverTo(data.PointerDrag, PointerEventKind.Drag, data);
             }
         }
         else if (data.IsPressed)
         {
-            bool overClickTarget = mouse.ClickTarget != null && Nearest(hit, EventKind.Click) == mouse.ClickTarget;
+            bool overClickTarget = mouse.ClickTarget != null && PointerHitTest.Nearest(hit, PointerEventKind.Click) == mouse.ClickTarget;
             Release(mouse, overClickTarget);
         }
     }
@@ -274,7 +262,7 @@ public sealed class PointerEventSystem
             Release(state, overClickTarget: false);
         }
 
-        data.WorldPosition = CentreOf(target);
+        data.WorldPosition = PointerHitTest.CentreOf(target);
         data.Position = camera?.WorldToScreen(data.WorldPosition) ?? Vector2.Zero;
         state.PressImpliedByDrag = false;
         Press(state, target, changesSelection: false);
@@ -302,7 +290,7 @@ public sealed class PointerEventSystem
             BeginDrag(state);
         }
 
-        DeliverTo(data.PointerDrag, EventKind.Drag, data);
+        delivery.DeliverTo(data.PointerDrag, PointerEventKind.Drag, data);
     }
 
     private void EndDragVirtualNow(PointerState state)
@@ -311,7 +299,7 @@ public sealed class PointerEventSystem
         if (data.Dragging)
         {
             data.Dragging = false;
-            DeliverTo(data.PointerDrag, EventKind.EndDrag, data);
+            delivery.DeliverTo(data.PointerDrag, PointerEventKind.EndDrag, data);
         }
 
         if (state.PressImpliedByDrag && data.IsPressed)
@@ -327,35 +315,35 @@ public sealed class PointerEventSystem
         data.Dragging = false;
         data.PressPosition = data.Position;
         state.PressHit = hit;
-        state.ClickTarget = Nearest(hit, EventKind.Click);
-        var pressTarget = Nearest(hit, EventKind.Down) ?? state.ClickTarget;
+        state.ClickTarget = PointerHitTest.Nearest(hit, PointerEventKind.Click);
+        var pressTarget = PointerHitTest.Nearest(hit, PointerEventKind.Down) ?? state.ClickTarget;
         double now = runtime.Time.RealTimeSinceStart;
         bool inARow = state.ClickTarget != null && state.ClickTarget == state.LastClicked
             && now - state.LastClickTime <= MultiClickSeconds;
         data.ClickCount = inARow ? data.ClickCount + 1 : 1;
         data.PointerPress = pressTarget;
-        data.PointerDrag = Nearest(hit, EventKind.Drag);
+        data.PointerDrag = PointerHitTest.Nearest(hit, PointerEventKind.Drag);
 
         if (changesSelection)
         {
-            SetSelection(NearestSelectable(hit));
+            SetSelection(PointerHitTest.NearestSelectable(hit));
         }
 
-        DeliverTo(pressTarget, EventKind.Down, data);
+        delivery.DeliverTo(pressTarget, PointerEventKind.Down, data);
     }
 
     private void BeginDrag(PointerState state)
     {
         var data = state.Data;
         data.Dragging = true;
-        DeliverTo(data.PointerDrag, EventKind.BeginDrag, data);
+        delivery.DeliverTo(data.PointerDrag, PointerEventKind.BeginDrag, data);
         if (data.PointerPress is { } pressed && pressed != data.PointerDrag)
         {
             // The drag belongs to something else (a list dragged by a finger that went down on
             // one of its buttons): the press is over, and it will not click.
             data.PointerPress = null;
             state.ClickTarget = null;
-            Deliver(pressed, EventKind.Up, data);
+            delivery.Deliver(pressed, PointerEventKind.Up, data);
         }
     }
 
@@ -363,18 +351,18 @@ public sealed class PointerEventSystem
     {
         var data = state.Data;
         data.IsPressed = false;
-        DeliverTo(data.PointerPress, EventKind.Up, data);
+        delivery.DeliverTo(data.PointerPress, PointerEventKind.Up, data);
         if (overClickTarget && state.ClickTarget is { } clicked)
         {
             state.LastClicked = clicked;
             state.LastClickTime = runtime.Time.RealTimeSinceStart;
-            Deliver(clicked, EventKind.Click, data);
+            delivery.Deliver(clicked, PointerEventKind.Click, data);
         }
 
         if (data.Dragging)
         {
             data.Dragging = false;
-            DeliverTo(data.PointerDrag, EventKind.EndDrag, data);
+            delivery.DeliverTo(data.PointerDrag, PointerEventKind.EndDrag, data);
         }
 
         data.PointerPress = null;
@@ -398,7 +386,7 @@ public sealed class PointerEventSystem
         {
             if (!chain.Contains(hovered[i]))
             {
-                Deliver(hovered[i], EventKind.Exit, state.Data);
+                delivery.Deliver(hovered[i], PointerEventKind.Exit, state.Data);
             }
         }
 
@@ -407,28 +395,12 @@ public sealed class PointerEventSystem
         {
             if (!hovered.Contains(chain[i]))
             {
-                Deliver(chain[i], EventKind.Enter, state.Data);
+                delivery.Deliver(chain[i], PointerEventKind.Enter, state.Data);
             }
         }
 
         state.Hovered = chain;
         chainScratch = hovered;
-    }
-
-    private void UpdateSelectables()
-    {
-        selectables.Clear();
-        var order = runtime.UpdateOrder;
-        int frame = runtime.Time.FrameCount;
-        float delta = runtime.Time.UnscaledDeltaTime;
-        for (int i = 0; i < order.Count; i++)
-        {
-            if (order[i].Component is Selectable s)
-            {
-                selectables.Add(s);
-                s.AdvanceTint(frame, delta);
-            }
-        }
     }
 
     private void RunDrivers()
@@ -451,213 +423,6 @@ public sealed class PointerEventSystem
         }
     }
 
-    private Camera? FindCamera()
-    {
-        var order = runtime.UpdateOrder;
-        for (int i = 0; i < order.Count; i++)
-        {
-            if (order[i].Component is Camera camera)
-            {
-                return camera;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>The owner of the topmost raycast-target graphic at a point, or null.</summary>
-    private SceneObject? Hit(Vector2 screen, Vector2 world)
-    {
-        if (screen.X < 0 || screen.Y < 0 || screen.X >= runtime.ScreenWidth || screen.Y >= runtime.ScreenHeight)
-        {
-            return null;
-        }
-
-        // The update order lists every live component with its place in hierarchy order, which
-        // is also the drawing order: the graphic with the highest place is drawn on top.
-        var order = runtime.UpdateOrder;
-        int best = -1;
-        SceneObject? hit = null;
-        for (int i = 0; i < order.Count; i++)
-        {
-            var entry = order[i];
-            if (entry.Position > best && entry.Component is Graphic { RaycastTarget: true } graphic
-                && graphic.HitTest(world) && IsInsideMasks(graphic.Owner, world))
-            {
-                best = entry.Position;
-                hit = graphic.Owner;
-            }
-        }
-
-        return hit;
-    }
-
-    /// <summary>Whether every ancestor that carries an enabled mask contains the point.</summary>
-    private static bool IsInsideMasks(SceneObject obj, Vector2 world)
-    {
-        for (var t = obj.Transform.Parent; t != null; t = t.Parent)
-        {
-            var mask = t.Owner.GetComponent<Mask>();
-            if (mask != null && mask.IsLive && t is RectTransform rect && !rect.Contains(world))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private static Vector2 CentreOf(SceneObject target)
-    {
-        if (target.Rect is { } rect)
-        {
-            var (min, size) = rect.Rect;
-            return rect.TransformPoint(min + (size * 0.5f));
-        }
-
-        var p = target.Transform.Position;
-        return new Vector2(p.X, p.Y);
-    }
-
-    private static SceneObject? NearestSelectable(SceneObject? hit)
-    {
-        for (var t = hit?.Transform; t != null; t = t.Parent)
-        {
-            var components = t.Owner.components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Selectable { IsLive: true, Interactable: true })
-                {
-                    return t.Owner;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>The nearest object, from <paramref name="hit"/> upward, with a component that takes this event.</summary>
-    private static SceneObject? Nearest(SceneObject? hit, EventKind kind)
-    {
-        for (var t = hit?.Transform; t != null; t = t.Parent)
-        {
-            var components = t.Owner.components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (Takes(components[i], kind))
-                {
-                    return t.Owner;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private void DeliverTo(SceneObject? target, EventKind kind, BaseEventData data)
-    {
-        if (target != null)
-        {
-            Deliver(target, kind, data);
-        }
-    }
-
-    /// <summary>Tells every component of <paramref name="target"/> that takes this event.</summary>
-    private void Deliver(SceneObject target, EventKind kind, BaseEventData data)
-    {
-        if (target.IsDestroyed)
-        {
-            return;
-        }
-
-        var components = target.components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!Takes(c, kind))
-            {
-                continue;
-            }
-
-            try
-            {
-                Invoke(c, kind, data);
-            }
-            catch (Exception e)
-            {
-                runtime.ReportError($"{c.GetType().Name}: {kind} callback on \"{target.Name}\" failed", e);
-            }
-        }
-    }
-
-    private static bool Takes(Component c, EventKind kind)
-    {
-        if (!c.IsLive)
-        {
-            return false;
-        }
-
-        bool handles = kind switch
-        {
-            EventKind.Enter => c is IPointerEnterHandler,
-            EventKind.Exit => c is IPointerExitHandler,
-            EventKind.Down => c is IPointerDownHandler,
-            EventKind.Up => c is IPointerUpHandler,
-            EventKind.Click => c is IPointerClickHandler,
-            EventKind.BeginDrag => c is IBeginDragHandler,
-            EventKind.Drag => c is IDragHandler,
-            EventKind.EndDrag => c is IEndDragHandler,
-            EventKind.Select => c is ISelectHandler,
-            EventKind.Deselect => c is IDeselectHandler,
-            _ => false,
-        };
-        if (!handles)
-        {
-            return false;
-        }
-
-        bool opens = kind is EventKind.Enter or EventKind.Down or EventKind.Click or EventKind.BeginDrag
-            or EventKind.Drag or EventKind.Select;
-        return !opens || c is not Selectable { Interactable: false };
-    }
-
-    private static void Invoke(Component c, EventKind kind, BaseEventData data)
-    {
-        switch (kind)
-        {
-            case EventKind.Enter:
-                ((IPointerEnterHandler)c).OnPointerEnter((PointerEventData)data);
-                break;
-            case EventKind.Exit:
-                ((IPointerExitHandler)c).OnPointerExit((PointerEventData)data);
-                break;
-            case EventKind.Down:
-                ((IPointerDownHandler)c).OnPointerDown((PointerEventData)data);
-                break;
-            case EventKind.Up:
-                ((IPointerUpHandler)c).OnPointerUp((PointerEventData)data);
-                break;
-            case EventKind.Click:
-                ((IPointerClickHandler)c).OnPointerClick((PointerEventData)data);
-                break;
-            case EventKind.BeginDrag:
-                ((IBeginDragHandler)c).OnBeginDrag((PointerEventData)data);
-                break;
-            case EventKind.Drag:
-                ((IDragHandler)c).OnDrag((PointerEventData)data);
-                break;
-            case EventKind.EndDrag:
-                ((IEndDragHandler)c).OnEndDrag((PointerEventData)data);
-                break;
-            case EventKind.Select:
-                ((ISelectHandler)c).OnSelect(data);
-                break;
-            case EventKind.Deselect:
-                ((IDeselectHandler)c).OnDeselect(data);
-                break;
-        }
-    }
-
     private void Queue(RequestKind kind, int pointerId, SceneObject? target, Vector2 delta)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(pointerId);
@@ -667,20 +432,6 @@ public sealed class PointerEventSystem
         }
 
         requests.Add(new VirtualRequest(kind, pointerId, target, delta));
-    }
-
-    private enum EventKind
-    {
-        Enter,
-        Exit,
-        Down,
-        Up,
-        Click,
-        BeginDrag,
-        Drag,
-        EndDrag,
-        Select,
-        Deselect,
     }
 
     private enum RequestKind

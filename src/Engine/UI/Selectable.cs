@@ -79,7 +79,7 @@ public record struct ColorBlock
 /// state's tint of <see cref="Colors"/>, fading over <see cref="ColorBlock.FadeDuration"/> seconds
 /// of real time (a paused game still fades); whoever draws <see cref="TargetGraphic"/> multiplies
 /// its colour by it (see <see cref="PointerEventSystem.TintOf"/>). The event system advances the
-/// tint once per frame in its event pass.</para>
+/// tint once per frame in its event pass (see <see cref="SelectableTints"/>).</para>
 /// <para>Subclasses that override a callback or <see cref="Component.OnEnabled"/>/<see cref="OnDisabled"/>
 /// call the base method to keep this state.</para>
 /// </summary>

@@ -69,6 +69,59 @@ public class LifecycleTests
         Assert.Equal(2, calls.Count(c => c.StartsWith("Plain.Update", StringComparison.Ordinal)));
     }
 
+    /// <summary>
+    /// Steps: hide/show the object, add the component, disable/enable it, run a frame, destroy
+    /// the object (at the end of the next frame). Each row takes another path through the states.
+    /// </summary>
+    public static TheoryData<string, string[]> StatePaths() => new()
+    {
+        { "add disable frame enable frame", ["SetUp", "OnEnabled", "OnDisabled", "OnEnabled", "Start", "Update"] },
+        { "add frame disable frame enable frame", ["SetUp", "OnEnabled", "Start", "Update", "OnDisabled", "OnEnabled", "Update"] },
+        { "hide add disable show frame enable frame", ["SetUp", "OnEnabled", "Start", "Update"] },
+        { "hide add destroy frame", [] },
+        { "hide add disable show destroy frame", ["SetUp", "OnDestroyed"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StatePaths))]
+    public void StartsOnceWhenFirstLiveAndIsToldOfDestructionOnlyOnceSetUp(string steps, string[] expected)
+    {
+        var calls = new List<string>();
+        Recorder.Sink = calls;
+        var game = new TestGame();
+        var obj = game.Runtime.CreateObject("a");
+        Plain? plain = null;
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "hide":
+                    obj.SetActive(false);
+                    break;
+                case "show":
+                    obj.SetActive(true);
+                    break;
+                case "add":
+                    plain = obj.AddComponent<Plain>();
+                    break;
+                case "disable":
+                    plain!.Enabled = false;
+                    break;
+                case "enable":
+                    plain!.Enabled = true;
+                    break;
+                case "frame":
+                    game.Frames();
+                    break;
+                case "destroy":
+                    game.Runtime.Destroy(obj);
+                    break;
+            }
+        }
+
+        Assert.Equal(expected.Select(c => "Plain." + c), calls);
+    }
+
     [Fact]
     public void ObjectCreatedDuringUpdateStartsNextFrameAndQueuedDestroyHappensAtEndOfFrame()
     {

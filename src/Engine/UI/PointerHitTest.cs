@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Finds what a pointer is on: the topmost graphic that takes pointer hits under a screen point,
+/// and from an object upward the nearest one that takes an event or can be selected. The update
+/// order is sorted by execution order first, so "topmost" is the highest hierarchy position in
+/// it, not the last entry.
+/// </summary>
+internal sealed class PointerHitTest(GameRuntime runtime)
+{
+    /// <summary>The camera pointer positions are taken through: the first in update order, or null.</summary>
+    public Camera? FindCamera()
+    {
+        var order = runtime.UpdateOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (order[i].Component is Camera camera)
+            {
+                return camera;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The object a pointer at this screen position (pixels, y down) would hit now.</summary>
+    public SceneObject? At(Vector2 screen)
+    {
+        var camera = FindCamera();
+        return camera == null ? null : Hit(screen, camera.ScreenToWorld(screen));
+    }
+
+    /// <summary>The owner of the topmost raycast-target graphic at a point, or null.</summary>
+    public SceneObject? Hit(Vector2 screen, Vector2 world)
+    {
+        if (screen.X < 0 || screen.Y < 0 || screen.X >= runtime.ScreenWidth || screen.Y >= runtime.ScreenHeight)
+        {
+            return null;
+        }
+
+        // The update order lists every live component with its place in hierarchy order, which
+        // is also the drawing order: the graphic with the highest place is drawn on top.
+        var order = runtime.UpdateOrder;
+        int best = -1;
+        SceneObject? hit = null;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var entry = order[i];
+            if (entry.Position > best && entry.Component is Graphic { RaycastTarget: true } graphic
+                && graphic.HitTest(world) && IsInsideMasks(graphic.Owner, world))
+            {
+                best = entry.Position;
+                hit = graphic.Owner;
+            }
+        }
+
+        return hit;
+    }
+
+    /// <summary>Where a virtual pointer puts its finger on <paramref name="target"/>: its rectangle's centre, else its position.</summary>
+    public static Vector2 CentreOf(SceneObject target)
+    {
+        if (target.Rect is { } rect)
+        {
+            var (min, size) = rect.Rect;
+            return rect.TransformPoint(min + (size * 0.5f));
+        }
+
+        var p = target.Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The nearest object, from <paramref name="hit"/> upward, with a live interactable <see cref="Selectable"/>.</summary>
+    public static SceneObject? NearestSelectable(SceneObject? hit)
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            var components = t.Owner.components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Selectable { IsLive: true, Interactable: true })
+                {
+                    return t.Owner;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The nearest object, from <paramref name="hit"/> upward, with a component that takes this event.</summary>
+    public static SceneObject? Nearest(SceneObject? hit, PointerEventKind kind)
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            var components = t.Owner.components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (PointerDelivery.Takes(components[i], kind))
+                {
+                    return t.Owner;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether every ancestor that carries an enabled mask contains the point.</summary>
+    private static bool IsInsideMasks(SceneObject obj, Vector2 world)
+    {
+        for (var t = obj.Transform.Parent; t != null; t = t.Parent)
+        {
+            var mask = t.Owner.GetComponent<Mask>();
+            if (mask != null && mask.IsLive && t is RectTransform rect && !rect.Contains(world))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,124 @@
+using Engine.Platform;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs a game in the desktop window, as <see cref="HeadlessHost"/> runs it without one. Made,
+/// it has opened the window and the audio device (or runs silently when muted or when none
+/// opens) and built <see cref="Runtime"/> on them, with the window's input; the game installs
+/// its resources and scenes there and loads its first scene. <see cref="Run"/> then:
+/// <list type="number">
+/// <item>draws once before the clock starts: the first drawing makes the fonts and textures,
+/// which takes longer than a frame and would otherwise be caught up with extra steps;</item>
+/// <item>each frame: takes the delta from a <see cref="FramePacer"/>, sizes the runtime to the
+/// window, runs the frame and counts its physics steps, toggles full screen on F11, draws, and on
+/// the last frame of the limit writes the screenshot before presenting;</item>
+/// <item>ends when the window is closed, the game quits or the frame limit is reached, and logs
+/// the step counts.</item>
+/// </list>
+/// Errors in components are logged and the frame goes on, so the window keeps running.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopHostOptions options;
+    private readonly RaylibWindow window;
+    private readonly RaylibAudio? deviceAudio;
+
+    /// <exception cref="WindowUnavailableException">No window could be opened.</exception>
+    public DesktopHost(DesktopHostOptions options, ILog log)
+    {
+        if (options.Frames is int frames)
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frames, nameof(options));
+        }
+
+        this.options = options;
+        try
+        {
+            window = new RaylibWindow(options.Window);
+        }
+        catch (Exception e)
+        {
+            throw new WindowUnavailableException(e.Message, e);
+        }
+
+        try
+        {
+            deviceAudio = options.Mute ? null : new RaylibAudio();
+            Audio = deviceAudio is { IsAvailable: true } ? deviceAudio : new SilentAudioBackend();
+            if (!options.Mute && !Audio.IsAvailable)
+            {
+                log.Debug("No audio device found: the game runs silently");
+            }
+
+            Runtime = new GameRuntime(new RuntimeOptions
+            {
+                Input = new RaylibInput(),
+                Audio = Audio,
+                Log = log,
+                Seed = options.Seed,
+                RethrowErrors = false,
+            });
+            Runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public RaylibWindow Window => window;
+
+    /// <summary>The device's audio, or a silent backend when muted or when no device opened.</summary>
+    public IAudioBackend Audio { get; }
+
+    /// <summary>The frames of the last <see cref="Run"/> by the physics steps each ran.</summary>
+    public FrameStepCounts StepCounts { get; private set; }
+
+    public void Run()
+    {
+        Runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
+        Runtime.Draw(window.BeginDraw());
+        window.EndDraw();
+
+        StepCounts = default;
+        var pacer = new FramePacer(window.RealTime);
+        while (!window.CloseRequested && !Runtime.QuitRequested)
+        {
+            double delta = pacer.Next(window.RealTime);
+            Runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
+            Runtime.RunFrame(delta);
+            StepCounts = StepCounts.Add(Runtime.LastFrameSteps);
+            if (Runtime.Input.WasKeyPressed(Key.F11))
+            {
+                window.ToggleFullscreen();
+            }
+
+            var surface = window.BeginDraw();
+            Runtime.Draw(surface);
+            bool lastFrame = options.Frames is int limit && StepCounts.Frames >= limit;
+            if (lastFrame && options.ScreenshotPath != null)
+            {
+                window.SaveScreenshot(Path.GetFullPath(options.ScreenshotPath));
+            }
+
+            window.EndDraw();
+            if (lastFrame)
+            {
+                break;
+            }
+        }
+
+        Runtime.Log.Debug($"{StepCounts.Frames} frames: {StepCounts.One} with one physics step, {StepCounts.None} with none, {StepCounts.More} with more");
+    }
+
+    /// <summary>Closes the audio device, then the window.</summary>
+    public void Dispose()
+    {
+        deviceAudio?.Dispose();
+        window.Dispose();
+    }
+}

@@ -1,0 +1,19 @@
+namespace Engine.Desktop;
+
+/// <summary>How a <see cref="DesktopHost"/> opens its window and audio, and when its run ends by itself.</summary>
+public sealed record DesktopHostOptions
+{
+    public RaylibWindowOptions Window { get; init; } = new();
+
+    /// <summary>Opens no audio device: every voice is silent.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Seed of the runtime's random numbers.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The run ends after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where the last frame of <see cref="Frames"/> is written as a PNG; null writes none.</summary>
+    public string? ScreenshotPath { get; init; }
+}

@@ -1,0 +1,95 @@
+using Engine;
+using Engine.Desktop;
+using Color = Engine.Color;
+
+namespace Window.Tests;
+
+/// <summary>
+/// The desktop host's own loop in a real window, with a scene of a camera whose background
+/// shows the frame number (four green levels a frame), so a screenshot tells which frame it is.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class DesktopHostTests
+{
+    private const int Width = 240;
+    private const int Height = 320;
+
+    [WindowFact]
+    public void A_run_to_its_frame_limit_steps_physics_once_a_frame_and_writes_that_last_frame()
+    {
+        const int frames = 40;
+        string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(folder, "shots", "last.png");
+        try
+        {
+            var log = new RecordingLog();
+            using var host = Open(log, frames, shot);
+            host.Runtime.LoadSceneNow(0);
+            host.Run();
+
+            // Ten start-up frames, then thirty measured on the window's clock and snapped.
+            Assert.Equal(new FrameStepCounts(None: 0, One: frames, More: 0), host.StepCounts);
+            Assert.Contains($"{frames} frames: {frames} with one physics step, 0 with none, 0 with more", log.DebugLines);
+            var image = PngImage.Load(shot);
+            Assert.Equal((Width, Height), (image.Width, image.Height));
+            var (_, green, _, _) = image[Width / 2, Height / 2];
+            Assert.InRange(green, (frames * 4) - 1, (frames * 4) + 1);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    [WindowFact]
+    public void A_game_that_quits_ends_the_run_before_the_limit_and_no_screenshot_is_written()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(folder, "last.png");
+        using var host = Open(new RecordingLog(), frames: 40, shot, quitAt: 12);
+        host.Runtime.LoadSceneNow(0);
+        host.Run();
+
+        Assert.Equal(12, host.StepCounts.Frames);
+        Assert.False(File.Exists(shot), "a run that the game ended wrote the screenshot of the frame limit");
+    }
+
+    private static DesktopHost Open(ILog log, int frames, string shot, int? quitAt = null)
+    {
+        var host = new DesktopHost(
+            new DesktopHostOptions
+            {
+                Window = new RaylibWindowOptions { Width = Width, Height = Height, Resizable = false },
+                Mute = true,
+                Frames = frames,
+                ScreenshotPath = shot,
+            },
+            log);
+        host.Runtime.RegisterScene(0, "frames", rt => rt.CreateObject("camera").AddComponent<FrameShower>().QuitAt = quitAt);
+        return host;
+    }
+
+    /// <summary>Shows the frame number in its camera's background; quits at a frame when told.</summary>
+    private sealed class FrameShower : Component
+    {
+        private Camera? camera;
+        private int frames;
+
+        public int? QuitAt { get; set; }
+
+        protected override void SetUp() => camera = Owner.AddComponent<Camera>();
+
+        protected override void Update()
+        {
+            frames++;
+            camera!.BackgroundColor = new Color(0f, frames * 4 / 255f, 0f, 1f);
+            if (frames == QuitAt)
+            {
+                Runtime.Quit();
+            }
+        }
+    }
+}

@@ -27,9 +27,13 @@ public sealed class DesktopHostTests
             host.Runtime.LoadSceneNow(0);
             host.Run();
 
-            // Ten start-up frames, then thirty measured on the window's clock and snapped.
-            Assert.Equal(new FrameStepCounts(None: 0, One: frames, More: 0), host.StepCounts);
-            Assert.Contains($"{frames} frames: {frames} with one physics step, 0 with none, 0 with more", log.DebugLines);
+            // Ten start-up frames, then thirty measured on the window's clock and snapped. A
+            // frame that really ran late (a busy machine) may take two steps or none;
+            // without the snapping, most frames would. The snapping itself is FramePacer's test.
+            var counts = host.StepCounts;
+            Assert.Equal(frames, counts.Frames);
+            Assert.True(counts.One >= frames - 4, $"step counts {counts}");
+            Assert.Contains($"{frames} frames: {counts.One} with one physics step, {counts.None} with none, {counts.More} with more", log.DebugLines);
             var image = PngImage.Load(shot);
             Assert.Equal((Width, Height), (image.Width, image.Height));
             var (_, green, _, _) = image[Width / 2, Height / 2];

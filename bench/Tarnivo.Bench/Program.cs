@@ -9,7 +9,8 @@ namespace Tarnivo.Bench;
 /// both paddles' echoes on, and prints how fast the match runs, what the physics of the same
 /// bodies costs on its own, and how many bytes a frame of steady play allocates beyond what the
 /// physics allocates. <c>--frames N</c> sets the measured frames, <c>--where</c> also samples
-/// which types the match allocates.
+/// which types the match allocates. <c>--frame-rates [--minutes M]</c> instead measures what
+/// should not change with the frame rate (see <see cref="FrameRateReport"/>).
 /// </summary>
 internal static class Program
 {
@@ -19,6 +20,8 @@ internal static class Program
     {
         int frames = 20_000;
         bool where = false;
+        bool frameRates = false;
+        double minutes = 10;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -29,10 +32,21 @@ internal static class Program
                 case "--where":
                     where = true;
                     break;
+                case "--frame-rates":
+                    frameRates = true;
+                    break;
+                case "--minutes" when i + 1 < args.Length:
+                    minutes = double.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: Tarnivo.Bench [--frames N] [--where]");
+                    Console.Error.WriteLine("usage: Tarnivo.Bench [--frames N] [--where] | --frame-rates [--minutes M]");
                     return 2;
             }
+        }
+
+        if (frameRates)
+        {
+            return FrameRateReport.Run(minutes);
         }
 
         Console.WriteLine($"Computer against computer, hard, echo trail and paddle echoes on; {WarmUpFrames} frames of warm-up, then {frames} measured.");

@@ -11,11 +11,11 @@ namespace Tarnivo.Tests.Players;
 /// a frame. Training, no echoes and no ball trail unless the test asks for them. Two frames
 /// have run when the rig is made, with the ball held on the centre line (in neither half): the
 /// table is fitted in the first, and the paddles' bodies stand at their starting places after
-/// the second one's physics step.
+/// the second one's physics step. A wider window widens the table; its height stays.
 /// </summary>
 internal sealed class PaddleRig
 {
-    public PaddleRig(Action<GameData>? configure = null, int seed = 1)
+    public PaddleRig(Action<GameData>? configure = null, int seed = 1, int width = 540)
     {
         Match = new MatchHarness(
             gd =>
@@ -26,7 +26,8 @@ internal sealed class PaddleRig
                 gd.ballTrailEffect = Ball.TrailEffect.None;
                 configure?.Invoke(gd);
             },
-            seed);
+            seed,
+            width);
         pads = [Match.Pad1, Match.Pad2];
         controllers = [Match.Controller1, Match.Controller2];
         bodies = [pads[0].Owner.RequireComponent<Rigidbody>(), pads[1].Owner.RequireComponent<Rigidbody>()];

@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Platform;
+
+namespace Tarnivo.Tests.Players;
+
+/// <summary>
+/// What a person does moves the paddle the same however often the window draws: a held
+/// direction key glides it at the same speed over real time, with direction buttons (a speed
+/// added per physics step) and with the touch area (a drag per frame, added up within a step),
+/// and a mouse drag across the touch area moves it exactly as far as the pointer went.
+/// </summary>
+public class FrameRateTests
+{
+    /// <summary>Four times as wide as high: a table wide enough for seconds of gliding without a wall.</summary>
+    private const int WideWindow = 4 * 960;
+
+    public static TheoryData<string, Controller.Type> HeldKeyCases()
+    {
+        var cases = new TheoryData<string, Controller.Type>();
+        foreach (var type in new[] { Controller.Type.Button, Controller.Type.Touch })
+        {
+            foreach (string frames in FrameLengths)
+            {
+                cases.Add(frames, type);
+            }
+        }
+
+        return cases;
+    }
+
+    public static TheoryData<string> FrameLengthCases() => [.. FrameLengths];
+
+    private static readonly string[] FrameLengths = ["1/30 s", "1/60 s", "1/120 s", "1/144 s", "12-22 ms"];
+
+    /// <summary>
+    /// Held D glides player 1 at the speed it has at 60 frames a second, within 5 %, taken over two
+    /// seconds of real time once it is going; at 60 it is the 7 units a second of the button speed
+    /// and of the touch area's drag speed.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HeldKeyCases))]
+    public void AHeldKeyGlidesThePaddleAtTheSameSpeedAtAnyFrameRate(string frames, Controller.Type type)
+    {
+        double at60 = HeldKeySpeed("1/60 s", type);
+        double speed = HeldKeySpeed(frames, type);
+
+        Assert.InRange(at60, 7 * 0.95, 7 * 1.05);
+        Assert.InRange(speed / at60, 0.95, 1.05);
+    }
+
+    /// <summary>
+    /// The mouse pressed on player 1's touch area and moved four pixels right and one down each
+    /// frame: the paddle goes the pointer's way exactly as far, in world units, whether the frame
+    /// ran no physics step, one or two.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FrameLengthCases))]
+    public void AMouseDragMovesThePaddleAsFarAsThePointerAtAnyFrameRate(string frames)
+    {
+        var rig = new PaddleRig(gd => { gd.vsType = VersusType.PVP; gd.pad1ControllerType = Controller.Type.Touch; });
+        rig.HoldBallAside();
+        var next = Clock(frames);
+        var input = rig.Match.Input;
+        var pointer = new Vector2(270f, 720f); // three quarters down, in the middle: clear of the smash buttons
+        Assert.Same(rig.Controller(1).joystick.Owner, rig.Runtime.Pointer.HitAt(pointer));
+
+        input.PointerPosition = pointer;
+        input.PointerHeld = true;
+        Run(rig, next, 2);
+        var before = rig.Body(1).Position;
+        var perFrame = new Vector2(4f, 1f);
+        const int moves = 40;
+        for (int i = 0; i < moves; i++)
+        {
+            pointer += perFrame;
+            input.PointerPosition = pointer;
+            Run(rig, next, 1);
+        }
+
+        Run(rig, next, 8); // at rest: every move requested has had a physics step to happen in
+        input.PointerHeld = false;
+        Run(rig, next, 1);
+
+        float pixelsPerUnit = rig.Runtime.ScreenHeight / 10f;
+        var wanted = new Vector2(perFrame.X, -perFrame.Y) * moves / pixelsPerUnit;
+        var moved = rig.Body(1).Position - before;
+        Assert.True(Vector2.Distance(moved, wanted) <= 1e-3f * wanted.Length(), $"moved {moved} for a pointer's {wanted}");
+    }
+
+    /// <summary>Player 1's steady speed while D is held, in world units a second of real time.</summary>
+    private static double HeldKeySpeed(string frames, Controller.Type type)
+    {
+        var rig = new PaddleRig(gd => { gd.vsType = VersusType.PVP; gd.pad1ControllerType = type; }, width: WideWindow);
+        rig.HoldBallAside();
+        var next = Clock(frames);
+        rig.Match.Input.SetKey(Key.D, true);
+
+        RunFor(rig, next, 0.3); // getting going
+        float x0 = rig.Body(1).Position.X;
+        double t = RunFor(rig, next, 2.0);
+        float x1 = rig.Body(1).Position.X;
+
+        float room = (WideWindow / 96f / 2f) - 1.5f;
+        Assert.True(x1 < room, $"the paddle reached x = {x1}, near the wall");
+        return (x1 - x0) / t;
+    }
+
+    /// <summary>A run of frame lengths in seconds: all alike ("1/30 s"), or drawn evenly between two lengths ("12-22 ms") from a fixed seed.</summary>
+    private static Func<double> Clock(string frames)
+    {
+        if (frames.EndsWith(" ms", StringComparison.Ordinal))
+        {
+            var range = frames[..^3].Split('-').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+            var random = new Random(7);
+            return () => (range[0] + (random.NextDouble() * (range[1] - range[0]))) / 1000.0;
+        }
+
+        double seconds = 1.0 / int.Parse(frames[2..^2], CultureInfo.InvariantCulture);
+        return () => seconds;
+    }
+
+    private static void Run(PaddleRig rig, Func<double> next, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            rig.Match.Host.Step(1, next());
+        }
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have gone; returns the time that went.</summary>
+    private static double RunFor(PaddleRig rig, Func<double> next, double seconds)
+    {
+        double gone = 0;
+        while (gone < seconds)
+        {
+            double frame = next();
+            rig.Match.Host.Step(1, frame);
+            gone += frame;
+        }
+
+        return gone;
+    }
+}

@@ -273,10 +273,11 @@ public sealed class Rigidbody : Component
     /// Moves the body by <paramref name="offset"/> during the next physics step, as
     /// <see cref="MovePosition"/> does. Requests made before the same step add up, so a body that
     /// follows a pointer moves as far as the pointer did however many frames fall in one step.
+    /// A body whose object was just placed by code moves from that place.
     /// </summary>
     public void MoveBy(Vector2 offset)
     {
-        moveTarget = (hasMoveTarget ? moveTarget : Position) + offset;
+        moveTarget = (hasMoveTarget ? moveTarget : PlacedPosition()) + offset;
         hasMoveTarget = true;
     }
 
@@ -289,6 +290,14 @@ public sealed class Rigidbody : Component
     {
         hasRotationTarget = true;
         rotationTarget = degrees;
+    }
+
+    /// <summary>Where the next step starts the body: its object's position when code moved the object since the last step, else the body's.</summary>
+    private Vector2 PlacedPosition()
+    {
+        var p = Owner.Transform.Position;
+        var placed = new Vector2(p.X, p.Y);
+        return body != null && placed != syncedPosition ? placed : Position;
     }
 
     protected internal override void OnEnabled() => Owner.Runtime.Physics.AddBody(this);

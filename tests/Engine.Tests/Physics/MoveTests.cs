@@ -65,6 +65,12 @@ public class MoveTests
         bar.MovePosition(new Vector2(0f, 0f));
         scene.Frames();
         Assert.Equal(Vector2.Zero, bar.Position, new Vector2Comparer(1e-4f));
+
+        // Put somewhere by code before the step: the move starts from there, not from the old place.
+        bar.Transform.Position = new Vector3(-1f, 0.5f, 0f);
+        bar.MoveBy(new Vector2(0.25f, 0f));
+        scene.Frames();
+        Assert.Equal(new Vector2(-0.75f, 0.5f), bar.Position, new Vector2Comparer(1e-4f));
     }
 
     [Theory]

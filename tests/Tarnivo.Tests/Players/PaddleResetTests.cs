@@ -21,6 +21,22 @@ public class PaddleResetTests
         Assert.Equal(new Vector3(0f, 322f, 0f), match.Pad2.Transform.LocalPosition, new Vector3Comparer(1e-3f));
     }
 
+    /// <summary>A goal scored while player 1 drags its touch area puts the paddle back at its start; the drag goes on from there.</summary>
+    [Fact]
+    public void AGoalPutsADraggedPaddleBackAtItsStart()
+    {
+        var rig = new PaddleRig(gd => { gd.vsType = VersusType.PVP; gd.pad1ControllerType = Controller.Type.Touch; });
+        rig.Match.Input.SetKey(Engine.Platform.Key.D, true);
+        rig.Match.Step(10);
+        Assert.True(rig.Body(1).Position.X - rig.StartOf(1).X > 0.8f);
+
+        rig.ScoreInto("Pad2Gate");
+        rig.Step();
+
+        float perFrame = 7f / 60f;
+        Assert.InRange(rig.Body(1).Position.X - rig.StartOf(1).X, 0f, 2.5f * perFrame);
+    }
+
     /// <summary>
     /// A goal at either end, scored while player 1 is in the middle of a smash and both paddles are
     /// away from their places, puts both back: unturned, rotation frozen, the swing stopped for good.

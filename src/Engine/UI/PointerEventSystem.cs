@@ -18,8 +18,9 @@ namespace Engine;
 /// descendants. The object that took the down receives the up, wherever the pointer is then; a
 /// click follows when the pointer is released over the same click handler it went down on. A drag
 /// begins once the pressed pointer has moved <see cref="DragThreshold"/> pixels from where it went
-/// down; it goes to the nearest drag handler from the pressed hit, is followed by a drag callback
-/// in each frame in which the pointer moved, and ends with the release. A drag that begins on a
+/// down; it goes to the nearest drag handler from the pressed hit, whose first drag callback
+/// carries the whole movement since the press, is followed by a drag callback in each frame in
+/// which the pointer moved, and ends with the release. A drag that begins on a
 /// different object than the one pressed takes the press away: that object gets its up at once
 /// and no click. <see cref="PointerDelivery"/> calls the handlers.</para>
 /// <para>Selection. A mouse press makes the nearest interactable <see cref="Selectable"/> from the
@@ -192,6 +193,10 @@ public sealed class PointerEventSystem
             if (!data.Dragging && data.PointerDrag != null
                 && Vector2.Distance(data.Position, data.PressPosition) >= DragThreshold)
             {
+                // The first drag carries all the movement since the press, so what follows the
+                // pointer loses nothing to the threshold.
+                var since = data.Position - data.PressPosition;
+                data.Delta = new Vector2(since.X, -since.Y);
                 BeginDrag(mouse);
             }
 

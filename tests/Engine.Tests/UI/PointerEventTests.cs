@@ -160,7 +160,8 @@ public class PointerEventTests
         ui.Move(UiScene.At(-6, -7));
         ui.Up(UiScene.At(-6, -7));
         Assert.Equal(["touch:Drag", "touch:Up", "touch:Click", "touch:EndDrag"], ui.Take());
-        Assert.Equal([new Vector2(3, 3), new Vector2(-10, -10)], touch.DragDeltas);
+        // The first drag carries the movement since the press, so the drags add up to the pointer's whole way.
+        Assert.Equal([new Vector2(4, 3), new Vector2(-10, -10)], touch.DragDeltas);
         Assert.False(data.Dragging);
     }
 

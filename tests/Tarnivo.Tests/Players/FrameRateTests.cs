@@ -29,7 +29,18 @@ public class FrameRateTests
         return cases;
     }
 
-    public static TheoryData<string> FrameLengthCases() => [.. FrameLengths];
+    /// <summary>Every frame length, with a brisk drag and with one slower than the drag threshold in a frame.</summary>
+    public static TheoryData<string, float> DragCases()
+    {
+        var cases = new TheoryData<string, float>();
+        foreach (string frames in FrameLengths)
+        {
+            cases.Add(frames, 4f);
+            cases.Add(frames, 0.5f);
+        }
+
+        return cases;
+    }
 
     private static readonly string[] FrameLengths = ["1/30 s", "1/60 s", "1/120 s", "1/144 s", "12-22 ms"];
 
@@ -50,13 +61,13 @@ public class FrameRateTests
     }
 
     /// <summary>
-    /// The mouse pressed on player 1's touch area and moved four pixels right and one down each
-    /// frame: the paddle goes the pointer's way exactly as far, in world units, whether the frame
-    /// ran no physics step, one or two.
+    /// The mouse pressed on player 1's touch area and moved right and a quarter as far down each
+    /// frame, briskly or slower than the drag threshold in a frame: the paddle goes the pointer's
+    /// way exactly as far, in world units, whether the frame ran no physics step, one or two.
     /// </summary>
     [Theory]
-    [MemberData(nameof(FrameLengthCases))]
-    public void AMouseDragMovesThePaddleAsFarAsThePointerAtAnyFrameRate(string frames)
+    [MemberData(nameof(DragCases))]
+    public void AMouseDragMovesThePaddleAsFarAsThePointerAtAnyFrameRate(string frames, float pixelsAcross)
     {
         var rig = new PaddleRig(gd => { gd.vsType = VersusType.PVP; gd.pad1ControllerType = Controller.Type.Touch; });
         rig.HoldBallAside();
@@ -69,7 +80,7 @@ public class FrameRateTests
         input.PointerHeld = true;
         Run(rig, next, 2);
         var before = rig.Body(1).Position;
-        var perFrame = new Vector2(4f, 1f);
+        var perFrame = new Vector2(pixelsAcross, pixelsAcross / 4f);
         const int moves = 40;
         for (int i = 0; i < moves; i++)
         {

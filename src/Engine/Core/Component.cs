@@ -20,7 +20,8 @@ namespace Engine;
 /// </list>
 /// Between these calls, <see cref="ComponentState"/> says where the component is.
 /// <see cref="OnContactBegin"/> is delivered after the physics step in which a contact of the
-/// object's body began. Objects and components created during an update take part from
+/// object's body began, and <see cref="AfterPhysicsStep"/> follows every physics step, for
+/// rules that belong to the fixed clock rather than to the drawn frame. Objects and components created during an update take part from
 /// the next frame; destruction queued with <see cref="GameRuntime.Destroy(SceneObject)"/>
 /// happens at the end of the frame.
 /// </summary>
@@ -137,6 +138,14 @@ public abstract class Component
     }
 
     protected internal virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>
+    /// Called after every physics step (after its contacts and the tasks that waited for it) on each
+    /// started, enabled component, in update order: 0, 1 or more times a frame, as the fixed clock runs.
+    /// </summary>
+    protected internal virtual void AfterPhysicsStep()
     {
     }
 

@@ -161,6 +161,21 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         }
     }
 
+    /// <summary>The started components' share of one physics step, in update order.</summary>
+    public void RunAfterPhysicsStep()
+    {
+        EnsureUpdateList();
+        var list = updateList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i].Component;
+            if (c.State == ComponentState.Running)
+            {
+                Call(c, static x => x.AfterPhysicsStep(), "AfterPhysicsStep");
+            }
+        }
+    }
+
     public void QueueDestroy(SceneObject obj)
     {
         if (!obj.IsDestroyed && !destroyQueue.Contains(obj))

@@ -9,7 +9,8 @@ namespace Engine;
 /// <item>read input; take the real delta (capped for game time) and apply the time scale;</item>
 /// <item>physics: run the fixed steps that the accumulated game time holds (at most
 /// <see cref="RuntimeOptions.MaxStepsPerFrame"/>); after each step deliver its contact-begin
-/// callbacks, then resume the tasks waiting for a physics step;</item>
+/// callbacks, resume the tasks waiting for a physics step, then call the started components'
+/// <see cref="Component.AfterPhysicsStep"/>;</item>
 /// <item>interface events: deliver this frame's pointer and selection callbacks;</item>
 /// <item>components: first starts, then per-frame updates, in execution order, then hierarchy order;</item>
 /// <item>resume tasks waiting for the next frame or a real-time wait;</item>
@@ -250,6 +251,7 @@ public sealed class GameRuntime
             Physics.Step(options.FixedStep);
             Physics.DeliverContacts();
             Tasks.ResumeAfterPhysicsStep();
+            lifecycle.RunAfterPhysicsStep();
             steps++;
         }
 

@@ -14,7 +14,7 @@ public partial class Paddle
     /// </summary>
     private void TakeSmashPresses()
     {
-        if (isAI || doingSmash || gd.isPause)
+        if (doingSmash || gd.isPause)
         {
             return;
         }

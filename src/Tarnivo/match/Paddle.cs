@@ -103,20 +103,34 @@ public partial class Paddle : Component
         controller.SetActive(!computer);
     }
 
-    protected override void Update()
+    // Movement and the smash are rules of the fixed physics clock (a speed added per step, the
+    // computer's rolls per step), so play is the same at any frame rate and stops while time
+    // stands still. The computer decides after each step, from where that step left the ball.
+    protected override void AfterPhysicsStep()
     {
-        TakeSmashPresses();
-
-        // Movement and the smash are rules of the fixed physics clock (a speed added per step,
-        // the computer's rolls per step): they run once for each step this frame took, so play
-        // is the same at any frame rate, and not at all while time stands still.
-        for (int step = 0; step < Time.PhysicsSteps; step++)
+        if (isAI)
         {
-            MoveControl();
+            ComputerMove();
             SmashControl();
         }
+    }
 
-        DragControl();
+    // A person's controls are read in the frame their input arrives, and their rules then run
+    // once for each step this frame took.
+    protected override void Update()
+    {
+        if (!isAI)
+        {
+            TakeSmashPresses();
+            for (int step = 0; step < Time.PhysicsSteps; step++)
+            {
+                ButtonMove();
+                SmashControl();
+            }
+
+            DragControl();
+        }
+
         EchoControl();
     }
 
@@ -158,23 +172,11 @@ public partial class Paddle : Component
         glow.SetActive(isNight);
     }
 
-    private void MoveControl()
-    {
-        if (isAI)
-        {
-            ComputerMove();
-        }
-        else if (controller!.type != Controller.Type.Touch)
-        {
-            ButtonMove();
-        }
-    }
-
     /// <summary>The touch area's drag, every frame: the paddle follows the pointer as far as it moved.</summary>
     private void DragControl()
     {
         var c = controller!;
-        if (isAI || c.type != Controller.Type.Touch || gd.isPause)
+        if (c.type != Controller.Type.Touch || gd.isPause)
         {
             return;
         }
@@ -259,6 +261,11 @@ public partial class Paddle : Component
     private void ButtonMove()
     {
         var c = controller!;
+        if (c.type == Controller.Type.Touch)
+        {
+            return;
+        }
+
         if (!c.up.IsDown && !c.down.IsDown && !c.right.IsDown && !c.left.IsDown)
         {
             return;

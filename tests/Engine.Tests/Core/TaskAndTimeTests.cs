@@ -17,6 +17,38 @@ public class TaskAndTimeTests
         Assert.Equal(0, owner.RunningTaskCount);
     }
 
+    /// <summary>
+    /// The fixed clock's share of a frame: after each physics step its tasks, then the components'
+    /// step callback; 0, 1 or 2 steps as the frame's length holds, none while time stands still.
+    /// </summary>
+    [Fact]
+    public void AfterEachPhysicsStepItsTasksThenTheStepCallbacksRun()
+    {
+        var game = new TestGame();
+        var owner = game.Runtime.CreateObject("owner").AddComponent<StepRecorder>();
+        owner.StartTask(owner.WaitForSteps());
+        game.Frames();
+        owner.Lines.Clear();
+
+        double[] frames = [1 / 60.0, 1 / 30.0, 1 / 120.0, 1 / 120.0];
+        var steps = new List<int>();
+        foreach (double length in frames)
+        {
+            game.Runtime.RunFrame(length);
+            steps.Add(game.Runtime.Time.PhysicsSteps);
+            owner.Lines.Add("|");
+        }
+
+        game.Runtime.Time.TimeScale = 0f;
+        game.Runtime.RunFrame(1 / 30.0);
+        steps.Add(game.Runtime.Time.PhysicsSteps);
+
+        Assert.Equal([1, 2, 0, 1, 0], steps);
+        Assert.Equal(
+            "task step update | task step task step update | update | task step update | update",
+            string.Join(' ', owner.Lines));
+    }
+
     [Fact]
     public void TaskStartedInSetUpIsStoppedByNameAndDiesWithItsOwner()
     {
@@ -170,6 +202,24 @@ public class TaskAndTimeTests
 
     private sealed class Host : Component
     {
+    }
+
+    private sealed class StepRecorder : Component
+    {
+        public List<string> Lines { get; } = [];
+
+        public IEnumerator<Wait> WaitForSteps()
+        {
+            while (true)
+            {
+                yield return Wait.PhysicsStep;
+                Lines.Add("task");
+            }
+        }
+
+        protected internal override void AfterPhysicsStep() => Lines.Add("step");
+
+        protected internal override void Update() => Lines.Add("update");
     }
 
     private sealed class StartsInSetUp : Component

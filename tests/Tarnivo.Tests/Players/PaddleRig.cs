@@ -5,10 +5,10 @@ using Tarnivo.Tests.Match;
 namespace Tarnivo.Tests.Players;
 
 /// <summary>
-/// The real match scene with a hook that runs in every frame after the physics step and just
-/// before the paddles' updates: it can hold the ball and the paddles where a test wants them,
-/// and it notes the paddles' velocities, so a test can tell what a paddle's own update added in
-/// a frame. Training, no echoes and no ball trail unless the test asks for them. Two frames
+/// The real match scene with a hook that runs just before the paddles' rules (after each physics
+/// step for the computer, in the frame's update for a person): it can hold the ball and the
+/// paddles where a test wants them, and it notes the paddles' velocities, so a test can tell
+/// what a paddle's own rules added in a frame. Training, no echoes and no ball trail unless the test asks for them. Two frames
 /// have run when the rig is made, with the ball held on the centre line (in neither half): the
 /// table is fitted in the first, and the paddles' bodies stand at their starting places after
 /// the second one's physics step. A wider window widens the table; its height stays.
@@ -51,7 +51,7 @@ internal sealed class PaddleRig
 
     public GameRuntime Runtime => Match.Runtime;
 
-    /// <summary>Runs in each frame before the paddles' updates, after the physics step.</summary>
+    /// <summary>Runs before the paddles' rules: after each physics step and again in each frame's update, before the paddles'.</summary>
     public Action? BeforePaddleUpdates { get; set; }
 
     public Vector2 AddedByPad1 { get; private set; }
@@ -141,6 +141,10 @@ internal sealed class PaddleRig
         throw new InvalidOperationException($"no goal into {gate}");
     }
 
+    /// <summary>
+    /// Runs just before the paddles' rules: the computer's after each physics step, a person's in
+    /// the frame's update. The velocity of each paddle is noted where its own rules run.
+    /// </summary>
     [ExecutionOrder(-55)]
     private sealed class BeforePaddles : Component
     {
@@ -150,11 +154,22 @@ internal sealed class PaddleRig
 
         public Vector2 Before2 { get; private set; }
 
-        protected override void Update()
+        protected override void AfterPhysicsStep() => Hook(computer: true);
+
+        protected override void Update() => Hook(computer: false);
+
+        private void Hook(bool computer)
         {
             Rig!.BeforePaddleUpdates?.Invoke();
-            Before1 = Rig.Body(1).Velocity;
-            Before2 = Rig.Body(2).Velocity;
+            if (Rig.Pad(1).isAI == computer)
+            {
+                Before1 = Rig.Body(1).Velocity;
+            }
+
+            if (Rig.Pad(2).isAI == computer)
+            {
+                Before2 = Rig.Body(2).Velocity;
+            }
         }
     }
 }

@@ -28,40 +28,42 @@ internal static class JsonStringMap
             return null;
         }
 
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(utf8);
+            using JsonDocument document = JsonDocument.Parse(utf8);
+            return Read(document.RootElement, out reason);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // An escaped lone surrogate ("\ud800") passes the structure check and throws
+            // InvalidOperationException only when the name or value is read: damage all the same.
             reason = $"not valid JSON: {e.Message}";
             return null;
         }
+    }
 
-        using (document)
+    private static Dictionary<string, string>? Read(JsonElement root, out string reason)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            reason = $"the top level is {root.ValueKind}, not an object";
+            return null;
+        }
+
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (JsonProperty property in root.EnumerateObject())
+        {
+            if (property.Value.ValueKind != JsonValueKind.String)
             {
-                reason = $"the top level is {document.RootElement.ValueKind}, not an object";
+                reason = $"the value of \"{property.Name}\" is {property.Value.ValueKind}, not a string";
                 return null;
             }
 
-            var values = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (JsonProperty property in document.RootElement.EnumerateObject())
-            {
-                if (property.Value.ValueKind != JsonValueKind.String)
-                {
-                    reason = $"the value of \"{property.Name}\" is {property.Value.ValueKind}, not a string";
-                    return null;
-                }
-
-                values[property.Name] = property.Value.GetString()!;
-            }
-
-            reason = string.Empty;
-            return values;
+            values[property.Name] = property.Value.GetString()!;
         }
+
+        reason = string.Empty;
+        return values;
     }
 
     /// <summary>Writes <paramref name="values"/> as one object, keys in ordinal order so the file reads the same every time.</summary>

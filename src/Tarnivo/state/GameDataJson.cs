@@ -47,29 +47,27 @@ internal static class GameDataJson
     /// </summary>
     public static bool TryApply(GameData gd, string json, out string reason)
     {
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            reason = $"not valid JSON: {e.Message}";
-            return false;
-        }
-
-        using (document)
-        {
+            using JsonDocument document = JsonDocument.Parse(json);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 reason = $"the JSON is {document.RootElement.ValueKind}, not an object";
                 return false;
             }
 
-            foreach (JsonProperty member in document.RootElement.EnumerateObject())
+            // Every name is read before any field is written: a name the reader cannot decode
+            // (an escaped lone surrogate) must leave the record as it was.
+            var members = document.RootElement.EnumerateObject().Select(member => (member.Name, member.Value)).ToList();
+            foreach (var (name, value) in members)
             {
-                ApplyMember(gd, member.Name, member.Value);
+                ApplyMember(gd, name, value);
             }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            reason = $"not valid JSON: {e.Message}";
+            return false;
         }
 
         reason = string.Empty;

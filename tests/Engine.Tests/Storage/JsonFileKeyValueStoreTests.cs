@@ -84,6 +84,11 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
         Encoding.UTF8.GetBytes("{\"nested\":{\"a\":\"b\"}}"),
         [],
         [0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x3A, 0x22, 0x22, 0x7D],
+
+        // Escaped lone surrogates: valid UTF-8 and valid JSON structure, but no text.
+        Encoding.UTF8.GetBytes("{\"x\":\"\\ud800\",\"GameData\":\"abc\"}"),
+        Encoding.UTF8.GetBytes("{\"\\udc00\":\"v\"}"),
+        Encoding.UTF8.GetBytes("{\"GameData\":\"\\ud800\\u0041\"}"),
     ];
 
     [Theory]

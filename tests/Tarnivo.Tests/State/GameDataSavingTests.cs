@@ -137,6 +137,10 @@ public class GameDataSavingTests
         Util.AESEncryption("\"GameData\""),
         Util.AESEncryption("{\"isNight\":true"),
         Util.AESEncryption("isNight=true"),
+
+        // An escaped lone surrogate in a member name, after a member that would apply.
+        Util.AESEncryption("{\"pad2Score\":3,\"\\ud800\":1}"),
+        Util.AESEncryption("{\"\\udc00\\u0041\":true}"),
     ];
 
     // Flipping the last byte of the second-to-last block flips the last plaintext byte, the

@@ -15,9 +15,12 @@ internal static class JsonStringMap
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    // A key given twice is damage: taking either value would silently drop the other.
+    private static readonly JsonDocumentOptions ReaderOptions = new() { AllowDuplicateProperties = false };
+
     /// <summary>
     /// Parses <paramref name="utf8"/>. Returns null and a reason when it is not JSON, not an
-    /// object, or holds a value that is not a string.
+    /// object, holds a key twice or a value that is not a string.
     /// </summary>
     public static Dictionary<string, string>? TryParse(byte[] utf8, out string reason)
     {
@@ -30,7 +33,7 @@ internal static class JsonStringMap
 
         try
         {
-            using JsonDocument document = JsonDocument.Parse(utf8);
+            using JsonDocument document = JsonDocument.Parse(utf8, ReaderOptions);
             return Read(document.RootElement, out reason);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)

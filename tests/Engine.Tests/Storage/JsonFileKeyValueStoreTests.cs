@@ -89,6 +89,10 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
         Encoding.UTF8.GetBytes("{\"x\":\"\\ud800\",\"GameData\":\"abc\"}"),
         Encoding.UTF8.GetBytes("{\"\\udc00\":\"v\"}"),
         Encoding.UTF8.GetBytes("{\"GameData\":\"\\ud800\\u0041\"}"),
+
+        // A key twice: which value is meant cannot be told, so neither is dropped silently.
+        Encoding.UTF8.GetBytes("{\"GameData\":\"pH9/vN1f\",\"GameData\":\"junk\"}"),
+        Encoding.UTF8.GetBytes("{\"a\":\"1\",\"\\u0061\":\"2\"}"),
     ];
 
     [Theory]

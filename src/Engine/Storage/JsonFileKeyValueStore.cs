@@ -4,7 +4,8 @@ namespace Engine;
 /// A key-value store kept in one JSON file. The file is read once, when the store is made;
 /// every change rewrites it as a whole through a temporary file that is renamed over the old
 /// one, so a crash leaves either the old or the new content, never half a file. A file that
-/// cannot be read is moved aside next to it (never deleted) and the store starts empty.
+/// cannot be read is moved aside next to it (never deleted) and the store starts empty; a file
+/// with some values that are not text keeps its other values and is copied aside first.
 /// Failures to write are logged, never thrown: the values stay in memory for this run.
 /// </summary>
 public sealed class JsonFileKeyValueStore : IKeyValueStore
@@ -53,8 +54,11 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         try
         {
             byte[] content = File.ReadAllBytes(filePath);
-            if (JsonStringMap.TryParse(content, out reason) is { } parsed)
+            if (JsonStringMap.TryParse(content, out reason, out string leftOut) is { } parsed)
             {
+                // The file is rewritten without the left-out values at the next change, so
+                // keep a copy of it as it is; when no copy can be made, leave the file alone.
+                writable = leftOut.Length == 0 || CopyAside(leftOut);
                 return parsed;
             }
         }
@@ -81,6 +85,23 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         }
 
         log.Error($"The settings file \"{filePath}\" is unreadable ({reason}); moved it to \"{aside}\" and started with empty settings.");
+        return true;
+    }
+
+    private bool CopyAside(string leftOut)
+    {
+        string aside = FreeAsidePath();
+        try
+        {
+            File.Copy(filePath, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The settings file \"{filePath}\" holds values that are not text ({leftOut}) and could not be copied to \"{aside}\" ({e.Message}); using its other settings and leaving the file untouched, so changes are not saved this run.");
+            return false;
+        }
+
+        log.Error($"The settings file \"{filePath}\" holds values that are not text ({leftOut}); copied it to \"{aside}\" and kept its other settings.");
         return true;
     }
 

@@ -20,10 +20,13 @@ internal static class JsonStringMap
 
     /// <summary>
     /// Parses <paramref name="utf8"/>. Returns null and a reason when it is not JSON, not an
-    /// object, holds a key twice or a value that is not a string.
+    /// object or holds a key twice. Members whose value is not a string are left out of the
+    /// result and named in <paramref name="leftOut"/>, so one odd value does not cost the rest.
     /// </summary>
-    public static Dictionary<string, string>? TryParse(byte[] utf8, out string reason)
+    public static Dictionary<string, string>? TryParse(byte[] utf8, out string reason, out string leftOut)
     {
+        leftOut = string.Empty;
+
         // The reader checks the structure, not the text inside strings, so check that first.
         if (!Utf8.IsValid(utf8))
         {
@@ -34,7 +37,7 @@ internal static class JsonStringMap
         try
         {
             using JsonDocument document = JsonDocument.Parse(utf8, ReaderOptions);
-            return Read(document.RootElement, out reason);
+            return Read(document.RootElement, out reason, out leftOut);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
@@ -45,8 +48,9 @@ internal static class JsonStringMap
         }
     }
 
-    private static Dictionary<string, string>? Read(JsonElement root, out string reason)
+    private static Dictionary<string, string>? Read(JsonElement root, out string reason, out string leftOut)
     {
+        leftOut = string.Empty;
         if (root.ValueKind != JsonValueKind.Object)
         {
             reason = $"the top level is {root.ValueKind}, not an object";
@@ -54,18 +58,21 @@ internal static class JsonStringMap
         }
 
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var notText = new List<string>();
         foreach (JsonProperty property in root.EnumerateObject())
         {
-            if (property.Value.ValueKind != JsonValueKind.String)
+            if (property.Value.ValueKind == JsonValueKind.String)
             {
-                reason = $"the value of \"{property.Name}\" is {property.Value.ValueKind}, not a string";
-                return null;
+                values[property.Name] = property.Value.GetString()!;
             }
-
-            values[property.Name] = property.Value.GetString()!;
+            else
+            {
+                notText.Add($"the value of \"{property.Name}\" is {property.Value.ValueKind}, not a string");
+            }
         }
 
         reason = string.Empty;
+        leftOut = string.Join("; ", notText);
         return values;
     }
 

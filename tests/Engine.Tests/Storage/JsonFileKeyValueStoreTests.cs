@@ -79,9 +79,6 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
         Encoding.UTF8.GetBytes("{\"GameData\":\"abc\""),
         Encoding.UTF8.GetBytes("[\"GameData\",\"abc\"]"),
         Encoding.UTF8.GetBytes("\"just a string\""),
-        Encoding.UTF8.GetBytes("{\"GameData\":\"abc\",\"count\":3}"),
-        Encoding.UTF8.GetBytes("{\"GameData\":null}"),
-        Encoding.UTF8.GetBytes("{\"nested\":{\"a\":\"b\"}}"),
         [],
         [0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x3A, 0x22, 0x22, 0x7D],
 
@@ -115,6 +112,40 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
         store.SetString("GameData", "fresh");
         Assert.Equal("fresh", new JsonFileKeyValueStore(PrefsPath, log).GetString("GameData"));
         Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    public static TheoryData<string, string, string[]> ContentsWithValuesThatAreNotText() => new()
+    {
+        { "{\"GameData\":\"abc\",\"count\":3}", "count", ["GameData"] },
+        { "{\"GameData\":null}", "GameData", [] },
+        { "{\"nested\":{\"a\":\"b\"},\"GameData\":\"abc\",\"b\":\"2\"}", "nested", ["GameData", "b"] },
+        { "{\"a\":[1],\"b\":\"2\",\"c\":true}", "c", ["b"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ContentsWithValuesThatAreNotText))]
+    public void AValueThatIsNotTextIsLeftOutTheOtherValuesStayAndTheFileIsCopiedAside(string content, string leftOut, string[] kept)
+    {
+        File.WriteAllText(PrefsPath, content);
+
+        var store = new JsonFileKeyValueStore(PrefsPath, log);
+
+        string aside = PrefsPath + ".unreadable-1";
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(kept, kept.Where(store.HasKey));
+        Assert.False(store.HasKey(leftOut));
+        string error = Assert.Single(log.ErrorLines);
+        Assert.Contains(aside, error);
+        Assert.Contains($"\"{leftOut}\"", error);
+        Assert.Single(log.Lines);
+
+        // The next write keeps the values that were text and nothing else.
+        store.SetString("written", "now");
+        var reread = new JsonFileKeyValueStore(PrefsPath, log);
+        Assert.Equal([.. kept, "written"], kept.Append("written").Where(reread.HasKey));
+        Assert.All(kept, key => Assert.Equal(store.GetString(key), reread.GetString(key)));
+        Assert.Single(log.Lines);
+        Assert.Equal(content, File.ReadAllText(aside));
     }
 
     [Fact]

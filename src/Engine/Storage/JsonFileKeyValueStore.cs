@@ -10,6 +10,12 @@ namespace Engine;
 /// </summary>
 public sealed class JsonFileKeyValueStore : IKeyValueStore
 {
+    /// <summary>
+    /// The most a settings file may hold. It keeps a few short values; anything bigger is not
+    /// one, and reading it whole could exhaust memory.
+    /// </summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly string filePath;
     private readonly ILog log;
     private readonly Dictionary<string, string> values;
@@ -45,30 +51,66 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     private Dictionary<string, string> ReadFile(out bool writable)
     {
         writable = true;
-        if (!File.Exists(filePath))
-        {
-            return new Dictionary<string, string>(StringComparer.Ordinal);
-        }
-
         string reason;
-        try
+        switch (FileKinds.Of(filePath))
         {
-            byte[] content = File.ReadAllBytes(filePath);
-            if (JsonStringMap.TryParse(content, out reason, out string leftOut) is { } parsed)
-            {
-                // The file is rewritten without the left-out values at the next change, so
-                // keep a copy of it as it is; when no copy can be made, leave the file alone.
-                writable = leftOut.Length == 0 || CopyAside(leftOut);
-                return parsed;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = $"cannot be read: {e.Message}";
+            case FileKind.Missing or FileKind.Folder:
+                return new Dictionary<string, string>(StringComparer.Ordinal);
+            case FileKind.Special:
+                reason = "it is a pipe, socket or device, not a regular file";
+                break;
+            default:
+                try
+                {
+                    if (ReadAtMost(filePath, MaxFileBytes) is not { } content)
+                    {
+                        reason = $"it is larger than {MaxFileBytes} bytes";
+                        break;
+                    }
+
+                    if (JsonStringMap.TryParse(content, out reason, out string leftOut) is { } parsed)
+                    {
+                        // The file is rewritten without the left-out values at the next change, so
+                        // keep a copy of it as it is; when no copy can be made, leave the file alone.
+                        writable = leftOut.Length == 0 || CopyAside(leftOut);
+                        return parsed;
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    reason = $"cannot be read: {e.Message}";
+                }
+
+                break;
         }
 
         writable = MoveAside(reason);
         return new Dictionary<string, string>(StringComparer.Ordinal);
+    }
+
+    // Null when the file holds more than limit bytes; the size the system reports is only a
+    // hint, since some files report none.
+    private static byte[]? ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+        if (stream.Length > limit)
+        {
+            return null;
+        }
+
+        using var content = new MemoryStream();
+        byte[] chunk = new byte[16 * 1024];
+        int read;
+        while ((read = stream.Read(chunk)) > 0)
+        {
+            content.Write(chunk, 0, read);
+            if (content.Length > limit)
+            {
+                return null;
+            }
+        }
+
+        return content.ToArray();
     }
 
     private bool MoveAside(string reason)

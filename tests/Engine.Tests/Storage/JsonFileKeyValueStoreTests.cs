@@ -148,6 +148,49 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside));
     }
 
+    [LinuxTheory]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("over a megabyte")]
+    public void AFileThatIsNotASaneSettingsFileIsSetAsideUnread(string kind)
+    {
+        string aside = PrefsPath + ".unreadable-1";
+        switch (kind)
+        {
+            case "pipe":
+                // Opening a pipe for reading waits for a writer that never comes.
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [PrefsPath]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(PrefsPath, "{\"GameData\":\"" + new string('A', 1 << 20) + "\"}");
+                break;
+        }
+
+        var opening = Task.Run(() => new JsonFileKeyValueStore(PrefsPath, log));
+
+        Assert.True(opening.Wait(TimeSpan.FromSeconds(10)), "opening the store did not return");
+        var store = opening.Result;
+        Assert.False(store.HasKey("GameData"));
+        Assert.False(Path.Exists(PrefsPath));
+        Assert.Contains(aside, Assert.Single(log.ErrorLines));
+        Assert.Single(log.Lines);
+        if (kind == "link to /dev/zero")
+        {
+            Assert.Equal("/dev/zero", new FileInfo(aside).LinkTarget);
+        }
+
+        store.SetString("GameData", "fresh");
+        Assert.Equal("fresh", new JsonFileKeyValueStore(PrefsPath, log).GetString("GameData"));
+        Assert.Single(log.Lines);
+    }
+
     [Fact]
     public void AMovedAsideFileNeverReplacesAnEarlierOne()
     {

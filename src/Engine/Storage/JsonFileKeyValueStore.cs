@@ -52,10 +52,15 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     {
         writable = true;
         string reason;
-        switch (FileKinds.Of(filePath))
+        FileKind kind = FileKinds.Of(filePath);
+        switch (kind)
         {
-            case FileKind.Missing or FileKind.Folder:
+            case FileKind.Missing:
                 return new Dictionary<string, string>(StringComparer.Ordinal);
+            case FileKind.Folder:
+                // Left there, it would make every save fail.
+                reason = "it is a folder, not a file";
+                break;
             case FileKind.Special:
                 reason = "it is a pipe, socket or device, not a regular file";
                 break;
@@ -84,7 +89,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
                 break;
         }
 
-        writable = MoveAside(reason);
+        writable = MoveAside(reason, kind);
         return new Dictionary<string, string>(StringComparer.Ordinal);
     }
 
@@ -113,12 +118,20 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         return content.ToArray();
     }
 
-    private bool MoveAside(string reason)
+    private bool MoveAside(string reason, FileKind kind)
     {
         string aside = FreeAsidePath();
         try
         {
-            File.Move(filePath, aside);
+            // Either moves a symbolic link itself, never what it points to.
+            if (kind == FileKind.Folder)
+            {
+                Directory.Move(filePath, aside);
+            }
+            else
+            {
+                File.Move(filePath, aside);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -152,6 +152,7 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
     [InlineData("pipe")]
     [InlineData("link to /dev/zero")]
     [InlineData("over a megabyte")]
+    [InlineData("folder")]
     public void AFileThatIsNotASaneSettingsFileIsSetAsideUnread(string kind)
     {
         string aside = PrefsPath + ".unreadable-1";
@@ -167,6 +168,10 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
                 break;
             case "link to /dev/zero":
                 File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(PrefsPath);
+                File.WriteAllText(Path.Combine(PrefsPath, "inside"), "kept");
                 break;
             default:
                 File.WriteAllText(PrefsPath, "{\"GameData\":\"" + new string('A', 1 << 20) + "\"}");
@@ -184,6 +189,11 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
         if (kind == "link to /dev/zero")
         {
             Assert.Equal("/dev/zero", new FileInfo(aside).LinkTarget);
+        }
+
+        if (kind == "folder")
+        {
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside")));
         }
 
         store.SetString("GameData", "fresh");
@@ -206,15 +216,18 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
     [Fact]
     public void AFailedWriteIsLoggedAndTheValueStaysForThisRun()
     {
-        // A folder where the file should be: every replace of it fails.
-        Directory.CreateDirectory(PrefsPath);
-        var store = new JsonFileKeyValueStore(PrefsPath, log);
+        // A file where the data folder should be: every write fails.
+        string blocker = temp.File("data");
+        File.WriteAllText(blocker, "not a folder");
+        string prefs = Path.Combine(blocker, "prefs.json");
+        var store = new JsonFileKeyValueStore(prefs, log);
 
         store.SetString("GameData", "kept in memory");
 
         Assert.Equal("kept in memory", store.GetString("GameData"));
-        Assert.Contains(PrefsPath, Assert.Single(log.ErrorLines));
-        Assert.Equal([PrefsPath], Directory.GetFileSystemEntries(temp.Path));
+        Assert.Contains(prefs, Assert.Single(log.ErrorLines));
+        Assert.Equal([blocker], Directory.GetFileSystemEntries(temp.Path));
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
     }
 
     public void Dispose() => temp.Dispose();

@@ -179,17 +179,19 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
             return;
         }
 
-        string temporary = $"{filePath}.tmp";
+        string temporary = string.Empty;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            string target = WriteTarget();
+            temporary = $"{target}.tmp";
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 JsonStringMap.Write(stream, values);
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temporary, filePath, overwrite: true);
+            File.Move(temporary, target, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -198,8 +200,20 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         }
     }
 
+    // A settings file that is a symbolic link is replaced at the file it leads to, so the
+    // link stays; the temporary file sits beside that file, as a rename cannot cross disks.
+    private string WriteTarget() =>
+        new FileInfo(filePath).LinkTarget is null
+            ? filePath
+            : File.ResolveLinkTarget(filePath, returnFinalTarget: true)?.FullName ?? filePath;
+
     private static void TryDelete(string path)
     {
+        if (path.Length == 0)
+        {
+            return;
+        }
+
         try
         {
             File.Delete(path);

@@ -60,6 +60,32 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
         Assert.Equal("new and longer", new JsonFileKeyValueStore(PrefsPath, log).GetString("GameData"));
     }
 
+    [Theory]
+    [InlineData("elsewhere/settings.json")]
+    [InlineData("hop")]
+    public void AWriteGoesThroughALinkedSettingsFileToItsTarget(string linkTarget)
+    {
+        // A player who keeps settings elsewhere links them in; saving must not cut the link.
+        string real = temp.File("elsewhere", "settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        File.WriteAllText(real, "{\"GameData\":\"old\"}");
+        if (linkTarget == "hop")
+        {
+            File.CreateSymbolicLink(temp.File("hop"), real);
+        }
+
+        File.CreateSymbolicLink(PrefsPath, linkTarget);
+        var store = new JsonFileKeyValueStore(PrefsPath, log);
+        Assert.Equal("old", store.GetString("GameData"));
+
+        store.SetString("GameData", "new");
+
+        Assert.Equal(linkTarget, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal("new", new JsonFileKeyValueStore(real, log).GetString("GameData"));
+        Assert.Equal([real], Directory.GetFileSystemEntries(Path.GetDirectoryName(real)!));
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void AMissingFolderIsCreatedOnTheFirstWrite()
     {

@@ -6,7 +6,8 @@ namespace Engine;
 /// one, so a crash leaves either the old or the new content, never half a file. A file that
 /// cannot be read is moved aside next to it (never deleted) and the store starts empty; a file
 /// with some values that are not text keeps its other values and is copied aside first.
-/// Failures to write are logged, never thrown: the values stay in memory for this run.
+/// Failures to write are logged, never thrown: the values stay in memory for this run, and
+/// saves that keep failing are logged once.
 /// </summary>
 public sealed class JsonFileKeyValueStore : IKeyValueStore
 {
@@ -22,6 +23,9 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
 
     // False when a damaged file could not be moved aside: writing would destroy it.
     private readonly bool canWrite = true;
+
+    // True from a failed save until one succeeds.
+    private bool failureLogged;
 
     public JsonFileKeyValueStore(string filePath, ILog log)
     {
@@ -192,10 +196,17 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
             }
 
             File.Move(temporary, target, overwrite: true);
+            failureLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not save the settings file \"{filePath}\" ({e.Message}); the change is kept for this run only.");
+            // A read-only folder fails every save alike: one line says it.
+            if (!failureLogged)
+            {
+                log.Error($"Could not save the settings file \"{filePath}\" ({e.Message}); changes are kept for this run only until a save succeeds.");
+                failureLogged = true;
+            }
+
             TryDelete(temporary);
         }
     }

@@ -140,6 +140,29 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(aside));
     }
 
+    [Fact]
+    public void SavesThatKeepFailingAreLoggedOnceUntilOneSucceeds()
+    {
+        string blocker = temp.File("data");
+        File.WriteAllText(blocker, "not a folder");
+        var store = new JsonFileKeyValueStore(Path.Combine(blocker, "prefs.json"), log);
+
+        store.SetString("a", "1");
+        store.SetString("b", "2");
+        store.DeleteKey("a");
+        Assert.Single(log.ErrorLines);
+
+        File.Delete(blocker);
+        store.SetString("c", "3");
+        Assert.Single(log.ErrorLines);
+
+        Directory.Delete(blocker, recursive: true);
+        File.WriteAllText(blocker, "not a folder again");
+        store.SetString("d", "4");
+        store.SetString("e", "5");
+        Assert.Equal(2, log.ErrorLines.Count());
+    }
+
     public static TheoryData<string, string, string[]> ContentsWithValuesThatAreNotText() => new()
     {
         { "{\"GameData\":\"abc\",\"count\":3}", "count", ["GameData"] },

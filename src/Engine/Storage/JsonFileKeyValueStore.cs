@@ -24,6 +24,12 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     // False when a damaged file could not be moved aside: writing would destroy it.
     private readonly bool canWrite = true;
 
+    private static int storesMade;
+
+    // Each store, in this process or another, writes its own temporary file: two copies of the
+    // game saving at once then each complete, and the last rename wins.
+    private readonly string writerName = $"{Environment.ProcessId}-{Interlocked.Increment(ref storesMade)}";
+
     // True from a failed save until one succeeds.
     private bool failureLogged;
 
@@ -187,7 +193,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         try
         {
             string target = WriteTarget();
-            temporary = $"{target}.tmp";
+            temporary = $"{target}.{writerName}.tmp";
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {

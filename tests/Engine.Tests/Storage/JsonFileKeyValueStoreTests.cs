@@ -87,6 +87,31 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void SeveralWritersOnOneFileEachCompleteEverySaveAndTheLastOneWins()
+    {
+        // Four copies of the game on one data folder, saving at the same moments.
+        const int writers = 4;
+        const int saves = 25;
+        var logs = Enumerable.Range(0, writers).Select(_ => new RecordingLog()).ToArray();
+        var stores = logs.Select(each => new JsonFileKeyValueStore(PrefsPath, each)).ToArray();
+        using var start = new Barrier(writers);
+
+        Parallel.For(0, writers, new ParallelOptions { MaxDegreeOfParallelism = writers }, w =>
+        {
+            start.SignalAndWait();
+            for (int n = 0; n < saves; n++)
+            {
+                stores[w].SetString("GameData", $"{w}:{n}");
+            }
+        });
+
+        Assert.All(logs, each => Assert.Empty(each.Lines));
+        string last = new JsonFileKeyValueStore(PrefsPath, log).GetString("GameData");
+        Assert.Contains(last, Enumerable.Range(0, writers).Select(w => $"{w}:{saves - 1}"));
+        Assert.Equal([PrefsPath], Directory.GetFileSystemEntries(temp.Path));
+    }
+
+    [Fact]
     public void AMissingFolderIsCreatedOnTheFirstWrite()
     {
         string nested = temp.File("data", "tarnivo", "prefs.json");

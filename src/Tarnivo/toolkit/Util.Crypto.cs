@@ -70,10 +70,21 @@ public static partial class Util
         if (!IsAscii(environmentValue, length))
         {
             throw new InvalidOperationException(
-                $"The environment variable {variable} must hold exactly {length} ASCII characters (it has {environmentValue.Length}); unset it to use the built-in value.");
+                $"The environment variable {variable} must hold exactly {length} ASCII characters ({WhatIsWrong(environmentValue, length)}); unset it to use the built-in value.");
         }
 
         return environmentValue;
+    }
+
+    private static string WhatIsWrong(string value, int length)
+    {
+        if (value.Length != length)
+        {
+            return $"it has {value.Length} characters";
+        }
+
+        int at = value.AsSpan().IndexOfAnyExceptInRange('\0', '\u007F');
+        return $"'{value[at]}' at position {at + 1} is not ASCII";
     }
 
     // A fresh transform for every call, so no state carries over between saves.

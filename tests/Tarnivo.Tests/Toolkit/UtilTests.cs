@@ -149,14 +149,16 @@ public class UtilTests
         Assert.Equal(expected, Util.Setting("TARNIVO_AES_KEY", environmentValue, 4, "DEFAULT"));
 
     [Theory]
-    [InlineData("abc")]
-    [InlineData("abcde")]
-    [InlineData("abcé")]
-    public void AKeySettingOfTheWrongShapeIsRefusedByName(string environmentValue)
+    [InlineData("abc", "it has 3 characters")]
+    [InlineData("abcde", "it has 5 characters")]
+    [InlineData("abcé", "'é' at position 4 is not ASCII")]
+    [InlineData("\u00e9bcd", "'é' at position 1 is not ASCII")]
+    public void AKeySettingOfTheWrongShapeIsRefusedByNameSayingWhatIsWrong(string environmentValue, string says)
     {
         var refused = Assert.Throws<InvalidOperationException>(() => Util.Setting("TARNIVO_AES_KEY", environmentValue, 4, "DEFAULT"));
 
         Assert.Contains("TARNIVO_AES_KEY", refused.Message);
+        Assert.Contains($"({says})", refused.Message);
     }
 
     [Theory]

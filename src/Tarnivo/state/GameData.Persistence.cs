@@ -8,6 +8,12 @@ public sealed partial class GameData
     /// <summary>Where a saved value that could not be read is kept, so a damaged save is never lost.</summary>
     public const string unreadableDataKey = dataKey + ".unreadable";
 
+    /// <summary>
+    /// Where the n-th kept value is: <see cref="unreadableDataKey"/>, then "GameData.unreadable-2",
+    /// "-3" and on, numbered as the settings file's own copies are.
+    /// </summary>
+    public static string UnreadableDataKey(int n) => n == 1 ? unreadableDataKey : $"{unreadableDataKey}-{n}";
+
     /// <summary>Stores the record, encrypted, under <see cref="dataKey"/>.</summary>
     public void Save()
     {
@@ -17,8 +23,10 @@ public sealed partial class GameData
 
     /// <summary>
     /// Reads the saved record over this one. Fields the saved text lacks keep their values.
-    /// Returns false when nothing usable is saved; a saved value that cannot be read is
-    /// copied to <see cref="unreadableDataKey"/>, logged, and leaves the record unchanged.
+    /// Returns false when nothing usable is saved; a saved value that cannot be read is kept
+    /// under the next free <see cref="UnreadableDataKey"/>, logged, and leaves the record
+    /// unchanged, unless a value kept earlier reads with this run's key: that one is loaded
+    /// instead, and the one line logged says so.
     /// </summary>
     public bool Load()
     {
@@ -31,14 +39,57 @@ public sealed partial class GameData
         string saved = store.GetString(dataKey);
         if (!TryApplySaved(saved, out string reason))
         {
-            // A newer damaged value replaces an older one kept here: the latest is the one worth studying.
-            store.SetString(unreadableDataKey, saved);
-            log.Error($"The saved GameData could not be read ({reason}); kept it under \"{unreadableDataKey}\" and left the record as it was.");
+            string keptAs = Keep(saved);
+            if (LoadKept(except: keptAs) is { } loadedFrom)
+            {
+                log.Error($"The saved GameData could not be read ({reason}); kept it under \"{keptAs}\" and loaded instead the record kept under \"{loadedFrom}\", which reads with this key.");
+                return true;
+            }
+
+            log.Error($"The saved GameData could not be read ({reason}); kept it under \"{keptAs}\" and left the record as it was.");
             return false;
         }
 
         log.Debug("GameData loaded!");
         return true;
+    }
+
+    // A kept value is never overwritten: a start with a mistyped key keeps the real record, and
+    // the next start with the right key must still find it. A value kept already is not kept twice.
+    private string Keep(string saved)
+    {
+        int n = 1;
+        for (; store.HasKey(UnreadableDataKey(n)); n++)
+        {
+            if (store.GetString(UnreadableDataKey(n)) == saved)
+            {
+                return UnreadableDataKey(n);
+            }
+        }
+
+        store.SetString(UnreadableDataKey(n), saved);
+        return UnreadableDataKey(n);
+    }
+
+    // The newest kept value that reads with this run's key, applied to the record.
+    private string? LoadKept(string except)
+    {
+        int count = 0;
+        while (store.HasKey(UnreadableDataKey(count + 1)))
+        {
+            count++;
+        }
+
+        for (int n = count; n >= 1; n--)
+        {
+            string key = UnreadableDataKey(n);
+            if (key != except && TryApplySaved(store.GetString(key), out _))
+            {
+                return key;
+            }
+        }
+
+        return null;
     }
 
     private bool TryApplySaved(string saved, out string reason)

@@ -80,7 +80,7 @@ public class SteadyPlayAllocationTests
     }
 }
 
-/// <summary>Tests that measure the process (allocations, object counts) and must not share it with others running at the same time.</summary>
+/// <summary>Tests that measure the process (allocations, object counts) or change what all of it shares (the AES key), and must not share it with others running at the same time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AloneCollection
 {

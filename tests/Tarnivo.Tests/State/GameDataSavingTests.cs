@@ -171,6 +171,33 @@ public class GameDataSavingTests
     }
 
     [Fact]
+    public void EveryDamagedValueIsKeptUnderItsOwnNumberAndNoneIsOverwritten()
+    {
+        (string Damaged, string KeptAs)[] starts =
+        [
+            ("first damage", "GameData.unreadable"),
+            ("second damage", "GameData.unreadable-2"),
+            ("third damage", "GameData.unreadable-3"),
+            ("second damage", "GameData.unreadable-2"), // already kept: not kept twice
+        ];
+
+        foreach (var (damaged, keptAs) in starts)
+        {
+            store.SetString(GameData.dataKey, damaged);
+            var errorsBefore = log.ErrorLines.Count();
+
+            Assert.False(GameDataFields.NewRecord(store, log).Load());
+
+            Assert.Equal(errorsBefore + 1, log.ErrorLines.Count());
+            Assert.Contains($"\"{keptAs}\"", log.ErrorLines.Last());
+        }
+
+        Assert.Equal(
+            ["first damage", "second damage", "third damage", string.Empty],
+            new[] { "GameData.unreadable", "GameData.unreadable-2", "GameData.unreadable-3", "GameData.unreadable-4" }.Select(store.GetString));
+    }
+
+    [Fact]
     public void AfterADamagedSaveTheResetAndSavePathRecovers()
     {
         store.SetString(GameData.dataKey, "garbage");

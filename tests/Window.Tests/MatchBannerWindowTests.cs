@@ -25,7 +25,6 @@ public sealed class MatchBannerWindowTests
             gd.pad1ControllerLefty = !buttons;
             gd.isNight = night;
             gd.tableColor = hue;
-            gd.scoreLimit = 1;
         });
         var gd = runtime.Resources.Load<GameData>("GameData");
 
@@ -36,7 +35,8 @@ public sealed class MatchBannerWindowTests
         // The first frame, with the ball still near the centre: the panel shows the table.
         var before = MatchWindow.Run(window, runtime, 1, $"{nameof(A_finished_match_shows_the_win_banner_in_player_1s_panel)}_{width}x{height}_before")!;
 
-        // Player 1 scores the only point it takes: the ball goes into player 2's goal.
+        // Player 1, one point short of the limit, scores it: the ball goes into player 2's goal.
+        gd.pad1Score = gd.PlayedScoreLimit - 1;
         var ball = runtime.Find("Ball")!;
         ball.Transform.LocalPosition = new Vector3(85f, 435f, 0f);
         ball.RequireComponent<Rigidbody>().Velocity = new Vector2(0f, 8f);

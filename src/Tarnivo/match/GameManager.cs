@@ -203,9 +203,10 @@ public class GameManager : Component
             return;
         }
 
-        if (gd.pad1Score >= gd.scoreLimit || gd.pad2Score >= gd.scoreLimit)
+        int limit = gd.PlayedScoreLimit;
+        if (gd.pad1Score >= limit || gd.pad2Score >= limit)
         {
-            onFinish?.Invoke(gd.pad1Score >= gd.scoreLimit);
+            onFinish?.Invoke(gd.pad1Score >= limit);
         }
     }
 

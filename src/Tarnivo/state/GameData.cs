@@ -1,4 +1,5 @@
 using Engine;
+using MyUtility;
 
 namespace Tarnivo;
 
@@ -36,6 +37,12 @@ public sealed partial class GameData : SharedResource
     public bool soundEnable;
     public bool musicEnable;
 
+    /// <summary>The lowest and highest score limit a match plays to: the range the settings show.</summary>
+    public const int minScoreLimit = 7;
+
+    /// <inheritdoc cref="minScoreLimit"/>
+    public const int maxScoreLimit = 21;
+
     private readonly IKeyValueStore store;
     private readonly ILog log;
 
@@ -46,6 +53,12 @@ public sealed partial class GameData : SharedResource
         this.log = log;
         Reset();
     }
+
+    /// <summary>
+    /// The score that ends a match: <see cref="scoreLimit"/> held to what the settings show, so
+    /// a saved 0 or less can never end a match at its first goal, nor a huge one never.
+    /// </summary>
+    public int PlayedScoreLimit => Util.Clamp(scoreLimit, minScoreLimit, maxScoreLimit);
 
     /// <summary>Sets every field to its default: a fresh player's settings and no match in progress.</summary>
     public void Reset()

@@ -82,10 +82,18 @@ internal sealed class OverlayMatch
         throw new InvalidOperationException($"The ball sent into {(forPad1 ? "player 2's" : "player 1's")} goal did not score");
     }
 
-    /// <summary>Ends a match at once: the first goal reaches the limit.</summary>
+    /// <summary>Ends a match at once: the winner is put one goal short of the limit and scores that goal.</summary>
     public void Finish(bool pad1Wins, double frameSeconds = HeadlessHost.FrameSeconds)
     {
-        Gd.scoreLimit = 1;
+        if (pad1Wins)
+        {
+            Gd.pad1Score = Gd.PlayedScoreLimit - 1;
+        }
+        else
+        {
+            Gd.pad2Score = Gd.PlayedScoreLimit - 1;
+        }
+
         Goal(pad1Wins, frameSeconds);
         if (!Gd.isFinish)
         {

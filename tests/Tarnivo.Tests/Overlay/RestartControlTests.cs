@@ -27,12 +27,12 @@ public class RestartControlTests
     [InlineData(true, true)]
     public void PausedOrFinishedTheControlShowsAndRestartsByKeyOrClick(bool finished, bool click)
     {
-        var match = new OverlayMatch(gd => gd.scoreLimit = 2);
+        var match = new OverlayMatch();
         match.Step();
         match.Goal(forPad1: false);
         if (finished)
         {
-            match.Goal(forPad1: false);
+            match.Finish(pad1Wins: false);
         }
         else
         {

@@ -40,7 +40,7 @@ public class ScoreInfoTests
         var match = new OverlayMatch(gd =>
         {
             gd.vsType = VersusType.PVP;
-            gd.scoreLimit = 3;
+            gd.scoreLimit = 7;
         });
         match.Step();
 
@@ -53,11 +53,13 @@ public class ScoreInfoTests
         Assert.Equal(("0", "1"), match.ScoresIn(forPad1: true));
         Assert.Equal(("0", "1"), match.ScoresIn(forPad1: false));
 
-        match.Goal(forPad1: true);
-        match.Goal(forPad1: true);
-        match.Goal(forPad1: true);
+        for (int goal = 0; goal < 7; goal++)
+        {
+            match.Goal(forPad1: true);
+        }
+
         Assert.True(match.Gd.isFinish);
-        Assert.Equal(("3", "1"), match.ScoresIn(forPad1: true));
+        Assert.Equal(("7", "1"), match.ScoresIn(forPad1: true));
 
         match.PressRestartKey();
         match.Step();

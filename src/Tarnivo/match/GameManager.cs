@@ -219,7 +219,8 @@ public class GameManager : Component
             pauseButton.Interactable = false;
         }
 
-        if (pad1Win && gd.matchMode == MatchMode.Challenge)
+        // The lifetime total stops at its largest value rather than wrap to a negative one.
+        if (pad1Win && gd.matchMode == MatchMode.Challenge && gd.winTotal < int.MaxValue)
         {
             gd.winTotal++;
         }

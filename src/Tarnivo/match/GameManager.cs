@@ -9,7 +9,8 @@ namespace Tarnivo;
 /// resumes game time, flips the pause on the back key, pauses when the window loses the
 /// focus, restarts and leaves to the menu.
 /// Controls only write the record; this controller turns each change of the pause, sound,
-/// music and win-total fields into an event on its next update.
+/// music and win-total fields into an event on its next update, and saves the record when the
+/// win total changes.
 /// </summary>
 [ExecutionOrder(-100)]
 public class GameManager : Component
@@ -183,6 +184,8 @@ public class GameManager : Component
             return;
         }
 
+        // A win is saved when it is counted, not only when the program ends, which may never come.
+        gd.Save();
         onWinTotalChanged?.Invoke(last_winTotal, gd.winTotal);
         last_winTotal = gd.winTotal;
     }

@@ -12,7 +12,8 @@ namespace Engine.Desktop;
 /// which takes longer than a frame and would otherwise be caught up with extra steps;</item>
 /// <item>each frame: takes the delta from a <see cref="FramePacer"/>, sizes the runtime to the
 /// window, runs the frame and counts its physics steps, toggles full screen on F11, draws, and on
-/// the last frame of the limit writes the screenshot before presenting;</item>
+/// the last frame of the limit writes the screenshot before presenting (one that cannot be
+/// written is logged);</item>
 /// <item>ends when the window is closed, the game quits or the frame limit is reached, and logs
 /// the step counts.</item>
 /// </list>
@@ -102,7 +103,7 @@ public sealed class DesktopHost : IDisposable
             bool lastFrame = options.Frames is int limit && StepCounts.Frames >= limit;
             if (lastFrame && options.ScreenshotPath != null)
             {
-                window.SaveScreenshot(Path.GetFullPath(options.ScreenshotPath));
+                SaveScreenshot(options.ScreenshotPath);
             }
 
             window.EndDraw();
@@ -113,6 +114,20 @@ public sealed class DesktopHost : IDisposable
         }
 
         Runtime.Log.Debug($"{StepCounts.Frames} frames: {StepCounts.One} with one physics step, {StepCounts.None} with none, {StepCounts.More} with more");
+    }
+
+    // The screenshot is for automation: one that cannot be written is logged, and the run ends
+    // as it would have, so what follows it (the game's closing save) still happens.
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            window.SaveScreenshot(Path.GetFullPath(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Runtime.Log.Error($"Could not write the screenshot \"{path}\" ({e.Message})");
+        }
     }
 
     /// <summary>Closes the audio device, then the window.</summary>

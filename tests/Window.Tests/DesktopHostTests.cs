@@ -61,6 +61,30 @@ public sealed class DesktopHostTests
         Assert.False(File.Exists(shot), "a run that the game ended wrote the screenshot of the frame limit");
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_logged_and_the_run_still_ends_normally()
+    {
+        // A folder where the picture should go: writing it fails at the last frame.
+        string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var log = new RecordingLog();
+            using var host = Open(log, frames: 5, folder);
+            host.Runtime.LoadSceneNow(0);
+
+            host.Run();
+
+            Assert.Equal(5, host.StepCounts.Frames);
+            Assert.Contains(folder, Assert.Single(log.ErrorLines));
+            Assert.True(Directory.Exists(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static DesktopHost Open(ILog log, int frames, string shot, int? quitAt = null)
     {
         var host = new DesktopHost(

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Engine;
 
 /// <summary>What a path names, through any symbolic links: a store reads only a regular file.</summary>
-internal enum FileKind
+public enum FileKind
 {
     /// <summary>Nothing is there (or a link points nowhere).</summary>
     Missing,
@@ -21,7 +21,7 @@ internal enum FileKind
 /// layout is the same on every architecture); elsewhere only folders and files are told apart,
 /// and the bounded read of the store still stops at its size limit.
 /// </summary>
-internal static partial class FileKinds
+public static partial class FileKinds
 {
     private const int CurrentFolder = -100; // AT_FDCWD
     private const uint TypeAndSize = 0x1 | 0x200; // STATX_TYPE | STATX_SIZE

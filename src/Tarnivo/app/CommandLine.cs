@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 
 namespace Tarnivo;
 
@@ -56,7 +57,7 @@ public static class CommandLine
                 "--fullscreen" => options with { Fullscreen = true },
                 "--mute" => options with { Mute = true },
                 "--frames" => options with { Frames = Integer(flag, Value(), 1) },
-                "--screenshot" => options with { ScreenshotPath = NonEmpty(flag, Value()) },
+                "--screenshot" => options with { ScreenshotPath = WritableFile(flag, Value()) },
                 "--headless" => options with { Headless = true },
                 "--vs" => options with { Versus = Choice(flag, Value(), ("pvp", VersusType.PVP), ("pvc", VersusType.PVC), ("cvc", VersusType.CVC)) },
                 "--level" => options with { Level = Choice(flag, Value(), ("easy", AILevel.Easy), ("medium", AILevel.Medium), ("hard", AILevel.Hard)) },
@@ -86,6 +87,67 @@ public static class CommandLine
 
     private static string NonEmpty(string flag, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{flag} needs a value") : value;
+
+    // The screenshot is written after the last frame: a path that cannot take it is refused
+    // now, with the reason, instead of failing when the run is over. Missing folders are made
+    // then, so the nearest folder that exists must take a new file; nothing is left behind.
+    private static string WritableFile(string flag, string value)
+    {
+        NonEmpty(flag, value);
+        CommandLineException Refused(string why) => new($"{flag} cannot write \"{value}\": {why}");
+        if (Path.EndsInDirectorySeparator(value))
+        {
+            throw Refused("it names a folder; give a file name such as shot.png");
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(value);
+        }
+        catch (ArgumentException e)
+        {
+            throw Refused(e.Message);
+        }
+
+        switch (FileKinds.Of(full))
+        {
+            case FileKind.Folder:
+                throw Refused("it is a folder; give a file name such as shot.png");
+            case FileKind.Special:
+                throw Refused("it is a pipe or a device, not a file");
+            case FileKind.Regular:
+                Probe(() => new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite), why => Refused($"it cannot be opened for writing ({why})"));
+                break;
+        }
+
+        string folder = Path.GetDirectoryName(full)!;
+        while (FileKinds.Of(folder) == FileKind.Missing && Path.GetDirectoryName(folder) is { } parent)
+        {
+            folder = parent;
+        }
+
+        if (FileKinds.Of(folder) != FileKind.Folder)
+        {
+            throw Refused($"\"{folder}\" is not a folder");
+        }
+
+        string probe = Path.Combine(folder, $".tarnivo-write-test-{Environment.ProcessId}");
+        Probe(() => new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose), why => Refused($"the folder \"{folder}\" takes no new file ({why})"));
+        return value;
+    }
+
+    private static void Probe(Func<FileStream> open, Func<string, CommandLineException> refused)
+    {
+        try
+        {
+            open().Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw refused(e.Message);
+        }
+    }
 
     private static int Integer(string flag, string value, int min)
     {

@@ -22,6 +22,62 @@ public class CommandLineTests
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("name ending in a separator")]
+    [InlineData("parent is a file")]
+    [InlineData("ancestor is a file")]
+    [InlineData("/proc/tarnivo-shot.png")]
+    [InlineData("/proc/version")]
+    public void AScreenshotPathThatCannotBeWrittenIsRefusedWhenRead(string kind)
+    {
+        if (kind.StartsWith("/proc", StringComparison.Ordinal) && !Directory.Exists("/proc"))
+        {
+            return; // only Linux has /proc to try
+        }
+
+        var temp = Directory.CreateTempSubdirectory("tarnivo-shot-");
+        try
+        {
+            File.WriteAllText(Path.Combine(temp.FullName, "file"), "a file");
+            string path = kind switch
+            {
+                "folder" => temp.FullName,
+                "name ending in a separator" => Path.Combine(temp.FullName, "shots") + Path.DirectorySeparatorChar,
+                "parent is a file" => Path.Combine(temp.FullName, "file", "shot.png"),
+                "ancestor is a file" => Path.Combine(temp.FullName, "file", "deeper", "shot.png"),
+                _ => kind,
+            };
+
+            var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--screenshot", path]));
+
+            Assert.Contains("--screenshot", e.Message);
+            Assert.Equal(["file"], temp.GetFileSystemInfos().Select(entry => entry.Name));
+        }
+        finally
+        {
+            temp.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AScreenshotInAFolderStillToBeMadeIsTakenAndParsingWritesNothing()
+    {
+        var temp = Directory.CreateTempSubdirectory("tarnivo-shot-");
+        try
+        {
+            string path = Path.Combine(temp.FullName, "shots", "last.png");
+
+            Assert.Equal(path, CommandLine.Parse(["--screenshot", path]).ScreenshotPath);
+
+            Assert.Empty(temp.GetFileSystemInfos());
+        }
+        finally
+        {
+            temp.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void ReadsEveryFlag()
     {

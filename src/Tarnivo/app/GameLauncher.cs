@@ -47,7 +47,17 @@ public static class GameLauncher
             return ExitUsage;
         }
 
-        string dataDir = DataFolder.Resolve(options.DataDir);
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            errors.WriteLine($"tarnivo: {e.Message}");
+            return ExitUsage;
+        }
+
         var log = new Log(errors, options.Headless ? null : Path.Combine(dataDir, "tarnivo.log"));
         var store = new JsonFileKeyValueStore(Path.Combine(dataDir, "prefs.json"), log);
         return options.Headless ? RunHeadless(options, store, log) : WindowRunner.Run(options, store, log);

@@ -26,6 +26,31 @@ public class DataFolderTests
         Assert.Equal(expected.Replace("~", Home), resolved.Replace('\\', '/'));
     }
 
+    [Theory]
+    [InlineData(null, "/home/account", "Linux", "/home/account/.local/share/tarnivo")]
+    [InlineData("", "/home/account", "Linux", "/home/account/.local/share/tarnivo")]
+    [InlineData("relative/home", "/home/account", "Linux", "/home/account/.local/share/tarnivo")]
+    [InlineData(".", "/home/account", "MacOS", "/home/account/Library/Application Support/Tarnivo")]
+    [InlineData("relative/home", null, "Linux", null)]
+    [InlineData(null, "", "Linux", null)]
+    [InlineData("", "also/relative", "MacOS", null)]
+    public void WithoutAnAbsoluteHomeTheAccountsHomeIsUsedOrTheFolderIsRefused(string? home, string? accountHome, string system, string? expected)
+    {
+        // Never the current folder: settings would land wherever the game happened to start.
+        string? Environment(string name) => name == "HOME" ? home : null;
+        string Resolve() => DataFolder.Resolve(null, Environment, Enum.Parse<DataFolder.HostSystem>(system), () => accountHome);
+
+        if (expected is null)
+        {
+            var refused = Assert.Throws<DataFolderException>(Resolve);
+            Assert.Contains("--data-dir", refused.Message);
+        }
+        else
+        {
+            Assert.Equal(expected, Resolve().Replace('\\', '/'));
+        }
+    }
+
     [Fact]
     public void RelativeFoldersAreMadeAbsolute()
     {

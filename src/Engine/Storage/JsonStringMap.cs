@@ -34,9 +34,11 @@ internal static class JsonStringMap
             return null;
         }
 
+        // A byte order mark, which some editors write first, is no part of the text.
+        int start = utf8.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
         try
         {
-            using JsonDocument document = JsonDocument.Parse(utf8, ReaderOptions);
+            using JsonDocument document = JsonDocument.Parse(utf8.AsMemory(start), ReaderOptions);
             return Read(document.RootElement, out reason, out leftOut);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)

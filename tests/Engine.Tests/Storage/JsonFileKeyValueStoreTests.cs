@@ -112,6 +112,18 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void AByteOrderMarkBeforeTheObjectIsNoDamage()
+    {
+        // Some editors put one at the start of a file they save.
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. "{\"GameData\":\"kept\"}"u8]);
+
+        var store = new JsonFileKeyValueStore(PrefsPath, log);
+
+        Assert.Equal("kept", store.GetString("GameData"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void AMissingFolderIsCreatedOnTheFirstWrite()
     {
         string nested = temp.File("data", "tarnivo", "prefs.json");

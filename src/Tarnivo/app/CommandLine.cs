@@ -51,7 +51,7 @@ public static class CommandLine
 
             options = flag switch
             {
-                "--data-dir" => options with { DataDir = NonEmpty(flag, Value()) },
+                "--data-dir" => options with { DataDir = PossibleFolder(flag, Value()) },
                 "--seed" => options with { Seed = Integer(flag, Value(), int.MinValue) },
                 "--windowed" => options with { WindowSize = Size(flag, Value()) },
                 "--fullscreen" => options with { Fullscreen = true },
@@ -100,16 +100,7 @@ public static class CommandLine
             throw Refused("it names a folder; give a file name such as shot.png");
         }
 
-        string full;
-        try
-        {
-            full = Path.GetFullPath(value);
-        }
-        catch (ArgumentException e)
-        {
-            throw Refused(e.Message);
-        }
-
+        string full = FullPath(value, Refused);
         switch (FileKinds.Of(full))
         {
             case FileKind.Folder:
@@ -135,6 +126,41 @@ public static class CommandLine
         string probe = Path.Combine(folder, $".tarnivo-write-test-{Environment.ProcessId}");
         Probe(() => new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose), why => Refused($"the folder \"{folder}\" takes no new file ({why})"));
         return value;
+    }
+
+    // A data folder that is missing is made at the first save, and one that takes no file is
+    // run with (each failed save says so once); a file, or a folder under a file, never works.
+    private static string PossibleFolder(string flag, string value)
+    {
+        NonEmpty(flag, value);
+        CommandLineException Refused(string why) => new($"{flag} cannot use \"{value}\": {why}");
+        string full = FullPath(value, Refused);
+        for (string? at = full; at != null; at = Path.GetDirectoryName(at))
+        {
+            switch (FileKinds.Of(at))
+            {
+                case FileKind.Missing:
+                    continue;
+                case FileKind.Folder:
+                    return value;
+                default:
+                    throw Refused(at == full ? "it is not a folder" : $"\"{at}\" is not a folder");
+            }
+        }
+
+        return value;
+    }
+
+    private static string FullPath(string value, Func<string, CommandLineException> refused)
+    {
+        try
+        {
+            return Path.GetFullPath(value);
+        }
+        catch (ArgumentException e)
+        {
+            throw refused(e.Message);
+        }
     }
 
     private static void Probe(Func<FileStream> open, Func<string, CommandLineException> refused)

@@ -78,6 +78,45 @@ public class CommandLineTests
         }
     }
 
+    [Theory]
+    [InlineData("file", true)]
+    [InlineData("file/deeper", true)]
+    [InlineData("pipe", true)]
+    [InlineData("folder", false)]
+    [InlineData("folder/still/to/make", false)]
+    public void APathThatCanNeverBeAFolderIsRefusedAsTheDataFolder(string given, bool refused)
+    {
+        var temp = Directory.CreateTempSubdirectory("tarnivo-data-");
+        try
+        {
+            File.WriteAllText(Path.Combine(temp.FullName, "file"), "a file");
+            Directory.CreateDirectory(Path.Combine(temp.FullName, "folder"));
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(temp.FullName, "pipe")]))
+            {
+                mkfifo.WaitForExit();
+            }
+
+            string path = Path.Combine(temp.FullName, given);
+
+            if (refused)
+            {
+                var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--data-dir", path]));
+                Assert.Contains("--data-dir", e.Message);
+            }
+            else
+            {
+                Assert.Equal(path, CommandLine.Parse(["--data-dir", path]).DataDir);
+            }
+
+            Assert.Equal(["file", "folder", "pipe"], temp.GetFileSystemInfos().Select(entry => entry.Name).Order());
+            Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(temp.FullName, "folder")));
+        }
+        finally
+        {
+            temp.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void ReadsEveryFlag()
     {

@@ -3,9 +3,11 @@ namespace Engine;
 /// <summary>
 /// A key-value store kept in one JSON file. The file is read once, when the store is made;
 /// every change rewrites it as a whole through a temporary file that is renamed over the old
-/// one, so a crash leaves either the old or the new content, never half a file. A file that
-/// cannot be read is moved aside next to it (never deleted) and the store starts empty; a file
-/// with some values that are not text keeps its other values and is copied aside first.
+/// one (through a symbolic link, at the file it leads to), so a crash leaves either the old or
+/// the new content, never half a file. Only a regular file of at most <see cref="MaxFileBytes"/>
+/// is read. Anything else, and a file that cannot be read, is moved aside next to it (never
+/// deleted) and the store starts empty; a file with some values that are not text keeps its
+/// other values and is copied aside first.
 /// Failures to write are logged, never thrown: the values stay in memory for this run, and
 /// saves that keep failing are logged once.
 /// </summary>
@@ -17,14 +19,14 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     /// </summary>
     public const int MaxFileBytes = 1 << 20;
 
+    private static int storesMade;
+
     private readonly string filePath;
     private readonly ILog log;
     private readonly Dictionary<string, string> values;
 
     // False when a damaged file could not be moved aside: writing would destroy it.
     private readonly bool canWrite = true;
-
-    private static int storesMade;
 
     // Each store, in this process or another, writes its own temporary file: two copies of the
     // game saving at once then each complete, and the last rename wins.
@@ -237,7 +239,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A stray temporary file is harmless: the next write replaces it.
+            // A stray temporary file is harmless: it is never read, and this store's next write replaces it.
         }
     }
 }

@@ -23,6 +23,9 @@ public partial class Ball : Component
     public float echoFadeSpeed = 0.015f;
     public float echoInitialAlpha = 0.21f;
 
+    // Any real move leaves an echo; only a ball at rest leaves none.
+    private const float EchoSpacing = 1e-5f;
+
     private Action<bool>? onGoal;
     private AudioSource hitSound = null!;
     private AudioSource goalSound = null!;
@@ -232,21 +235,10 @@ public partial class Ball : Component
 
     private void EchoTrailControl()
     {
-        if (trailEffect != TrailEffect.Echo)
+        if (trailEffect == TrailEffect.Echo)
         {
-            return;
+            echoPool.Follow(this, echoContainer, ref last_pos, EchoSpacing, gd.isNight, echoInitialAlpha, echoFadeSpeed);
         }
-
-        var position = Transform.Position;
-        if (Vector3.DistanceSquared(position, last_pos) < 1e-10f)
-        {
-            return;
-        }
-
-        var echo = CloneEcho();
-        echo.Transform.Position = position;
-        FadeEcho(echo);
-        last_pos = position;
     }
 
     private void JetTrailControl()
@@ -257,9 +249,4 @@ public partial class Ball : Component
             trailRend.PointLifetime = s > 0f ? MathF.Min(2.8f / s, 1f) : 1f;
         }
     }
-
-    private SceneObject CloneEcho() => echoPool.Take(Owner, echoContainer);
-
-    private void FadeEcho(SceneObject echo) =>
-        StartTask(echoPool.Fade(echo, gd.isNight, echoInitialAlpha, echoFadeSpeed), nameof(FadeEcho));
 }

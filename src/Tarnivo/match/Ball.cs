@@ -189,14 +189,11 @@ public partial class Ball : Component
 
     private void SetColor(int color, bool isNight)
     {
-        float h = color / 360f;
-        var glowColor = Util.HSVToRGB(new Vector3(h, 1f, 1f));
+        var glowColor = ThemeColors.Glow(color);
         glow.RequireComponent<Image>().Color = glowColor;
         trailRend.EndColor = glowColor;
         trailRend.StartColor = glowColor;
-        Owner.Require("solid").RequireComponent<Image>().Color = isNight
-            ? Util.HSVToRGB(new Vector3(h, 0.21f, 1f))
-            : Util.HSVToRGB(new Vector3(h, 1f, 0.7f));
+        Owner.Require("solid").RequireComponent<Image>().Color = ThemeColors.BallSolid(color, isNight);
         glow.SetActive(isNight);
     }
 

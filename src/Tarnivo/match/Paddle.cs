@@ -150,11 +150,8 @@ public partial class Paddle : Component
 
     private void SetColor(int color, bool isNight)
     {
-        float h = color / 360f;
-        Owner.Require("solid").RequireComponent<Image>().Color = isNight
-            ? Util.HSVToRGB(new Vector3(h, 0.49f, 1f))
-            : Util.HSVToRGB(new Vector3(h, 1f, 0.7f));
-        glow.RequireComponent<Image>().Color = Util.HSVToRGB(new Vector3(h, 1f, 1f));
+        Owner.Require("solid").RequireComponent<Image>().Color = ThemeColors.Solid(color, isNight);
+        glow.RequireComponent<Image>().Color = ThemeColors.Glow(color);
         glow.SetActive(isNight);
     }
 

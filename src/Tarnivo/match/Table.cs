@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using MyUtility;
 
@@ -59,15 +58,14 @@ public class Table : Component
     private void SetColor(int color, bool isNight)
     {
         Util.Clamp(ref color, 0, 360);
-        float h = color / 360f;
-        bg.Color = isNight ? Util.HSVToRGB(new Vector3(h, 1f, 0.05f)) : Util.HSVToRGB(new Vector3(h, 0.14f, 1f));
-        var glowColor = Util.HSVToRGB(new Vector3(h, 1f, 1f));
+        bg.Color = ThemeColors.Background(color, isNight);
+        var glowColor = ThemeColors.Glow(color);
         foreach (var image in glows)
         {
             image.Color = glowColor;
         }
 
-        var solidColor = isNight ? Util.HSVToRGB(new Vector3(h, 0.49f, 1f)) : Util.HSVToRGB(new Vector3(h, 1f, 0.7f));
+        var solidColor = ThemeColors.Solid(color, isNight);
         foreach (var image in solids)
         {
             image.Color = solidColor;

@@ -55,23 +55,16 @@ public partial class Paddle
     }
 
     /// <summary>
-    /// The computer's smash rule: at its level's share of frames, when the ball is within the
+    /// The computer's smash rule: at its level's share of steps, when the ball is within the
     /// paddle's span and just in front of it, it swings to a random side. False when the
-    /// level is unknown, which leaves smash control at once for this frame.
+    /// level is unknown, which leaves smash control at once for this step.
     /// </summary>
     private bool ComputerSmashDecision()
     {
         float pr = rlud[0].Position.X, pl = rlud[1].Position.X, pu = rlud[2].Position.Y, pd = rlud[3].Position.Y;
         float br = brlud[0].Position.X, bl = brlud[1].Position.X, bu = brlud[2].Position.Y, bd = brlud[3].Position.Y;
         int roll = Random.Range(1, 101);
-        float share = aiLevel switch
-        {
-            AILevel.Easy => AIEasyFPP,
-            AILevel.Medium => AIMediumFPP,
-            AILevel.Hard => AIHardFPP,
-            _ => -1f,
-        };
-        if (share < 0f)
+        if (FramesShare(aiLevel) is not float share)
         {
             return false;
         }

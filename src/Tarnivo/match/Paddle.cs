@@ -240,17 +240,23 @@ public partial class Paddle : Component
         rb.Velocity += new Vector2(dx, dy);
     }
 
-    /// <summary>Whether the computer acts in this frame: a draw from 1 to 100 against the level's share of frames.</summary>
+    /// <summary>
+    /// In how many of 100 steps, on average, the computer at <paramref name="level"/> acts; none
+    /// for a level it does not know. Its moves and its smash decision both go by it.
+    /// </summary>
+    private static float? FramesShare(AILevel level) => level switch
+    {
+        AILevel.Easy => AIEasyFPP,
+        AILevel.Medium => AIMediumFPP,
+        AILevel.Hard => AIHardFPP,
+        _ => null,
+    };
+
+    /// <summary>Whether the computer acts in this step: a draw from 1 to 100 against its level's share; an unknown level never acts.</summary>
     private bool Acts()
     {
         int roll = Random.Range(1, 101);
-        return aiLevel switch
-        {
-            AILevel.Easy => roll <= AIEasyFPP,
-            AILevel.Medium => roll <= AIMediumFPP,
-            AILevel.Hard => roll <= AIHardFPP,
-            _ => false,
-        };
+        return FramesShare(aiLevel) is float share && roll <= share;
     }
 
     private void ButtonMove()

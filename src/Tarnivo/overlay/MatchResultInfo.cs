@@ -22,7 +22,7 @@ public class MatchResultInfo : Component
     private RectTransform pad1LoseInfo = null!;
     private RectTransform pad2WinInfo = null!;
     private RectTransform pad2LoseInfo = null!;
-    private FixedStepData fud = new(175);
+    private FixedStepData fud = new(FixedStepSlide.StepsPerSecond);
 
     public virtual void Subscription()
     {
@@ -89,19 +89,12 @@ public class MatchResultInfo : Component
         var banner = forPad1 ? (win ? pad1WinInfo : pad1LoseInfo) : (win ? pad2WinInfo : pad2LoseInfo);
         float sign = forPad1 ? 1f : -1f;
         banner.AnchoredPosition = new Vector2(0f, sign * Pad1Parked);
+        var shown = new Vector2(0f, sign * Pad1Shown);
+        var step = new Vector2(0f, -sign * animSpeed);
         fud.Init();
-        while (sign * banner.AnchoredPosition.Y > Pad1Shown)
+        while (fud.Slide(banner, shown, step, Time.UnscaledDeltaTime))
         {
-            fud.AddDeltaTime(Time.UnscaledDeltaTime);
-            for (int i = 0; i < fud.MustCall(); i++)
-            {
-                banner.AnchoredPosition -= new Vector2(0f, sign * animSpeed);
-                fud.calledCounter++;
-            }
-
             yield return Wait.NextFrame;
         }
-
-        banner.AnchoredPosition = new Vector2(0f, sign * Pad1Shown);
     }
 }

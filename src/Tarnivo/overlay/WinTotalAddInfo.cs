@@ -18,7 +18,7 @@ public class WinTotalAddInfo : Component
 
     private RectTransform rt = null!;
     private GameManager gm = null!;
-    private FixedStepData fud = new(175);
+    private FixedStepData fud = new(FixedStepSlide.StepsPerSecond);
 
     public virtual void Subscription()
     {
@@ -63,33 +63,16 @@ public class WinTotalAddInfo : Component
     {
         rt.AnchoredPosition = new Vector2(0f, Parked);
         fud.Init();
-        while (rt.AnchoredPosition.Y > 0f)
+        while (fud.Slide(rt, Vector2.Zero, new Vector2(0f, -animSpeed), Time.UnscaledDeltaTime))
         {
-            fud.AddDeltaTime(Time.UnscaledDeltaTime);
-            for (int i = 0; i < fud.MustCall(); i++)
-            {
-                rt.AnchoredPosition -= new Vector2(0f, animSpeed);
-                fud.calledCounter++;
-            }
-
             yield return Wait.NextFrame;
         }
 
-        rt.AnchoredPosition = Vector2.Zero;
         yield return Wait.ForRealSeconds(showTime);
         fud.Init();
-        while (rt.AnchoredPosition.Y < Parked)
+        while (fud.Slide(rt, new Vector2(0f, Parked), new Vector2(0f, animSpeed), Time.UnscaledDeltaTime))
         {
-            fud.AddDeltaTime(Time.UnscaledDeltaTime);
-            for (int i = 0; i < fud.MustCall(); i++)
-            {
-                rt.AnchoredPosition += new Vector2(0f, animSpeed);
-                fud.calledCounter++;
-            }
-
             yield return Wait.NextFrame;
         }
-
-        rt.AnchoredPosition = new Vector2(0f, Parked);
     }
 }

@@ -104,8 +104,9 @@ public partial class Controller : Component
         var corner = inPad1Area ? new Vector2(0f, 0f) : new Vector2(0f, 1f);
         rt.Anchors = corner;
         rt.Pivot = corner;
-        rt.SizeDelta = new Vector2(size.X - 56f, (size.Y - 84f) * 0.5f);
-        rt.AnchoredPosition = inPad1Area ? new Vector2(28f, 28f) : new Vector2(28f, -28f);
+        // The panel covers the player's half inside the border, from the side walls and the end wall to the centre strip.
+        rt.SizeDelta = new Vector2(size.X - Table.SideWalls, Table.HalfDepth(size.Y));
+        rt.AnchoredPosition = inPad1Area ? new Vector2(Table.width, Table.width) : new Vector2(Table.width, -Table.width);
 
         Vector2 moveCorner, smashCorner;
         if (inPad1Area)

@@ -143,7 +143,7 @@ public partial class Paddle : Component
         StopTask(nameof(SmashLeft));
         rb.CenterOfMass = Vector2.Zero;
         float h = Transform.Parent!.Owner.RequireRect().Size.Y;
-        float y = netDistance * (h - 84f) * 0.5f;
+        float y = netDistance * Table.HalfDepth(h);
         Transform.LocalPosition = new Vector3(0f, isPad1 ? -y : y, 0f);
         last_pos = Transform.Position;
     }

@@ -14,6 +14,12 @@ public class Table : Component
     /// <summary>Thickness of the table's border in the fitted rectangle's units.</summary>
     public const float width = 28f;
 
+    /// <summary>What the border takes from the table's width: the two side walls.</summary>
+    public const float SideWalls = 2 * width;
+
+    /// <summary>What the border takes from the table's height: the two end walls and the centre strip between the halves.</summary>
+    public const float EndWallsAndStrip = 3 * width;
+
     private FitToCamera ftc = null!;
     private Image bg = null!;
     private SceneObject solid_container = null!;
@@ -23,6 +29,9 @@ public class Table : Component
     private GameData gd = null!;
     private GameManager gm = null!;
     private List<BoxCollider> colliders = [];
+
+    /// <summary>How deep one player's half is, from its end wall to the centre strip, on a table <paramref name="height"/> high.</summary>
+    public static float HalfDepth(float height) => (height - EndWallsAndStrip) * 0.5f;
 
     public virtual void Subscription() => ftc.SubscribeOnAdjust(OnAdjustHandler, true);
 

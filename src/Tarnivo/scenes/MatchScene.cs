@@ -163,9 +163,11 @@ public static class MatchScene
         // One world unit long, as the smash turns it about a point half a unit from its centre.
         var size = new Vector2(100f, 20f);
 
-        // Built at its starting place, so that nothing overlaps in the first physics step,
-        // which runs before the paddle's own start puts it there.
-        float start = 0.7f * (TableHeight - (3 * Table.width)) * 0.5f;
+        // It starts 0.7 of its half's depth from the centre line: room in front to meet the
+        // ball, room behind to fall back towards its goal. Built at that place, so that nothing
+        // overlaps in the first physics step, which runs before the paddle's own start puts it there.
+        const float netDistance = 0.7f;
+        float start = netDistance * Table.HalfDepth(TableHeight);
         var obj = Box(field, name, Centre, new Vector2(0f, isPad1 ? -start : start), size);
 
         // Heavier than the ball so it drives it rather than being knocked away, yet far from
@@ -193,7 +195,7 @@ public static class MatchScene
 
         var paddle = obj.AddComponent<Paddle>();
         paddle.isPad1 = isPad1;
-        paddle.netDistance = 0.7f;
+        paddle.netDistance = netDistance;
         paddle.ball = ball.Transform;
         paddle.controller = controller;
         paddle.smashAngle = 80f;

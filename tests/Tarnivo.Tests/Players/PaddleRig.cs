@@ -91,7 +91,7 @@ internal sealed class PaddleRig
     {
         var pad = Pad(player);
         var parent = pad.Transform.Parent!;
-        float local = (player == 1 ? -1f : 1f) * pad.netDistance * (parent.Owner.RequireRect().Size.Y - 84f) * 0.5f;
+        float local = (player == 1 ? -1f : 1f) * pad.netDistance * Table.HalfDepth(parent.Owner.RequireRect().Size.Y);
         return new Vector2(parent.Position.X, parent.Position.Y + (local * parent.LossyScale.Y));
     }
 

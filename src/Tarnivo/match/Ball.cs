@@ -23,6 +23,34 @@ public partial class Ball : Component
     public float echoFadeSpeed = 0.015f;
     public float echoInitialAlpha = 0.21f;
 
+    /// <summary>A serve towards player 1's end (<see cref="reset"/>'s direction).</summary>
+    private const int ServeToPad1 = 1;
+
+    /// <summary>A serve towards player 2's end.</summary>
+    private const int ServeToPad2 = 2;
+
+    /// <summary>A serve towards either end, drawn at random.</summary>
+    private const int ServeEitherWay = 3;
+
+    /// <summary>A <see cref="speedLimit"/> of this value puts no ceiling on the ball.</summary>
+    public const float NoSpeedLimit = -1f;
+
+    // Slow enough that the player served towards can read the ball and meet it from a standing
+    // start; sideways up to 3 more, so that no two serves run alike.
+    private const float ServeSpeed = 5f;
+    private const float ServeSpread = 3f;
+
+    // A ball that runs exactly along an axis, or lies still, might never reach a goal or a
+    // paddle again: after this much game time of it, it is kicked by up to 2 across.
+    private const float StallSeconds = 5f;
+    private const float StallKick = 2f;
+
+    // The jet streak is about this long at any speed above it (a point lives length / speed
+    // seconds, a second at the most): long enough to show a smash's line, short enough that it
+    // never reaches back across half the table.
+    private const float JetLength = 2.8f;
+    private const float JetLongestLifetime = 1f;
+
     // Any real move leaves an echo; only a ball at rest leaves none.
     private const float EchoSpacing = 1e-5f;
 
@@ -90,7 +118,7 @@ public partial class Ball : Component
         trailEffect = gd.ballTrailEffect;
         SetColor(gd.ballColor, gd.isNight);
         trail.SetActive(trailEffect == TrailEffect.Jet);
-        reset(3);
+        reset(ServeEitherWay);
         served = true;
     }
 
@@ -136,14 +164,15 @@ public partial class Ball : Component
             (isGate ? goalSound : hitSound).Play();
         }
 
+        // The next serve goes towards whoever scored.
         if (isGate)
         {
-            reset(other == pad1Gate ? 2 : 1);
+            reset(other == pad1Gate ? ServeToPad2 : ServeToPad1);
             onGoal?.Invoke(other == pad2Gate);
         }
     }
 
-    private void OnRestartHandler() => reset(3);
+    private void OnRestartHandler() => reset(ServeEitherWay);
 
     /// <summary>
     /// A narrower window shrinks the table around the ball: a ball that the new walls would
@@ -167,9 +196,9 @@ public partial class Ball : Component
     private void reset(int direction)
     {
         Transform.LocalPosition = Vector3.Zero;
-        int towards = direction is 1 or 2 ? direction : Random.Range(1, 3);
-        float vertical = towards == 1 ? -5f : 5f;
-        float horizontal = Random.Range(-3f, 3f);
+        int towards = direction is ServeToPad1 or ServeToPad2 ? direction : Random.Range(ServeToPad1, ServeToPad2 + 1);
+        float vertical = towards == ServeToPad1 ? -ServeSpeed : ServeSpeed;
+        float horizontal = Random.Range(-ServeSpread, ServeSpread);
         rb.Velocity = new Vector2(horizontal, vertical);
         if (trail.ActiveSelf)
         {
@@ -199,7 +228,7 @@ public partial class Ball : Component
 
     private void SpeedLimitControl()
     {
-        if (speedLimit == -1f)
+        if (speedLimit == NoSpeedLimit)
         {
             return;
         }
@@ -220,12 +249,12 @@ public partial class Ball : Component
         }
 
         zeroVeloCounter += Time.DeltaTime;
-        if (zeroVeloCounter < 5f)
+        if (zeroVeloCounter < StallSeconds)
         {
             return;
         }
 
-        float r = Random.Range(-2f, 2f);
+        float r = Random.Range(-StallKick, StallKick);
         rb.Velocity = v.X == 0f ? v + new Vector2(r, 0f) : v + new Vector2(0f, r);
         zeroVeloCounter = 0f;
     }
@@ -243,7 +272,7 @@ public partial class Ball : Component
         if (trail.ActiveInHierarchy && jetTrailReady)
         {
             float s = rb.Velocity.Length();
-            trailRend.PointLifetime = s > 0f ? MathF.Min(2.8f / s, 1f) : 1f;
+            trailRend.PointLifetime = s > 0f ? MathF.Min(JetLength / s, JetLongestLifetime) : JetLongestLifetime;
         }
     }
 }

@@ -13,6 +13,12 @@ namespace Tarnivo;
 [ExecutionOrder(-40)]
 public partial class Controller : Component
 {
+    // The buttons are faint shapes, so that the table shows through them, and light up while
+    // pressed; at night a little brighter, against the dark table.
+    private const float FaintByDay = 0.14f;
+    private const float FaintAtNight = 0.21f;
+    private const float Lit = 0.7f;
+
     public Type type = Type.Touch;
     public bool lefty = true;
     public bool inPad1Area = true;
@@ -133,7 +139,7 @@ public partial class Controller : Component
 
     private void SetColor(bool isNight)
     {
-        float normal = isNight ? 0.21f : 0.14f;
+        float normal = isNight ? FaintAtNight : FaintByDay;
         foreach (var button in buttons)
         {
             if (button.TargetGraphic is Image image)
@@ -143,8 +149,8 @@ public partial class Controller : Component
 
             var colors = button.Colors;
             colors.NormalColor = new Color(1f, 1f, 1f, normal);
-            colors.HighlightedColor = new Color(1f, 1f, 1f, 0.7f);
-            colors.PressedColor = new Color(1f, 1f, 1f, 0.7f);
+            colors.HighlightedColor = new Color(1f, 1f, 1f, Lit);
+            colors.PressedColor = new Color(1f, 1f, 1f, Lit);
             colors.SelectedColor = new Color(1f, 1f, 1f, normal);
             colors.DisabledColor = new Color(1f, 1f, 1f, normal);
             button.Colors = colors;

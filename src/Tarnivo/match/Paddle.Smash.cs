@@ -6,6 +6,17 @@ namespace Tarnivo;
 /// <summary>The smash: one end of the paddle stays put while the other swings forwards and straight back.</summary>
 public partial class Paddle
 {
+    // The computer smashes at a ball within the paddle's span, give or take a tenth of a unit
+    // at each end, which the swinging end still catches.
+    private const float SpanSlack = 0.1f;
+
+    // ... and wholly in front of it, its far edge within the swinging end's reach of one paddle
+    // length (a unit); the extra hundredth takes in a ball that lies just on that line.
+    private const float SmashReach = 1.01f;
+
+    // The swing turns about one end: the centre of mass moves half the paddle's length (half a unit) to it.
+    private const float HalfLength = 0.5f;
+
     private readonly List<Swing> swings = [];
 
     /// <summary>
@@ -74,8 +85,8 @@ public partial class Paddle
             return true;
         }
 
-        bool inSpan = br < pr + 0.1f && bl > pl - 0.1f;
-        bool inFront = isPad1 ? bd > pu && bu < pu + 1.01f : bu < pd && bd > pd - 1.01f;
+        bool inSpan = br < pr + SpanSlack && bl > pl - SpanSlack;
+        bool inFront = isPad1 ? bd > pu && bu < pu + SmashReach : bu < pd && bd > pd - SmashReach;
         if (inSpan && inFront)
         {
             if (Random.Range(1, 3) == 1)
@@ -166,7 +177,7 @@ public partial class Paddle
             {
                 started = true;
                 rb.FreezeRotation = false;
-                float pivot = paddle.isPad1 ? -0.5f : 0.5f;
+                float pivot = paddle.isPad1 ? -HalfLength : HalfLength;
                 rb.CenterOfMass = new Vector2(pivot * direction, 0f);
             }
 

@@ -16,6 +16,17 @@ public partial class Paddle : Component
     public const float AIMediumFPP = 70f;
     public const float AIHardFPP = 100f;
 
+    // While the ball is in the other half the computer drifts: in 14 of 100 steps it nudges
+    // itself at random, so that it never waits as a still target where the last rally left it.
+    private const int AwayDriftShare = 14;
+
+    // It steps forwards or backwards only on every 50th acting step the ball is clear of it in
+    // depth: it mostly slides sideways and keeps to its line in front of the goal.
+    private const int StepsPerVerticalMove = 50;
+
+    // Each push is between the base speed and this many times it, so that its moves vary.
+    private const float MostPush = 1.75f;
+
     public bool isPad1 = true;
     public float netDistance = 0.7f;
     public bool isAI;
@@ -195,7 +206,7 @@ public partial class Paddle : Component
         float s = controller!.buttonMoveSpeed;
         if (!inOwnHalf)
         {
-            if (Random.Range(1, 101) <= 14)
+            if (Random.Range(1, 101) <= AwayDriftShare)
             {
                 float x = Random.Range(-s, s);
                 float y = Random.Range(-s, s);
@@ -215,7 +226,7 @@ public partial class Paddle : Component
         float dx = 0f, dy = 0f;
         if (br < pl || bl > pr)
         {
-            dx = Random.Range(s, 1.75f * s);
+            dx = Random.Range(s, MostPush * s);
             if (!(bl > pr))
             {
                 dx = -dx;
@@ -225,9 +236,9 @@ public partial class Paddle : Component
         if (bu < pd || bd > pu)
         {
             aiVerticalMoveCounter++;
-            if (aiVerticalMoveCounter >= 50)
+            if (aiVerticalMoveCounter >= StepsPerVerticalMove)
             {
-                dy = Random.Range(s, 1.75f * s);
+                dy = Random.Range(s, MostPush * s);
                 if (!(bd > pu))
                 {
                     dy = -dy;

@@ -54,6 +54,11 @@ public partial class Ball : Component
     // Any real move leaves an echo; only a ball at rest leaves none.
     private const float EchoSpacing = 1e-5f;
 
+    // Child paths of the ball's own parts (its looks and markers are in PieceParts).
+    internal const string TrailPath = "trail";
+    internal const string HitSoundPath = "HitSound";
+    internal const string GoalSoundPath = "GoalSound";
+
     private Action<bool>? onGoal;
     private AudioSource hitSound = null!;
     private AudioSource goalSound = null!;
@@ -93,18 +98,18 @@ public partial class Ball : Component
     protected override void SetUp()
     {
         gd = Resources.Load<GameData>("GameData");
-        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
         rb = Owner.RequireComponent<Rigidbody>();
-        glow = Owner.Require("glow");
+        glow = Owner.Require(PieceParts.Glow);
         glowImage = glow.RequireComponent<Image>();
-        solidImage = Owner.Require("solid").RequireComponent<Image>();
-        trail = Owner.Require("trail");
+        solidImage = Owner.Require(PieceParts.Solid).RequireComponent<Image>();
+        trail = Owner.Require(TrailPath);
         trailRend = trail.RequireComponent<TrailRenderer>();
-        var container = FindObject("EchoContainer")!;
+        var container = FindObject(EchoPool.ObjectName)!;
         echoContainer = container.Transform;
         echoPool = container.RequireComponent<EchoPool>();
-        hitSound = Owner.Require("HitSound").RequireComponent<AudioSource>();
-        goalSound = Owner.Require("GoalSound").RequireComponent<AudioSource>();
+        hitSound = Owner.Require(HitSoundPath).RequireComponent<AudioSource>();
+        goalSound = Owner.Require(GoalSoundPath).RequireComponent<AudioSource>();
         fit = Transform.Parent?.Owner.GetComponent<FitToCamera>();
         shape = Owner.GetComponent<CircleCollider>();
     }
@@ -222,7 +227,7 @@ public partial class Ball : Component
         glow.RequireComponent<Image>().Color = glowColor;
         trailRend.EndColor = glowColor;
         trailRend.StartColor = glowColor;
-        Owner.Require("solid").RequireComponent<Image>().Color = ThemeColors.BallSolid(color, isNight);
+        Owner.Require(PieceParts.Solid).RequireComponent<Image>().Color = ThemeColors.BallSolid(color, isNight);
         glow.SetActive(isNight);
     }
 

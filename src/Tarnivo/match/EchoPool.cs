@@ -15,6 +15,9 @@ namespace Tarnivo;
 /// </summary>
 public sealed class EchoPool : Component
 {
+    /// <summary>The scene object that holds the pool and parents every echo; the ball and the paddles find it by this name.</summary>
+    public const string ObjectName = "EchoContainer";
+
     private const string FadeTaskName = "FadeEcho";
 
     private readonly Stack<Echo> parked = new();
@@ -127,7 +130,7 @@ public sealed class EchoPool : Component
     {
         if (!looks.TryGetValue(owner, out var look))
         {
-            look = new Look(owner.Find("solid"), owner.Find("glow"));
+            look = new Look(owner.Find(PieceParts.Solid), owner.Find(PieceParts.Glow));
             looks.Add(owner, look);
         }
 
@@ -137,8 +140,8 @@ public sealed class EchoPool : Component
     private Echo Build(Transform container)
     {
         var obj = Runtime.CreateObject("echo", container);
-        var solid = obj.CreateChild("solid");
-        var glow = obj.CreateChild("glow");
+        var solid = obj.CreateChild(PieceParts.Solid);
+        var glow = obj.CreateChild(PieceParts.Glow);
         var solidImage = solid.AddComponent<Image>();
         var glowImage = glow.AddComponent<Image>();
         solidImage.RaycastTarget = false;

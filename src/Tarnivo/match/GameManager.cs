@@ -14,6 +14,11 @@ namespace Tarnivo;
 [ExecutionOrder(-100)]
 public class GameManager : Component
 {
+    /// <summary>The scene object this controller is on; every component of the match finds it by this name.</summary>
+    public const string ObjectName = "manager";
+
+    internal const string PauseSoundPath = "PauseSound";
+
     public Ball? ball;
     public Selectable? pauseButton;
     public SceneObject? loadingScreen;
@@ -106,7 +111,7 @@ public class GameManager : Component
     protected override void SetUp()
     {
         gd = Resources.Load<GameData>("GameData");
-        pauseSound = Owner.Require("PauseSound").RequireComponent<AudioSource>();
+        pauseSound = Owner.Require(PauseSoundPath).RequireComponent<AudioSource>();
     }
 
     protected override void OnEnabled() => Subscription();

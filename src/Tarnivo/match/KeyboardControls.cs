@@ -50,17 +50,15 @@ public sealed class KeyboardControls : Component, IPointerDriver
         RightSmash,
     }
 
-    public void Bind(Controller player1, Controller player2)
+    /// <summary>Gives each player's keys their control panel, and the camera that turns a drag's world units into pixels.</summary>
+    public void Bind(Controller player1, Controller player2, Camera view)
     {
         players[0] = new PlayerKeys(player1, Player1Keys, 0);
         players[1] = new PlayerKeys(player2, Player2Keys, 1);
+        camera = view;
     }
 
-    protected override void SetUp()
-    {
-        camera = FindObject("camera")?.GetComponent<Camera>();
-        gd = Resources.Load<GameData>("GameData");
-    }
+    protected override void SetUp() => gd = Resources.Load<GameData>("GameData");
 
     public void DrivePointers()
     {

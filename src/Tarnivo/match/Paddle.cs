@@ -72,13 +72,13 @@ public partial class Paddle : Component
 
     protected override void SetUp()
     {
-        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
         rb = Owner.RequireComponent<Rigidbody>();
-        var container = FindObject("EchoContainer")!;
+        var container = FindObject(EchoPool.ObjectName)!;
         echoContainer = container.Transform;
         echoPool = container.RequireComponent<EchoPool>();
         gd = Resources.Load<GameData>("GameData");
-        glow = Owner.Require("glow");
+        glow = Owner.Require(PieceParts.Glow);
         rlud = EdgeMarkers(Owner);
         brlud = EdgeMarkers(ball!.Owner);
         fit = Transform.Parent?.Owner.GetComponent<FitToCamera>();
@@ -133,10 +133,10 @@ public partial class Paddle : Component
 
     private static Transform[] EdgeMarkers(SceneObject owner) =>
     [
-        owner.Require("positions/right").Transform,
-        owner.Require("positions/left").Transform,
-        owner.Require("positions/up").Transform,
-        owner.Require("positions/down").Transform,
+        owner.Require(PieceParts.RightEdge).Transform,
+        owner.Require(PieceParts.LeftEdge).Transform,
+        owner.Require(PieceParts.UpEdge).Transform,
+        owner.Require(PieceParts.DownEdge).Transform,
     ];
 
     private void OnGoalHandler(bool isPad1) => reset();
@@ -161,7 +161,7 @@ public partial class Paddle : Component
 
     private void SetColor(int color, bool isNight)
     {
-        Owner.Require("solid").RequireComponent<Image>().Color = ThemeColors.Solid(color, isNight);
+        Owner.Require(PieceParts.Solid).RequireComponent<Image>().Color = ThemeColors.Solid(color, isNight);
         glow.RequireComponent<Image>().Color = ThemeColors.Glow(color);
         glow.SetActive(isNight);
     }

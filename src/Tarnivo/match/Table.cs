@@ -20,6 +20,12 @@ public class Table : Component
     /// <summary>What the border takes from the table's height: the two end walls and the centre strip between the halves.</summary>
     public const float EndWallsAndStrip = 3 * width;
 
+    // Child paths of the table's parts: the ground, the two groups of drawn walls and markings, and the walls' bodies.
+    internal const string BackgroundPath = "background";
+    internal const string SolidsPath = "solid";
+    internal const string GlowsPath = "glow";
+    internal const string CollidersPath = "colliders";
+
     private FitToCamera ftc = null!;
     private Image bg = null!;
     private SceneObject solid_container = null!;
@@ -40,14 +46,14 @@ public class Table : Component
     protected override void SetUp()
     {
         ftc = Transform.Parent!.Owner.RequireComponent<FitToCamera>();
-        bg = Owner.Require("background").RequireComponent<Image>();
-        solid_container = Owner.Require("solid");
-        glow_container = Owner.Require("glow");
+        bg = Owner.Require(BackgroundPath).RequireComponent<Image>();
+        solid_container = Owner.Require(SolidsPath);
+        glow_container = Owner.Require(GlowsPath);
         solids = solid_container.GetComponentsInChildren<Image>(includeInactive: true);
         glows = glow_container.GetComponentsInChildren<Image>(includeInactive: true);
         gd = Resources.Load<GameData>("GameData");
-        gm = FindObject("manager")!.RequireComponent<GameManager>();
-        colliders = Owner.Require("colliders").GetComponentsInChildren<BoxCollider>(includeInactive: true);
+        gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
+        colliders = Owner.Require(CollidersPath).GetComponentsInChildren<BoxCollider>(includeInactive: true);
     }
 
     protected override void OnEnabled() => Subscription();

@@ -10,8 +10,19 @@ namespace Tarnivo;
 /// </summary>
 public class MatchResultInfo : Component
 {
-    private const float Pad1Parked = 210f;
+    // Player 1's banners' y, parked outside the mask and shown inside it; player 2's are the mirror image.
+    internal const float Pad1Parked = 210f;
     private const float Pad1Shown = 21f;
+
+    // Child paths: each player's panel, its mask and the two banners in it.
+    internal const string ForPad1Path = "ForPad1";
+    internal const string ForPad2Path = "ForPad2";
+    internal const string Pad1MaskPath = ForPad1Path + "/mask";
+    internal const string Pad2MaskPath = ForPad2Path + "/mask";
+    internal const string Pad1WinPath = Pad1MaskPath + "/WinInfo";
+    internal const string Pad1LosePath = Pad1MaskPath + "/LoseInfo";
+    internal const string Pad2WinPath = Pad2MaskPath + "/WinInfo";
+    internal const string Pad2LosePath = Pad2MaskPath + "/LoseInfo";
 
     public float animSpeed = 5f;
     public Image? sourceColor;
@@ -38,11 +49,11 @@ public class MatchResultInfo : Component
 
     protected override void SetUp()
     {
-        pad1WinInfo = Owner.Require("ForPad1/mask/WinInfo").RequireRect();
-        pad1LoseInfo = Owner.Require("ForPad1/mask/LoseInfo").RequireRect();
-        pad2WinInfo = Owner.Require("ForPad2/mask/WinInfo").RequireRect();
-        pad2LoseInfo = Owner.Require("ForPad2/mask/LoseInfo").RequireRect();
-        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        pad1WinInfo = Owner.Require(Pad1WinPath).RequireRect();
+        pad1LoseInfo = Owner.Require(Pad1LosePath).RequireRect();
+        pad2WinInfo = Owner.Require(Pad2WinPath).RequireRect();
+        pad2LoseInfo = Owner.Require(Pad2LosePath).RequireRect();
+        gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
         gd = Resources.Load<GameData>("GameData");
     }
 

@@ -11,6 +11,9 @@ namespace Tarnivo;
 [ExecutionOrder(-70)]
 public class PauseButton : Component
 {
+    internal const string PauseIconPath = "PauseIcon";
+    internal const string PlayIconPath = "PlayIcon";
+
     public Image? bgSourceColor;
     public Image? iconSourceColor;
 
@@ -37,9 +40,9 @@ public class PauseButton : Component
     protected override void SetUp()
     {
         rt = RectTransform;
-        pauseIcon = Owner.Require("PauseIcon");
-        playIcon = Owner.Require("PlayIcon");
-        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        pauseIcon = Owner.Require(PauseIconPath);
+        playIcon = Owner.Require(PlayIconPath);
+        gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
         gd = Resources.Load<GameData>("GameData");
         bg = Owner.RequireComponent<Image>();
         icons = Owner.GetComponentsInChildren<Image>(includeInactive: true).FindAll(image => image.Owner != Owner);

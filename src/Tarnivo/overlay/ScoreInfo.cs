@@ -8,6 +8,14 @@ namespace Tarnivo;
 /// </summary>
 public class ScoreInfo : Component
 {
+    // Child paths: each player's panel, and both scores in each.
+    internal const string ForPad1Path = "ForPad1";
+    internal const string ForPad2Path = "ForPad2";
+    internal const string Pad1ScoreForPad1Path = ForPad1Path + "/Pad1Score";
+    internal const string Pad2ScoreForPad1Path = ForPad1Path + "/Pad2Score";
+    internal const string Pad1ScoreForPad2Path = ForPad2Path + "/Pad1Score";
+    internal const string Pad2ScoreForPad2Path = ForPad2Path + "/Pad2Score";
+
     public Image? colorSource;
 
     private readonly Text[] pad1Text = new Text[2];
@@ -20,18 +28,18 @@ public class ScoreInfo : Component
 
     protected override void SetUp()
     {
-        pad1Text[0] = Owner.Require("ForPad1/Pad1Score").RequireComponent<Text>();
-        pad1Text[1] = Owner.Require("ForPad2/Pad1Score").RequireComponent<Text>();
-        pad2Text[0] = Owner.Require("ForPad1/Pad2Score").RequireComponent<Text>();
-        pad2Text[1] = Owner.Require("ForPad2/Pad2Score").RequireComponent<Text>();
+        pad1Text[0] = Owner.Require(Pad1ScoreForPad1Path).RequireComponent<Text>();
+        pad1Text[1] = Owner.Require(Pad1ScoreForPad2Path).RequireComponent<Text>();
+        pad2Text[0] = Owner.Require(Pad2ScoreForPad1Path).RequireComponent<Text>();
+        pad2Text[1] = Owner.Require(Pad2ScoreForPad2Path).RequireComponent<Text>();
         gd = Resources.Load<GameData>("GameData");
-        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
     }
 
     protected override void Start()
     {
-        var forPad1 = Owner.Require("ForPad1");
-        var forPad2 = Owner.Require("ForPad2");
+        var forPad1 = Owner.Require(ForPad1Path);
+        var forPad2 = Owner.Require(ForPad2Path);
         if (gd.isTraining)
         {
             forPad1.SetActive(false);

@@ -11,7 +11,10 @@ namespace Tarnivo;
 /// </summary>
 public class WinTotalAddInfo : Component
 {
-    private const float Parked = 119f;
+    // The banner's y while parked, above its mask.
+    internal const float Parked = 119f;
+
+    internal const string TextPath = "text";
 
     public float animSpeed = 5f;
     public float showTime = 2f;
@@ -35,7 +38,7 @@ public class WinTotalAddInfo : Component
     protected override void SetUp()
     {
         rt = RectTransform;
-        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
     }
 
     protected override void OnEnabled() => Subscription();
@@ -46,7 +49,7 @@ public class WinTotalAddInfo : Component
 
     private void OnWinTotalChangedHandler(int last_winTotal, int current_winTotal)
     {
-        Owner.Require("text").RequireComponent<Text>().Value =
+        Owner.Require(TextPath).RequireComponent<Text>().Value =
             "win total +" + (current_winTotal - last_winTotal).ToString(CultureInfo.InvariantCulture);
         StartTask(Show());
     }

@@ -72,8 +72,8 @@ public partial class Paddle
     /// </summary>
     private bool ComputerSmashDecision()
     {
-        float pr = rlud[0].Position.X, pl = rlud[1].Position.X, pu = rlud[2].Position.Y, pd = rlud[3].Position.Y;
-        float br = brlud[0].Position.X, bl = brlud[1].Position.X, bu = brlud[2].Position.Y, bd = brlud[3].Position.Y;
+        var pad = Edges.Of(rlud);
+        var puck = Edges.Of(brlud);
         int roll = Random.Range(1, 101);
         if (FramesShare(aiLevel) is not float share)
         {
@@ -85,8 +85,10 @@ public partial class Paddle
             return true;
         }
 
-        bool inSpan = br < pr + SpanSlack && bl > pl - SpanSlack;
-        bool inFront = isPad1 ? bd > pu && bu < pu + SmashReach : bu < pd && bd > pd - SmashReach;
+        bool inSpan = puck.Right < pad.Right + SpanSlack && puck.Left > pad.Left - SpanSlack;
+        bool inFront = isPad1
+            ? puck.Down > pad.Up && puck.Up < pad.Up + SmashReach
+            : puck.Up < pad.Down && puck.Down > pad.Down - SmashReach;
         if (inSpan && inFront)
         {
             if (Random.Range(1, 3) == 1)

@@ -131,6 +131,14 @@ public partial class Paddle : Component
         EchoControl();
     }
 
+    /// <summary>Where a piece's edges are in the world: the x of its right and left markers, the y of its top and bottom ones.</summary>
+    private readonly record struct Edges(float Right, float Left, float Up, float Down)
+    {
+        /// <summary>Reads the markers, given in the order right, left, up, down.</summary>
+        public static Edges Of(Transform[] markers) =>
+            new(markers[0].Position.X, markers[1].Position.X, markers[2].Position.Y, markers[3].Position.Y);
+    }
+
     private static Transform[] EdgeMarkers(SceneObject owner) =>
     [
         owner.Require(PieceParts.RightEdge).Transform,
@@ -216,30 +224,30 @@ public partial class Paddle : Component
             return;
         }
 
-        float pr = rlud[0].Position.X, pl = rlud[1].Position.X, pu = rlud[2].Position.Y, pd = rlud[3].Position.Y;
-        float br = brlud[0].Position.X, bl = brlud[1].Position.X, bu = brlud[2].Position.Y, bd = brlud[3].Position.Y;
+        var pad = Edges.Of(rlud);
+        var puck = Edges.Of(brlud);
         if (!Acts())
         {
             return;
         }
 
         float dx = 0f, dy = 0f;
-        if (br < pl || bl > pr)
+        if (puck.Right < pad.Left || puck.Left > pad.Right)
         {
             dx = Random.Range(s, MostPush * s);
-            if (!(bl > pr))
+            if (!(puck.Left > pad.Right))
             {
                 dx = -dx;
             }
         }
 
-        if (bu < pd || bd > pu)
+        if (puck.Up < pad.Down || puck.Down > pad.Up)
         {
             aiVerticalMoveCounter++;
             if (aiVerticalMoveCounter >= StepsPerVerticalMove)
             {
                 dy = Random.Range(s, MostPush * s);
-                if (!(bd > pu))
+                if (!(puck.Down > pad.Up))
                 {
                     dy = -dy;
                 }

@@ -70,7 +70,8 @@ public class ScoreInfo : Component
             lastColor = source;
         }
 
-        // The labels are written every frame; the number is formatted only when it changes.
+        // A score's two labels are written, and its number formatted, only in a frame where that
+        // score changed: a frame where nothing happened writes no text and makes no garbage.
         if (gd.pad1Score != shownPad1)
         {
             shownPad1 = gd.pad1Score;

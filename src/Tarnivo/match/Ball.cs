@@ -8,6 +8,9 @@ namespace Tarnivo;
 /// The puck: serves itself from the centre, keeps under its speed ceiling, is kicked loose
 /// when it stalls along an axis, flashes, shakes the camera and sounds on contacts, and
 /// reports goals. It also hosts the echo trail and the jet streak behind it.
+/// In a goal (the order is in <see cref="GameManager"/>'s summary) its step is the second: the
+/// contact comes after the physics step, and the ball sounds, serves itself again and only then
+/// raises <c>onGoal</c>.
 /// </summary>
 public partial class Ball : Component
 {

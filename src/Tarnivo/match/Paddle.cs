@@ -8,6 +8,8 @@ namespace Tarnivo;
 /// One player's bar paddle: placed at the start of each rally, coloured from the record,
 /// steered by a person through its on-screen controller or by the computer, swung by the
 /// smash, and trailed by fading echoes when they are switched on.
+/// In a goal (see <see cref="GameManager"/>'s summary) its step is the fifth: it answers
+/// <c>onGoal</c> after the point is counted, going back to its place with its swing stopped.
 /// </summary>
 [ExecutionOrder(-50)]
 public partial class Paddle : Component

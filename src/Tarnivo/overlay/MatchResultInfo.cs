@@ -7,6 +7,9 @@ namespace Tarnivo;
 /// <summary>
 /// At the finish, slides each player's win or lose banner into their masked panel: always
 /// for player 1, for player 2 only between two people. A restart parks them at once.
+/// In a goal (see <see cref="GameManager"/>'s summary) its step is the fourth: it starts the
+/// slides from <c>onFinish</c>, right after the controller has set the finish, in the goal's
+/// own frame and on real time, so they run while the match stands still.
 /// </summary>
 public class MatchResultInfo : Component
 {

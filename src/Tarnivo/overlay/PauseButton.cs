@@ -6,6 +6,9 @@ namespace Tarnivo;
 /// <summary>
 /// The button that pauses and resumes the match: a pause icon while it runs and a play icon
 /// while it is paused, whatever paused it; a click makes it swell and shrink back.
+/// In a goal (see <see cref="GameManager"/>'s summary) its step is the sixth: the finish's pause
+/// event, raised by the controller's update, turns it to the play icon; the controller has
+/// already shut it for clicks.
 /// </summary>
 // Starts after the match controller (which clears the pause flag) and the table (which sets the colours it copies).
 [ExecutionOrder(-70)]

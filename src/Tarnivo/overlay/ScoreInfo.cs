@@ -5,6 +5,8 @@ namespace Tarnivo;
 /// <summary>
 /// Both scores, shown to each player from their own end: "ForPad1" faces player 1, "ForPad2"
 /// (shown only between two people) faces player 2; nothing is shown in training.
+/// In a goal (see <see cref="GameManager"/>'s summary) its step is the last: its own update, later
+/// in the goal's frame, reads the new score from the record; it never listens for goals.
 /// </summary>
 public class ScoreInfo : Component
 {

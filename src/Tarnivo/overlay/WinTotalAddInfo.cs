@@ -8,6 +8,8 @@ namespace Tarnivo;
 /// <summary>
 /// When the lifetime challenge win total grows, slides in "win total +" and the increase,
 /// keeps it in view for a while of real time and slides it out; a restart parks it at once.
+/// In a goal (see <see cref="GameManager"/>'s summary) its step is the seventh: it answers the
+/// win-total event that the controller's update raises after a challenge is won.
 /// </summary>
 public class WinTotalAddInfo : Component
 {

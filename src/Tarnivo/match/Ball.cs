@@ -26,6 +26,9 @@ public partial class Ball : Component
     public float echoFadeSpeed = 0.015f;
     public float echoInitialAlpha = 0.21f;
 
+    /// <summary>A <see cref="speedLimit"/> of this value puts no ceiling on the ball.</summary>
+    public const float NoSpeedLimit = -1f;
+
     /// <summary>A serve towards player 1's end (<see cref="reset"/>'s direction).</summary>
     private const int ServeToPad1 = 1;
 
@@ -35,11 +38,8 @@ public partial class Ball : Component
     /// <summary>A serve towards either end, drawn at random.</summary>
     private const int ServeEitherWay = 3;
 
-    /// <summary>A <see cref="speedLimit"/> of this value puts no ceiling on the ball.</summary>
-    public const float NoSpeedLimit = -1f;
-
     // Slow enough that the player served towards can read the ball and meet it from a standing
-    // start; sideways up to 3 more, so that no two serves run alike.
+    // start; sideways up to 3 either way, so that no two serves run alike.
     private const float ServeSpeed = 5f;
     private const float ServeSpread = 3f;
 

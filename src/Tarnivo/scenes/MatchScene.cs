@@ -163,9 +163,9 @@ public static class MatchScene
         // One world unit long, as the smash turns it about a point half a unit from its centre.
         var size = new Vector2(100f, 20f);
 
-        // It starts 0.7 of its half's depth from the centre line: room in front to meet the
-        // ball, room behind to fall back towards its goal. Built at that place, so that nothing
-        // overlaps in the first physics step, which runs before the paddle's own start puts it there.
+        // It starts 0.7 of its half's depth from the centre line, well back towards its own
+        // goal. Built at that place, so that nothing overlaps in the first physics step, which
+        // runs before the paddle's own start puts it there.
         const float netDistance = 0.7f;
         float start = netDistance * Table.HalfDepth(TableHeight);
         var obj = Box(field, name, Centre, new Vector2(0f, isPad1 ? -start : start), size);

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Tarnivo;
 
-/// <summary>The match's sounds, synthesised once at start-up: short, clean and soft-edged.</summary>
+/// <summary>The game's sounds, synthesised once at start-up: short, clean and soft-edged.</summary>
 public static class SoundFactory
 {
     public const int SampleRate = 44100;
@@ -45,6 +45,12 @@ public static class SoundFactory
         double envelope = Math.Min(1, local / 0.004) * Math.Exp(-local * 30);
         return 0.45 * envelope * Math.Sin(2 * Math.PI * f * local);
     });
+
+    /// <summary>A button's click: a soft, dry tick, short enough to restart on quick taps without smearing.</summary>
+    public static SoundClip Click() => Make("click", 0.045, (t, noise) =>
+        (0.32 * Math.Sin(2 * Math.PI * 1760 * t) * Math.Exp(-t * 140))
+        + (0.16 * Math.Sin(2 * Math.PI * 880 * t) * Math.Exp(-t * 90))
+        + (0.08 * noise * Math.Exp(-t * 700)));
 
     private static SoundClip Make(string name, double seconds, Func<double, double, double> wave)
     {

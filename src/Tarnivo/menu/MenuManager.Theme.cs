@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using MyUtility;
 
@@ -22,15 +21,6 @@ public partial class MenuManager
 
     private const float DriftTolerance = 0.001f;
 
-    private readonly Vector2 daySolidSV = MenuTheme.DaySolidSV;
-    private readonly Vector2 dayBgSV = MenuTheme.DayBgSV;
-    private readonly Vector2 nightSolidSV = MenuTheme.NightSolidSV;
-    private readonly Vector2 nightBgSV = MenuTheme.NightBgSV;
-    private readonly Vector2 extraColor1SV = MenuTheme.ExtraColor1SV;
-    private readonly Vector2 extraColor2SV = MenuTheme.ExtraColor2SV;
-    private readonly Vector2 extraColor3SV = MenuTheme.ExtraColor3SV;
-    private readonly Vector2 extraColor4SV = MenuTheme.ExtraColor4SV;
-
     private SceneObject[] solidColorGraphics = [];
     private SceneObject[] bgColorGraphics = [];
     private SceneObject[] extraColor1Graphics = [];
@@ -42,28 +32,17 @@ public partial class MenuManager
     private bool changingColor;
 
     /// <summary>Colours every element of the six groups for <paramref name="hue"/> (0..1) under the record's theme.</summary>
-    public void SetColor(float hue)
-    {
-        bool night = gd.isNight;
-        MenuTheme.PaintAll(solidColorGraphics, MenuTheme.Of(hue, night ? nightSolidSV : daySolidSV));
-        MenuTheme.PaintAll(bgColorGraphics, MenuTheme.Of(hue, night ? nightBgSV : dayBgSV));
-        MenuTheme.PaintAll(extraColor1Graphics, MenuTheme.Of(hue, extraColor1SV));
-        MenuTheme.PaintAll(extraColor2Graphics, MenuTheme.Of(hue, extraColor2SV));
-        MenuTheme.PaintAll(extraColor3Graphics, MenuTheme.Of(hue, extraColor3SV));
-        MenuTheme.PaintAll(extraColor4Graphics, MenuTheme.Of(hue, extraColor4SV));
-    }
+    public void SetColor(float hue) =>
+        MenuTheme.PaintGroups([solidColorGraphics, bgColorGraphics, extraColor1Graphics, extraColor2Graphics, extraColor3Graphics, extraColor4Graphics], hue, gd.isNight);
 
     /// <summary>The menu's hue now, 0 &lt;= hue &lt; 1, read from the first background element.</summary>
     public float GetCurrentColor() => Util.GetHue(MenuTheme.ColorOf(bgColorGraphics[0]));
 
     private void GetColorableGraphics()
     {
-        solidColorGraphics = Util.GetSceneGameObjectsWithTag(Runtime, MenuTheme.SolidColor);
-        bgColorGraphics = Util.GetSceneGameObjectsWithTag(Runtime, MenuTheme.BgColor);
-        extraColor1Graphics = Util.GetSceneGameObjectsWithTag(Runtime, MenuTheme.ExtraColor1);
-        extraColor2Graphics = Util.GetSceneGameObjectsWithTag(Runtime, MenuTheme.ExtraColor2);
-        extraColor3Graphics = Util.GetSceneGameObjectsWithTag(Runtime, MenuTheme.ExtraColor3);
-        extraColor4Graphics = Util.GetSceneGameObjectsWithTag(Runtime, MenuTheme.ExtraColor4);
+        var groups = MenuTheme.FindGroups(Runtime);
+        (solidColorGraphics, bgColorGraphics, extraColor1Graphics) = (groups[0], groups[1], groups[2]);
+        (extraColor2Graphics, extraColor3Graphics, extraColor4Graphics) = (groups[3], groups[4], groups[5]);
     }
 
     private void OnThemeChangedHandler(bool isNight) => SetColor(GetCurrentColor());

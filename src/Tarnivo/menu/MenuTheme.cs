@@ -51,6 +51,32 @@ public static class MenuTheme
     public static Color ColorOf(SceneObject obj) =>
         obj.GetComponent<Image>()?.Color ?? obj.GetComponent<Text>()?.Color ?? obj.RequireComponent<SpriteRenderer>().Color;
 
+    /// <summary>The tags in the order the groups are coloured: solid, background, extra 1 to 4.</summary>
+    public static readonly string[] Tags = [SolidColor, BgColor, ExtraColor1, ExtraColor2, ExtraColor3, ExtraColor4];
+
+    /// <summary>Every object of the loaded scenes in each group, in the order of <see cref="Tags"/>.</summary>
+    public static SceneObject[][] FindGroups(GameRuntime runtime)
+    {
+        var groups = new SceneObject[Tags.Length][];
+        for (int i = 0; i < Tags.Length; i++)
+        {
+            groups[i] = Util.GetSceneGameObjectsWithTag(runtime, Tags[i]);
+        }
+
+        return groups;
+    }
+
+    /// <summary>Colours the six groups (in the order of <see cref="Tags"/>) for a hue under a theme: the solid and background pairs swap at night.</summary>
+    public static void PaintGroups(ReadOnlySpan<SceneObject[]> groups, float hue, bool night)
+    {
+        PaintAll(groups[0], Of(hue, night ? NightSolidSV : DaySolidSV));
+        PaintAll(groups[1], Of(hue, night ? NightBgSV : DayBgSV));
+        PaintAll(groups[2], Of(hue, ExtraColor1SV));
+        PaintAll(groups[3], Of(hue, ExtraColor2SV));
+        PaintAll(groups[4], Of(hue, ExtraColor3SV));
+        PaintAll(groups[5], Of(hue, ExtraColor4SV));
+    }
+
     /// <summary>Colours every object of the array.</summary>
     public static void PaintAll(SceneObject[] group, Color color)
     {

@@ -71,14 +71,14 @@ internal sealed class MenuHarness
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>Moves the pointer onto the object's centre (one frame), then taps (one frame).</summary>
+    /// <summary>Moves the pointer onto the object's centre (one frame), then taps: the press reads in one frame, the release (and click) in the next.</summary>
     public void Click(SceneObject target)
     {
         Assert.True(target.ActiveInHierarchy, $"\"{target.Name}\" is not showing");
         Input.PointerPosition = ScreenCentre(target);
         Step();
         Input.TapPointer();
-        Step();
+        Step(2);
     }
 
     /// <summary>Clicks each path under "HomeSection" in turn.</summary>

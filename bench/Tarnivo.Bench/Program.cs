@@ -9,7 +9,7 @@ namespace Tarnivo.Bench;
 /// both paddles' echoes on, and prints how fast the match runs, what the physics of the same
 /// bodies costs on its own, and how many bytes a frame of steady play allocates beyond what the
 /// physics allocates. <c>--frames N</c> sets the measured frames, <c>--where</c> also samples
-/// which types the match allocates.
+/// which types the match allocates. <c>--music</c> measures the music tracks instead.
 /// </summary>
 internal static class Program
 {
@@ -29,8 +29,10 @@ internal static class Program
                 case "--where":
                     where = true;
                     break;
+                case "--music":
+                    return MusicReport.Run();
                 default:
-                    Console.Error.WriteLine("usage: Tarnivo.Bench [--frames N] [--where]");
+                    Console.Error.WriteLine("usage: Tarnivo.Bench [--frames N] [--where] | --music");
                     return 2;
             }
         }

@@ -46,11 +46,17 @@ public static class SoundFactory
         return 0.45 * envelope * Math.Sin(2 * Math.PI * f * local);
     });
 
-    /// <summary>A button's click: a soft, dry tick, short enough to restart on quick taps without smearing.</summary>
-    public static SoundClip Click() => Make("click", 0.045, (t, noise) =>
-        (0.32 * Math.Sin(2 * Math.PI * 1760 * t) * Math.Exp(-t * 140))
-        + (0.16 * Math.Sin(2 * Math.PI * 880 * t) * Math.Exp(-t * 90))
-        + (0.08 * noise * Math.Exp(-t * 700)));
+    /// <summary>
+    /// A menu's click: a short, soft wooden tick, low enough not to sting when a player taps
+    /// through settings over the music, with a millisecond's rise so its start does not crack.
+    /// </summary>
+    public static SoundClip MenuClick() => Make("menu-click", 0.045, (t, noise) =>
+    {
+        double rise = Math.Min(1, t / 0.001);
+        double body = 0.6 * Math.Sin(2 * Math.PI * 880 * t) * Math.Exp(-t * 90);
+        double knock = 0.25 * Math.Sin(2 * Math.PI * 1760 * t) * Math.Exp(-t * 160);
+        return 0.4 * rise * (body + knock + (0.05 * noise * Math.Exp(-t * 600)));
+    });
 
     private static SoundClip Make(string name, double seconds, Func<double, double, double> wave)
     {

@@ -18,7 +18,7 @@ internal sealed class MenuArt
 
     private MenuArt()
     {
-        Click = SoundFactory.Click();
+        Click = SoundFactory.MenuClick();
         Disc = SpriteFactory.Disc("menu-disc", 96);
         Ring = SpriteFactory.Ring("menu-ring", 96, 10f);
         Bokeh = SpriteFactory.Faded(SpriteFactory.SoftDisc("menu-bokeh", 256, 1f), 0.16f);

@@ -38,7 +38,6 @@ public static class MenuScene
         Backdrop(manager, art);
         var click = manager.CreateChild("ButtonClickSound", withRect: false).AddComponent<AudioSource>();
         click.Clip = art.Click;
-        click.Volume = 0.6f;
 
         var mm = manager.AddComponent<MenuManager>();
 

@@ -59,7 +59,7 @@ internal sealed class MenuHarness
 
     public int Saves => Log.DebugLines.Count(line => line == "GameData saved!");
 
-    public int Clicks => Audio.CallsFor("click").Count(call => call == AudioCall.Play);
+    public int Clicks => Audio.CallsFor("menu-click").Count(call => call == AudioCall.Play);
 
     /// <summary>What the device holds now, read into a fresh record.</summary>
     public GameData OnDevice()

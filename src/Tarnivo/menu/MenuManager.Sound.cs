@@ -3,7 +3,8 @@ using Engine;
 namespace Tarnivo;
 
 /// <summary>
-/// The clicks of the menu's buttons. At set-up every listed button's click is made to call
+/// The menu's sound: the music switch plays and pauses the kept music player, and the clicks
+/// of the menu's buttons. At set-up every listed button's click is made to call
 /// <see cref="PlayClickSound"/> exactly once: a button whose click entry already declares it
 /// is left as it is, one whose entry does not gets it added, one without a click entry gets
 /// one. The settings' own controls are not listed and do not click.
@@ -60,6 +61,8 @@ public partial class MenuManager
             buttonClickSound.Play();
         }
     }
+
+    private void OnMusicEnableChangedHandler(bool enable) => MusicSwitch.Apply(Runtime, enable);
 
     private void SetAllSoundableButtons()
     {

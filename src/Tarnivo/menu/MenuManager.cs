@@ -17,7 +17,8 @@ namespace Tarnivo;
 /// the home section shows the record; the settings section starts.</para>
 /// <para>Every frame: the colour drift; the back key; then the theme, sound and music checks,
 /// each raising its event once for a value that differs from the one it last reported.</para>
-/// <para>Its set-up runs after the kept music player's, which must exist by then.</para>
+/// <para>Its set-up runs after the kept music player's, which must exist by then, and before
+/// the player's first start, which takes the automatic start written here.</para>
 /// </summary>
 [ExecutionOrder(-100)]
 public partial class MenuManager : Component
@@ -48,11 +49,13 @@ public partial class MenuManager : Component
     public virtual void Subscription()
     {
         SubscribeOnThemeChanged(OnThemeChangedHandler, true);
+        SubscribeOnMusicEnableChanged(OnMusicEnableChangedHandler, true);
     }
 
     public virtual void Unsubscription()
     {
         onThemeChanged -= OnThemeChangedHandler;
+        onMusicEnableChanged -= OnMusicEnableChangedHandler;
     }
 
     /// <summary>The record's first start of a run: the saved record, or the defaults saved at once when none is saved.</summary>
@@ -85,6 +88,9 @@ public partial class MenuManager : Component
         else
         {
             LoadGameDataFromDevice(gd);
+
+            // The kept player was set up first and starts in the first frame: with music off it stays quiet.
+            MusicListPlayer.In(Runtime)!.autoPlay = gd.musicEnable;
         }
 
         hsd = new HomeSectionData(Transform, this);

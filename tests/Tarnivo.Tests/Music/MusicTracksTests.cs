@@ -3,6 +3,8 @@ using Tarnivo.Music;
 
 namespace Tarnivo.Tests.Music;
 
+// Its allocation counts hold only while no other test runs beside it (the menu's tests play the same music).
+[Collection(Tarnivo.Tests.Players.AloneCollection.Name)]
 public class MusicTracksTests
 {
     private static readonly MusicTrack[] Tracks = GameMusic.Create();

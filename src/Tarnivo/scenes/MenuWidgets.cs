@@ -82,7 +82,7 @@ internal static class MenuWidgets
         Glow(parent, name + "Glow", Top, position, size, radius, art, 24f);
         var obj = Pushable(parent, name, Top, position, size, art.Rounded(radius), MenuTheme.SolidColor);
         var textSize = new Vector2(size.X - 64f, 46f);
-        Words(obj, "label", Centre, new Vector2(0f, 16f), textSize, label, 38f, MenuTheme.BgColor, TextAlignment.MiddleLeft);
+        Words(obj, "label", Centre, new Vector2(0f, 16f), textSize, label, 34f, MenuTheme.BgColor, TextAlignment.MiddleLeft);
         Words(obj, "detail", Centre, new Vector2(0f, -22f), textSize with { Y = 30f }, detail, 23f, MenuTheme.BgColor, TextAlignment.MiddleLeft);
         if (leadsOn)
         {

@@ -62,9 +62,6 @@ public class GameManager : Component
     private Action<int, int>? onWinTotalChanged;
     private Action? onRestart;
 
-    /// <summary>Switches the music with the music switch; the music player adds it when it exists.</summary>
-    public Action<bool>? OnMusicEnableChangedHandler { get; set; }
-
     public void Restart() => onRestart?.Invoke();
 
     /// <summary>Leaves the match: time runs again, the loading screen shows, the menu scene loads.</summary>
@@ -109,10 +106,7 @@ public class GameManager : Component
         SubscribeOnFinish(OnFinishHandler, true);
         SubscribeOnPauseChanged(OnPauseChangedHandler, true);
         SubscribeOnSoundEnableChanged(OnSoundEnableChangedHandler, true);
-        if (OnMusicEnableChangedHandler != null)
-        {
-            SubscribeOnMusicEnableChanged(OnMusicEnableChangedHandler, true);
-        }
+        SubscribeOnMusicEnableChanged(OnMusicEnableChangedHandler, true);
 
         SubscribeOnRestart(OnRestartHandler, true);
     }
@@ -123,10 +117,7 @@ public class GameManager : Component
         onFinish -= OnFinishHandler;
         onPauseChanged -= OnPauseChangedHandler;
         onSoundEnableChanged -= OnSoundEnableChangedHandler;
-        if (OnMusicEnableChangedHandler != null)
-        {
-            onMusicEnableChanged -= OnMusicEnableChangedHandler;
-        }
+        onMusicEnableChanged -= OnMusicEnableChangedHandler;
 
         onRestart -= OnRestartHandler;
     }
@@ -271,6 +262,9 @@ public class GameManager : Component
 
         soundEnableChangeCount++;
     }
+
+    /// <summary>The pause menu's music switch plays and pauses the music kept from the menu (a match started without a menu has none).</summary>
+    private void OnMusicEnableChangedHandler(bool enable) => MusicSwitch.Apply(Runtime, enable);
 
     private void OnRestartHandler()
     {

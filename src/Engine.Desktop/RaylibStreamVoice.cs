@@ -84,7 +84,7 @@ internal sealed unsafe class RaylibStreamVoice : IAudioVoice, IDisposable
         }
 
         // Stopping marks both sub-buffers as played, so both are filled before the start.
-        Raylib.StopAudioStream(stream);
+        Halt();
         feed!.Loop = loop;
         feed.Restart();
         drainLeft = 0;
@@ -119,7 +119,7 @@ internal sealed unsafe class RaylibStreamVoice : IAudioVoice, IDisposable
     {
         if (loaded && state != State.Idle)
         {
-            Raylib.StopAudioStream(stream);
+            Halt();
         }
 
         state = State.Idle;
@@ -147,6 +147,26 @@ internal sealed unsafe class RaylibStreamVoice : IAudioVoice, IDisposable
 
         feed = null;
         block = null;
+    }
+
+    /// <summary>
+    /// Stops the stream and frees both sub-buffers. The library stops only a stream that is
+    /// playing, so a paused one is first resumed, silenced, for the moment it takes; otherwise
+    /// what was queued before the pause would play ahead of the new start.
+    /// </summary>
+    private void Halt()
+    {
+        if (state == State.Paused)
+        {
+            Raylib.SetAudioStreamVolume(stream, 0f);
+            Raylib.ResumeAudioStream(stream);
+            Raylib.StopAudioStream(stream);
+            Raylib.SetAudioStreamVolume(stream, volume);
+        }
+        else
+        {
+            Raylib.StopAudioStream(stream);
+        }
     }
 
     private void Refill()

@@ -75,22 +75,50 @@ public sealed class StreamAudioTests
         Assert.False(voice.IsPlaying);
     }
 
-    /// <summary>A soft sine that starts and ends at zero.</summary>
-    private static SoundStream Tone(string name, double seconds)
+    [LinuxFact]
+    public void Playing_again_after_a_pause_starts_from_the_beginning_with_nothing_of_before_left()
     {
-        long length = (long)(seconds * Rate);
-        return new SoundStream(name, Rate, length, () => new ToneGenerator());
+        using var output = AlsaOutput.Capture();
+        using var audio = new RaylibAudio();
+        Assert.True(audio.IsAvailable, "the capturing ALSA device did not open");
+
+        // Silent for its first 0.6 s, then a tone: heard again from its beginning, it is silent at first.
+        var voice = audio.CreateVoice(Tone("late tone", seconds: 3, silentSeconds: 0.6));
+        voice.Play();
+        SoundFrames.Until(audio, () => false, seconds: 1.0);
+        voice.Pause();
+
+        // What the device played reaches the capture a moment later (the pipe holds a fraction
+        // of a second), so the pause's silence is let through first.
+        SoundFrames.Until(audio, () => false, seconds: 0.5);
+
+        output.StartMeasuring();
+        voice.Play();
+        SoundFrames.Until(audio, () => false, seconds: 0.5);
+        var (rmsDb, _, samples) = output.Level;
+
+        Assert.True(samples > 20000, $"only {samples} samples reached the device");
+        Assert.True(rmsDb < -60, $"the new start sounds at {rmsDb:F1} dBFS: what was queued before the pause played first");
+        Assert.True(voice.IsPlaying);
     }
 
-    private sealed class ToneGenerator : IAudioGenerator
+    /// <summary>A soft sine that starts and ends at zero, after an optional silence.</summary>
+    private static SoundStream Tone(string name, double seconds, double silentSeconds = 0)
+    {
+        long length = (long)(seconds * Rate);
+        long silence = (long)(silentSeconds * Rate);
+        return new SoundStream(name, Rate, length, () => new ToneGenerator(silence));
+    }
+
+    private sealed class ToneGenerator(long silence) : IAudioGenerator
     {
         private long next;
 
         public int Read(Span<float> buffer)
         {
-            for (int i = 0; i < buffer.Length; i++)
+            for (int i = 0; i < buffer.Length; i++, next++)
             {
-                buffer[i] = 0.25f * MathF.Sin(next++ * 2 * MathF.PI * 441 / Rate);
+                buffer[i] = next < silence ? 0f : 0.25f * MathF.Sin((next - silence) * 2 * MathF.PI * 441 / Rate);
             }
 
             return buffer.Length;

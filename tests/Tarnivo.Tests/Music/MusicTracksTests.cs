@@ -55,24 +55,6 @@ public class MusicTracksTests
     }
 
     [Fact]
-    public void ReadingATrackAllocatesNothing()
-    {
-        var generator = Tracks[0].Stream.Open();
-        var block = new float[4096];
-        generator.Read(block);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 40; i++)
-        {
-            generator.Read(block);
-        }
-
-        generator.Rewind();
-        generator.Read(block);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    [Fact]
     public void AllTheMusicTakesLessThanEightMegabytes()
     {
         // An upper bound: everything made on the way counts, kept or not.

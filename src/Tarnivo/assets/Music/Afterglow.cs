@@ -133,7 +133,7 @@ internal static class Afterglow
         }
     }
 
-    private static InstrumentSpec[] Instruments() =>
+    private static Instrument[] Instruments() =>
     [
         new()
         {

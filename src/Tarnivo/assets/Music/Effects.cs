@@ -31,8 +31,6 @@ internal sealed class Reverb
         allpassAt = new int[allpasses.Length];
     }
 
-    public int Bytes => (combs.Sum(c => c.Length) + allpasses.Sum(a => a.Length)) * sizeof(float);
-
     public float Process(float input)
     {
         float sum = 0f;
@@ -95,8 +93,6 @@ internal sealed class Echo
         this.feedback = feedback;
         this.darkening = darkening;
     }
-
-    public int Bytes => line.Length * sizeof(float);
 
     public float Process(float input)
     {

@@ -145,7 +145,7 @@ internal static class GlowLanes
         }
     }
 
-    private static InstrumentSpec[] Instruments() =>
+    private static Instrument[] Instruments() =>
     [
         new()
         {

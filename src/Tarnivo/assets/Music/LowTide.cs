@@ -137,7 +137,7 @@ internal static class LowTide
         }
     }
 
-    private static InstrumentSpec[] Instruments() =>
+    private static Instrument[] Instruments() =>
     [
         new()
         {

@@ -106,7 +106,7 @@ internal sealed class DrumSound
 /// One part of a song: its sound, how many notes it can hold at once, and how much of it goes
 /// to the reverb and the echo. <see cref="Ducking"/> lowers it briefly on each kick.
 /// </summary>
-internal sealed class InstrumentSpec
+internal sealed class Instrument
 {
     public required string Name { get; init; }
 

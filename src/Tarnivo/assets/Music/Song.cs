@@ -20,7 +20,7 @@ internal sealed class Song
 
     public required string Mood { get; init; }
 
-    public required InstrumentSpec[] Instruments { get; init; }
+    public required Instrument[] Instruments { get; init; }
 
     public required NoteEvent[] Notes { get; init; }
 
@@ -44,8 +44,6 @@ internal sealed class Song
 
     /// <summary>The last stretch over which the song fades to silence.</summary>
     public double FadeOutSeconds { get; init; } = 4.0;
-
-    public double Seconds => (double)Length / SampleRate;
 
     /// <summary>The song as a stream: each voice that plays it makes its own renderer.</summary>
     public SoundStream ToStream() => new(Name, SampleRate, Length, () => new SongRenderer(this));

@@ -39,7 +39,7 @@ internal sealed class SongRenderer : IAudioGenerator
     {
         this.song = song;
         uint seed = 0x2545F491;
-        parts = song.Instruments.Select(spec => new Part(spec, Song.SampleRate, ref seed)).ToArray();
+        parts = song.Instruments.Select(instrument => new Part(instrument, Song.SampleRate, ref seed)).ToArray();
         reverb = new Reverb(song.RoomSize, song.RoomDarkness, Song.SampleRate);
         echo = new Echo((int)(song.EchoSeconds * Song.SampleRate), song.EchoFeedback, 0.55f);
         rumble.Tune(28f, 0.707f, Song.SampleRate);
@@ -48,9 +48,6 @@ internal sealed class SongRenderer : IAudioGenerator
         fadeIn = (long)(FadeInSeconds * Song.SampleRate);
         fadeOut = (long)(song.FadeOutSeconds * Song.SampleRate);
     }
-
-    /// <summary>Bytes of sound state this renderer holds: the parts' buffers, the room and the echo.</summary>
-    public int Bytes => (((4 + parts.Length) * Chunk) * sizeof(float)) + reverb.Bytes + echo.Bytes;
 
     public int Read(Span<float> buffer)
     {
@@ -92,7 +89,7 @@ internal sealed class SongRenderer : IAudioGenerator
     {
         var part = parts[note.Instrument];
         part.Play(note.Note, note.Velocity, note.Length);
-        if (part.Spec.DucksOthers)
+        if (part.Instrument.DucksOthers)
         {
             duckRising = true;
         }
@@ -114,9 +111,9 @@ internal sealed class SongRenderer : IAudioGenerator
             }
 
             float[] sound = part.Sound;
-            float ducking = part.Spec.Ducking;
-            float toRoom = part.Spec.Reverb;
-            float toEcho = part.Spec.Echo;
+            float ducking = part.Instrument.Ducking;
+            float toRoom = part.Instrument.Reverb;
+            float toEcho = part.Instrument.Echo;
             for (int i = 0; i < n; i++)
             {
                 float v = sound[i];
@@ -196,20 +193,20 @@ internal sealed class SongRenderer : IAudioGenerator
         private readonly Voice[] voices;
         private readonly float[] buffer = new float[Chunk];
 
-        public Part(InstrumentSpec spec, float sampleRate, ref uint seed)
+        public Part(Instrument instrument, float sampleRate, ref uint seed)
         {
-            Spec = spec;
-            voices = new Voice[spec.Voices];
+            Instrument = instrument;
+            voices = new Voice[instrument.Voices];
             for (int i = 0; i < voices.Length; i++)
             {
                 seed = (seed * 1664525u) + 1013904223u;
-                voices[i] = spec.Synth != null
-                    ? new SynthVoice(spec.Synth, sampleRate)
-                    : new DrumVoice(spec.Drum ?? throw new InvalidOperationException($"\"{spec.Name}\" has no sound"), sampleRate, seed);
+                voices[i] = instrument.Synth != null
+                    ? new SynthVoice(instrument.Synth, sampleRate)
+                    : new DrumVoice(instrument.Drum ?? throw new InvalidOperationException($"\"{instrument.Name}\" has no sound"), sampleRate, seed);
             }
         }
 
-        public InstrumentSpec Spec { get; }
+        public Instrument Instrument { get; }
 
         /// <summary>Takes a free voice, or else the quietest.</summary>
         public void Play(int note, float velocity, int length)

@@ -122,7 +122,7 @@ internal sealed class SynthVoice : Voice
 
             if (triangle != 0f)
             {
-                s += triangle * (1f - (4f * MathF.Abs(phase1 - 0.5f)));
+                s += triangle * Wave.Triangle(phase1);
             }
 
             if (sine != 0f)

@@ -44,6 +44,46 @@ public sealed class MusicOutputTests
         Assert.True(player.musics[0].IsPlaying, "the first track stopped");
     }
 
+    /// <summary>
+    /// The real menu scene started from a saved record: with the music switched on it is audible
+    /// within its first second; switched off, the sound card hears nothing at all.
+    /// </summary>
+    [LinuxFact]
+    public void The_menu_is_audible_from_its_first_second_with_the_music_on_and_silent_with_it_off()
+    {
+        foreach (bool musicOn in new[] { true, false })
+        {
+            using var output = AlsaOutput.Capture();
+            using var audio = new RaylibAudio();
+            Assert.True(audio.IsAvailable, "the capturing ALSA device did not open");
+
+            var store = new MemoryKeyValueStore();
+            var onDevice = new GameData(store, new RecordingLog());
+            onDevice.Reset();
+            onDevice.musicEnable = musicOn;
+            onDevice.Save();
+
+            MenuManager.loadCount = 0;
+            var host = new HeadlessHost(audio: audio);
+            GameSetup.Install(host.Runtime, store, host.Log);
+            GameSetup.RegisterScenes(host.Runtime);
+            host.Runtime.LoadSceneNow(GameSetup.MenuSceneIndex);
+
+            output.StartMeasuring();
+            RunFor(host, seconds: 1.0);
+            var (rmsDb, _, samples) = output.Level;
+            if (musicOn)
+            {
+                Assert.True(samples > 30000, $"only {samples} samples reached the device in the first second");
+                Assert.True(rmsDb > AudibleRmsDb, $"with the music on, the menu's first second is at {rmsDb:F1} dBFS");
+            }
+            else
+            {
+                Assert.True(output.LoudBytes == 0, $"with the music off, the menu still sent {output.LoudBytes} loud bytes");
+            }
+        }
+    }
+
     /// <summary>Frames of the game every 10 ms of real time, as the window's loop would run them.</summary>
     private static void RunFor(HeadlessHost host, double seconds)
     {

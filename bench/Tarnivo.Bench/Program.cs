@@ -10,7 +10,8 @@ namespace Tarnivo.Bench;
 /// bodies costs on its own, and how many bytes a frame of steady play allocates beyond what the
 /// physics allocates. <c>--frames N</c> sets the measured frames, <c>--where</c> also samples
 /// which types the match allocates. <c>--frame-rates [--minutes M]</c> instead measures what
-/// should not change with the frame rate (see <see cref="FrameRateReport"/>).
+/// should not change with the frame rate (see <see cref="FrameRateReport"/>), and <c>--music</c>
+/// measures the music tracks.
 /// </summary>
 internal static class Program
 {
@@ -38,8 +39,10 @@ internal static class Program
                 case "--minutes" when i + 1 < args.Length:
                     minutes = double.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
+                case "--music":
+                    return MusicReport.Run();
                 default:
-                    Console.Error.WriteLine("usage: Tarnivo.Bench [--frames N] [--where] | --frame-rates [--minutes M]");
+                    Console.Error.WriteLine("usage: Tarnivo.Bench [--frames N] [--where] | --frame-rates [--minutes M] | --music");
                     return 2;
             }
         }

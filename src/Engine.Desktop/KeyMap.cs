@@ -27,10 +27,13 @@ internal static class KeyMap
         Key.RightShift => KeyboardKey.RightShift,
         Key.Space => KeyboardKey.Space,
         Key.Enter => KeyboardKey.Enter,
+        Key.Tab => KeyboardKey.Tab,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.LeftShift => KeyboardKey.LeftShift,
         _ => KeyboardKey.Null,
     };
 
-    /// <summary>Buttons by position: south is the bottom face button, shoulders are the upper bumpers.</summary>
+    /// <summary>Buttons by position: south is the bottom face button, east the right one, shoulders are the upper bumpers.</summary>
     public static Raylib_cs.GamepadButton ToRaylib(Platform.GamepadButton button) => button switch
     {
         Platform.GamepadButton.DpadUp => Raylib_cs.GamepadButton.LeftFaceUp,
@@ -41,6 +44,7 @@ internal static class KeyMap
         Platform.GamepadButton.RightShoulder => Raylib_cs.GamepadButton.RightTrigger1,
         Platform.GamepadButton.Start => Raylib_cs.GamepadButton.MiddleRight,
         Platform.GamepadButton.South => Raylib_cs.GamepadButton.RightFaceDown,
+        Platform.GamepadButton.East => Raylib_cs.GamepadButton.RightFaceRight,
         _ => Raylib_cs.GamepadButton.Unknown,
     };
 

@@ -11,6 +11,7 @@ namespace Engine.Desktop;
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     private readonly List<RaylibVoice> voices = [];
+    private readonly List<RaylibStreamVoice> streamVoices = [];
     private readonly SilentAudioBackend silent = new();
     private bool open;
 
@@ -42,11 +43,36 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         return voice;
     }
 
+    public IAudioVoice CreateVoice(SoundStream stream)
+    {
+        if (!open || stream.Length == 0)
+        {
+            return silent.CreateVoice(stream);
+        }
+
+        var voice = new RaylibStreamVoice(stream);
+        streamVoices.Add(voice);
+        return voice;
+    }
+
     public void Update()
     {
         foreach (var voice in voices)
         {
             voice.Update();
+        }
+
+        // A source that let go of its voice has freed it; the list forgets it here.
+        for (int i = streamVoices.Count - 1; i >= 0; i--)
+        {
+            if (streamVoices[i].IsClosed)
+            {
+                streamVoices.RemoveAt(i);
+            }
+            else
+            {
+                streamVoices[i].Update();
+            }
         }
     }
 
@@ -63,6 +89,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
 
         voices.Clear();
+        foreach (var voice in streamVoices)
+        {
+            voice.Dispose();
+        }
+
+        streamVoices.Clear();
         Raylib.CloseAudioDevice();
         open = false;
     }

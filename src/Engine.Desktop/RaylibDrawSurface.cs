@@ -30,7 +30,10 @@ public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
 
     public void Clear(Color color) => Raylib.ClearBackground(ToRaylib(color));
 
-    public void DrawQuad(Sprite? sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color tint)
+    public void DrawQuad(Sprite? sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color tint) =>
+        DrawQuad(sprite, bottomLeft, bottomRight, topRight, topLeft, Vector2.Zero, Vector2.One, tint);
+
+    public void DrawQuad(Sprite? sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Vector2 sourceMin, Vector2 sourceMax, Color tint)
     {
         var color = ToRaylib(tint);
         if (color.A == 0)
@@ -49,17 +52,17 @@ public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
         // Faces wound clockwise on screen are culled, so a mirrored quad is sent the other way round.
         if (Cross(bottomLeft, bottomRight, topLeft) <= 0f)
         {
-            Vertex(bottomLeft, 0f, 1f);
-            Vertex(bottomRight, 1f, 1f);
-            Vertex(topRight, 1f, 0f);
-            Vertex(topLeft, 0f, 0f);
+            Vertex(bottomLeft, sourceMin.X, sourceMax.Y);
+            Vertex(bottomRight, sourceMax.X, sourceMax.Y);
+            Vertex(topRight, sourceMax.X, sourceMin.Y);
+            Vertex(topLeft, sourceMin.X, sourceMin.Y);
         }
         else
         {
-            Vertex(topLeft, 0f, 0f);
-            Vertex(topRight, 1f, 0f);
-            Vertex(bottomRight, 1f, 1f);
-            Vertex(bottomLeft, 0f, 1f);
+            Vertex(topLeft, sourceMin.X, sourceMin.Y);
+            Vertex(topRight, sourceMax.X, sourceMin.Y);
+            Vertex(bottomRight, sourceMax.X, sourceMax.Y);
+            Vertex(bottomLeft, sourceMin.X, sourceMax.Y);
         }
 
         Rlgl.End();

@@ -80,6 +80,28 @@ public sealed class RaylibWindow : IWindow, IDisposable
         {
             throw new InvalidOperationException("Cannot open a window: the window library could not create it (see its log above)");
         }
+
+        if (options.Icon is { } icon)
+        {
+            SetIcon(icon);
+        }
+    }
+
+    /// <summary>Hands the icon's pixels to the window library, which copies them before it returns.</summary>
+    private static unsafe void SetIcon(Sprite icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Raylib.SetWindowIcon(image);
+        }
     }
 
     /// <summary>The level the window library logs from, as last set here (it starts at Info).</summary>

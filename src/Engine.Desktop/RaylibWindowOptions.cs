@@ -10,6 +10,9 @@ public sealed record RaylibWindowOptions
 
     public string Title { get; init; } = "Tarnivo";
 
+    /// <summary>The window's icon (straight RGBA, row 0 at the top), as the desktop shows it in its task list; null keeps the system's default.</summary>
+    public Sprite? Icon { get; init; }
+
     public bool Resizable { get; init; } = true;
 
     /// <summary>The window cannot be made smaller than this.</summary>

@@ -18,8 +18,14 @@ internal sealed partial class AlsaOutput : IDisposable
     private readonly string? pipe;
     private readonly Thread? reader;
     private volatile bool stopping;
+    private readonly Lock levelLock = new();
     private long bytesRead;
     private long loudBytes;
+    private double sumOfSquares;
+    private float peak;
+    private long samplesMeasured;
+    private int partialLength;
+    private uint partialBits;
 
     private AlsaOutput(bool capture)
     {
@@ -52,6 +58,30 @@ internal sealed partial class AlsaOutput : IDisposable
     public long LoudBytes => Interlocked.Read(ref loudBytes);
 
     public long BytesRead => Interlocked.Read(ref bytesRead);
+
+    /// <summary>The level of what was played since <see cref="StartMeasuring"/>: 32-bit float samples, both channels.</summary>
+    public (double RmsDb, double PeakDb, long Samples) Level
+    {
+        get
+        {
+            lock (levelLock)
+            {
+                double rms = samplesMeasured == 0 ? 0 : Math.Sqrt(sumOfSquares / samplesMeasured);
+                return (Decibels(rms), Decibels(peak), samplesMeasured);
+            }
+        }
+    }
+
+    /// <summary>Forgets the level measured so far.</summary>
+    public void StartMeasuring()
+    {
+        lock (levelLock)
+        {
+            sumOfSquares = 0;
+            peak = 0;
+            samplesMeasured = 0;
+        }
+    }
 
     public static AlsaOutput NoDevice() => new(capture: false);
 
@@ -92,7 +122,33 @@ internal sealed partial class AlsaOutput : IDisposable
                 }
 
                 Interlocked.Add(ref loudBytes, loud);
+                Measure(buffer.AsSpan(0, count));
                 Thread.Sleep(10);
+            }
+        }
+    }
+
+    private static double Decibels(double amplitude) => amplitude > 0 ? 20 * Math.Log10(amplitude) : double.NegativeInfinity;
+
+    /// <summary>Reads the bytes as little-endian floats; a sample split between two reads is joined.</summary>
+    private void Measure(ReadOnlySpan<byte> bytes)
+    {
+        lock (levelLock)
+        {
+            foreach (byte b in bytes)
+            {
+                partialBits |= (uint)b << (8 * partialLength);
+                if (++partialLength < 4)
+                {
+                    continue;
+                }
+
+                float sample = BitConverter.UInt32BitsToSingle(partialBits);
+                partialBits = 0;
+                partialLength = 0;
+                sumOfSquares += (double)sample * sample;
+                peak = Math.Max(peak, Math.Abs(sample));
+                samplesMeasured++;
             }
         }
     }

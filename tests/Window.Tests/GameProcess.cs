@@ -11,7 +11,14 @@ internal static class GameProcess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    public static (int Status, string[] Output, string[] Errors) Run(params string[] args)
+    public static (int Status, string[] Output, string[] Errors) Run(params string[] args) => RunWith(null, null, args);
+
+    /// <summary>
+    /// Runs the game while <paramref name="whileRunning"/> plays with it (the game's window may
+    /// still be opening), then lets <paramref name="afterExit"/> read its data folder before
+    /// the folder is removed.
+    /// </summary>
+    public static (int Status, string[] Output, string[] Errors) RunWith(Action? whileRunning, Action<string>? afterExit, params string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
         try
@@ -32,6 +39,17 @@ internal static class GameProcess
             using var process = Process.Start(start)!;
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
+            try
+            {
+                whileRunning?.Invoke();
+            }
+            catch
+            {
+                process.Kill();
+                process.WaitForExit();
+                throw;
+            }
+
             if (!process.WaitForExit(Timeout))
             {
                 process.Kill();
@@ -39,6 +57,7 @@ internal static class GameProcess
                 throw new TimeoutException($"the game did not end within {Timeout.TotalSeconds} s");
             }
 
+            afterExit?.Invoke(folder);
             return (process.ExitCode, Lines(output.Result), Lines(errors.Result));
         }
         finally

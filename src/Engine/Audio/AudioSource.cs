@@ -3,13 +3,16 @@ using Engine.Platform;
 namespace Engine;
 
 /// <summary>
-/// A sound source on an object: plays its clip from the beginning, pauses, resumes, loops,
-/// and can start by itself when set up. Without an audio device it stays silent.
+/// A sound source on an object: plays its clip, or its stream, from the beginning, pauses,
+/// resumes, loops, and can start by itself when set up. A source holds one of the two:
+/// giving it a clip drops its stream and the other way round. Without an audio device it
+/// stays silent.
 /// </summary>
 public sealed class AudioSource : Component
 {
     private IAudioVoice? voice;
     private SoundClip? clip;
+    private SoundStream? stream;
     private bool loop;
     private float volume = 1f;
 
@@ -23,9 +26,32 @@ public sealed class AudioSource : Component
                 return;
             }
 
-            voice?.Stop();
-            voice = null;
+            DropVoice();
             clip = value;
+            if (value != null)
+            {
+                stream = null;
+            }
+        }
+    }
+
+    /// <summary>A long sound made while it plays (music), instead of a clip.</summary>
+    public SoundStream? Stream
+    {
+        get => stream;
+        set
+        {
+            if (stream == value)
+            {
+                return;
+            }
+
+            DropVoice();
+            stream = value;
+            if (value != null)
+            {
+                clip = null;
+            }
         }
     }
 
@@ -60,7 +86,7 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => voice?.IsPlaying ?? false;
 
-    /// <summary>Plays the clip from its beginning.</summary>
+    /// <summary>Plays the clip or stream from its beginning.</summary>
     public void Play() => Voice()?.Play();
 
     public void Pause() => voice?.Pause();
@@ -78,23 +104,27 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnDestroyed()
-    {
-        voice?.Stop();
-        voice = null;
-    }
+    protected internal override void OnDestroyed() => DropVoice();
 
     protected internal override void OnCloned() => voice = null;
 
     private IAudioVoice? Voice()
     {
-        if (voice == null && clip != null && Runtime.Audio.IsAvailable)
+        if (voice == null && (clip != null || stream != null) && Runtime.Audio.IsAvailable)
         {
-            voice = Runtime.Audio.CreateVoice(clip);
+            voice = clip != null ? Runtime.Audio.CreateVoice(clip) : Runtime.Audio.CreateVoice(stream!);
             voice.Loop = loop;
             voice.Volume = volume;
         }
 
         return voice;
+    }
+
+    /// <summary>Stops the voice and lets the backend free what it holds (a stream's generator and buffers).</summary>
+    private void DropVoice()
+    {
+        voice?.Stop();
+        (voice as IDisposable)?.Dispose();
+        voice = null;
     }
 }

@@ -11,7 +11,7 @@ public enum AudioCall
     Stop,
 }
 
-/// <summary>One call on a recorded voice, with the voice's settings at that moment.</summary>
+/// <summary>One call on a recorded voice (of a clip or a stream, by name), with the voice's settings at that moment.</summary>
 public readonly record struct AudioEvent(string Clip, AudioCall Call, bool Loop, float Volume)
 {
     public override string ToString() => $"{Call} {Clip}{(Loop ? " (loop)" : string.Empty)}";
@@ -19,20 +19,25 @@ public readonly record struct AudioEvent(string Clip, AudioCall Call, bool Loop,
 
 /// <summary>
 /// Sound output for tests: plays nothing, and writes every play, pause, resume and stop of
-/// every voice, in call order, into <see cref="Events"/>.
+/// every voice, in call order, into <see cref="Events"/>. Streams are not made: their voices
+/// only keep a position, which <see cref="Advance"/> moves on, so a test can let a track end.
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly List<AudioEvent> events = [];
     private readonly List<RecordedVoice> voices = [];
+    private readonly List<RecordedStreamVoice> streamVoices = [];
 
     public bool IsAvailable => true;
 
     /// <summary>Every call on every voice made by this backend, oldest first.</summary>
     public IReadOnlyList<AudioEvent> Events => events;
 
-    /// <summary>The voices made so far, in creation order.</summary>
+    /// <summary>The voices made for clips so far, in creation order.</summary>
     public IReadOnlyList<RecordedVoice> Voices => voices;
+
+    /// <summary>The voices made for streams so far, in creation order.</summary>
+    public IReadOnlyList<RecordedStreamVoice> StreamVoices => streamVoices;
 
     /// <summary>How many times <see cref="Update"/> ran.</summary>
     public int UpdateCount { get; private set; }
@@ -44,7 +49,23 @@ public sealed class RecordingAudioBackend : IAudioBackend
         return voice;
     }
 
+    public IAudioVoice CreateVoice(SoundStream stream)
+    {
+        var voice = new RecordedStreamVoice(stream, events);
+        streamVoices.Add(voice);
+        return voice;
+    }
+
     public void Update() => UpdateCount++;
+
+    /// <summary>Lets this much time of sound go by for every playing stream voice.</summary>
+    public void Advance(double seconds)
+    {
+        foreach (var voice in streamVoices)
+        {
+            voice.Advance(seconds);
+        }
+    }
 
     /// <summary>Forgets the recorded events (the voices stay as they are).</summary>
     public void ClearEvents() => events.Clear();
@@ -127,4 +148,108 @@ public sealed class RecordedVoice : IAudioVoice
     }
 
     private void Record(AudioCall call) => events.Add(new AudioEvent(Clip.Name, call, Loop, volume));
+}
+
+/// <summary>
+/// A stream voice of the <see cref="RecordingAudioBackend"/>: it makes no sound, it only keeps
+/// the position a sound card would have reached, moved on by <see cref="Advance"/>.
+/// </summary>
+public sealed class RecordedStreamVoice : IAudioVoice
+{
+    private readonly List<AudioEvent> events;
+    private float volume = 1f;
+    private bool paused;
+
+    internal RecordedStreamVoice(SoundStream stream, List<AudioEvent> events)
+    {
+        Stream = stream;
+        this.events = events;
+    }
+
+    public SoundStream Stream { get; }
+
+    public bool Loop { get; set; }
+
+    public float Volume
+    {
+        get => volume;
+        set => volume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>True after <see cref="Play"/> or a resume, until a pause, a stop or the end of a stream that does not loop.</summary>
+    public bool IsPlaying { get; private set; }
+
+    public bool IsPaused => paused;
+
+    /// <summary>The next sample that would sound, counted from the stream's first.</summary>
+    public long Position { get; private set; }
+
+    public double PositionSeconds => (double)Position / Stream.SampleRate;
+
+    public void Play()
+    {
+        Record(AudioCall.Play);
+        Position = 0;
+        paused = false;
+        IsPlaying = Stream.Length > 0;
+    }
+
+    public void Pause()
+    {
+        Record(AudioCall.Pause);
+        if (IsPlaying)
+        {
+            IsPlaying = false;
+            paused = true;
+        }
+    }
+
+    public void Resume()
+    {
+        Record(AudioCall.Resume);
+        if (paused)
+        {
+            IsPlaying = true;
+            paused = false;
+        }
+    }
+
+    public void Stop()
+    {
+        Record(AudioCall.Stop);
+        IsPlaying = false;
+        paused = false;
+        Position = 0;
+    }
+
+    /// <summary>
+    /// Moves a playing voice on by this much time: a voice that does not loop stops at the
+    /// stream's end, a looping one wraps to its start. Nothing is recorded.
+    /// </summary>
+    public void Advance(double seconds)
+    {
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        long length = Stream.Length;
+        Position += (long)Math.Round(Math.Max(0, seconds) * Stream.SampleRate);
+        if (Position < length)
+        {
+            return;
+        }
+
+        if (Loop)
+        {
+            Position %= length;
+        }
+        else
+        {
+            Position = length;
+            IsPlaying = false;
+        }
+    }
+
+    private void Record(AudioCall call) => events.Add(new AudioEvent(Stream.Name, call, Loop, volume));
 }

@@ -12,6 +12,8 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public IAudioVoice CreateVoice(SoundClip clip) => new SilentVoice();
 
+    public IAudioVoice CreateVoice(SoundStream stream) => new SilentVoice();
+
     public void Update()
     {
     }

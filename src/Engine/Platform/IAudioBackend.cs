@@ -12,11 +12,18 @@ public interface IAudioBackend
     /// <summary>Makes a voice for the clip. Each voice plays independently.</summary>
     IAudioVoice CreateVoice(SoundClip clip);
 
+    /// <summary>
+    /// Makes a voice that plays the stream as it is made, a block at a time. Each voice reads
+    /// from its own generator. Backends made only for tests that never play sound need not
+    /// take streams, hence the default.
+    /// </summary>
+    IAudioVoice CreateVoice(SoundStream stream) => throw new NotSupportedException($"{GetType().Name} plays no streams");
+
     /// <summary>Called once per frame so streaming voices can be refilled.</summary>
     void Update();
 }
 
-/// <summary>One playable instance of a sound clip.</summary>
+/// <summary>One playable instance of a sound clip or stream.</summary>
 public interface IAudioVoice
 {
     bool Loop { get; set; }
@@ -33,5 +40,6 @@ public interface IAudioVoice
 
     void Stop();
 
+    /// <summary>True while sound comes out: false when paused, stopped, or a sound that does not loop has ended.</summary>
     bool IsPlaying { get; }
 }

@@ -24,6 +24,13 @@ public interface IDrawSurface
     /// </summary>
     void DrawQuad(Sprite? sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color tint);
 
+    /// <summary>
+    /// A quad filled with part of the sprite: the part from <paramref name="sourceMin"/> to
+    /// <paramref name="sourceMax"/>, as fractions of the sprite's width and height from its
+    /// top-left corner. The corners come in the same order as in the whole-sprite overload.
+    /// </summary>
+    void DrawQuad(Sprite? sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Vector2 sourceMin, Vector2 sourceMax, Color tint);
+
     /// <summary>A ribbon of triangles: points come in pairs (left, right) along the strip.</summary>
     void DrawTriangleStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors);
 

@@ -13,6 +13,7 @@ public enum Key
     Comma, Period,
     RightControl, RightShift,
     Space, Enter,
+    Tab, Backspace, LeftShift,
 }
 
 /// <summary>Gamepad buttons in a layout-neutral naming.</summary>
@@ -26,6 +27,7 @@ public enum GamepadButton
     RightShoulder,
     Start,
     South,
+    East,
 }
 
 /// <summary>

@@ -17,6 +17,18 @@ public sealed class Image : Graphic
     /// </summary>
     public float AlphaHitTestMinimumThreshold { get; set; }
 
+    /// <summary>
+    /// When above 0, the sprite is drawn in nine parts: a border this many sprite pixels wide on
+    /// every side keeps its size (<see cref="SliceScale"/> units a pixel) at the rectangle's
+    /// edges and corners, and only the parts between stretch. A rounded rectangle drawn once
+    /// this way fits any size, its corners staying round. The border never takes more than
+    /// half the rectangle.
+    /// </summary>
+    public float SliceBorder { get; set; }
+
+    /// <summary>Layout units per sprite pixel in a sliced image's border.</summary>
+    public float SliceScale { get; set; } = 1f;
+
     /// <summary>Keeps the sprite's width-to-height ratio: the picture is the largest such rectangle centred in the object's rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
@@ -57,10 +69,50 @@ public sealed class Image : Graphic
             return;
         }
 
+        if (SliceBorder > 0f && Sprite != null)
+        {
+            DrawSliced(surface, camera, rect, color);
+            return;
+        }
+
         var (min, size) = DrawnRect(rect);
         Span<Vector2> corners = stackalloc Vector2[4];
         ProjectRect(rect.LocalToWorld, min, size, camera, corners);
         surface.DrawQuad(Sprite, corners[0], corners[1], corners[2], corners[3], color);
+    }
+
+    /// <summary>Nine quads: three columns and three rows, the outer ones as wide as the border.</summary>
+    private void DrawSliced(IDrawSurface surface, Camera camera, RectTransform rect, Color color)
+    {
+        var sprite = Sprite!;
+        var (min, size) = rect.Rect;
+        float border = MathF.Min(SliceBorder * SliceScale, MathF.Min(size.X, size.Y) * 0.5f);
+        float u = Math.Clamp(SliceBorder / sprite.Width, 0f, 0.5f);
+        float v = Math.Clamp(SliceBorder / sprite.Height, 0f, 0.5f);
+        Span<float> xs = [min.X, min.X + border, min.X + size.X - border, min.X + size.X];
+        Span<float> ys = [min.Y, min.Y + border, min.Y + size.Y - border, min.Y + size.Y];
+        Span<float> us = [0f, u, 1f - u, 1f];
+
+        // Local y runs up, the sprite's rows down: the bottom row of parts takes its last rows.
+        Span<float> vs = [1f, 1f - v, v, 0f];
+        Span<Vector2> corners = stackalloc Vector2[4];
+        var m = rect.LocalToWorld;
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                var partMin = new Vector2(xs[column], ys[row]);
+                var partSize = new Vector2(xs[column + 1] - xs[column], ys[row + 1] - ys[row]);
+                if (partSize.X <= 0f || partSize.Y <= 0f)
+                {
+                    continue;
+                }
+
+                ProjectRect(m, partMin, partSize, camera, corners);
+                surface.DrawQuad(sprite, corners[0], corners[1], corners[2], corners[3],
+                    new Vector2(us[column], vs[row + 1]), new Vector2(us[column + 1], vs[row]), color);
+            }
+        }
     }
 
     /// <summary>The part of the rectangle the picture covers, in local coordinates.</summary>

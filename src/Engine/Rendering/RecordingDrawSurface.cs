@@ -73,7 +73,10 @@ public sealed class RecordingDrawSurface : IDrawSurface
     }
 
     public void DrawQuad(Sprite? sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color tint) =>
-        Quads.Add(new RecordedQuad(sprite, bottomLeft, bottomRight, topRight, topLeft, tint, CurrentClip, order++));
+        DrawQuad(sprite, bottomLeft, bottomRight, topRight, topLeft, Vector2.Zero, Vector2.One, tint);
+
+    public void DrawQuad(Sprite? sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Vector2 sourceMin, Vector2 sourceMax, Color tint) =>
+        Quads.Add(new RecordedQuad(sprite, bottomLeft, bottomRight, topRight, topLeft, tint, CurrentClip, order++) { SourceMin = sourceMin, SourceMax = sourceMax });
 
     public void DrawTriangleStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors)
     {
@@ -142,7 +145,13 @@ public sealed class RecordingDrawSurface : IDrawSurface
 
 /// <summary>A quad as drawn: sprite, screen corners, tint, the clip in force and its place in the frame.</summary>
 public readonly record struct RecordedQuad(
-    Sprite? Sprite, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight, Vector2 TopLeft, Color Tint, ScreenRect? Clip, int Order);
+    Sprite? Sprite, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight, Vector2 TopLeft, Color Tint, ScreenRect? Clip, int Order)
+{
+    /// <summary>The part of the sprite drawn, as fractions from its top-left corner.</summary>
+    public Vector2 SourceMin { get; init; }
+
+    public Vector2 SourceMax { get; init; } = Vector2.One;
+}
 
 /// <summary>A triangle strip as drawn: its range in the surface's point and colour lists.</summary>
 public readonly record struct RecordedStrip(int First, int Count, ScreenRect? Clip, int Order);

@@ -3,7 +3,7 @@ using MyUtility;
 
 namespace Tarnivo;
 
-/// <summary>Reads the command line, opens the saved data and runs the game in a window or headless.</summary>
+/// <summary>Reads the command line, opens the saved data and runs the game, from its menu, in a window or headless.</summary>
 public static class GameLauncher
 {
     public const int ExitOk = 0;
@@ -47,6 +47,9 @@ public static class GameLauncher
             return ExitUsage;
         }
 
+        // A run starts before any menu was set up, also when one process runs the game twice.
+        MenuManager.loadCount = 0;
+
         string dataDir;
         try
         {
@@ -63,25 +66,63 @@ public static class GameLauncher
         return options.Headless ? RunHeadless(options, store, log) : WindowRunner.Run(options, store, log);
     }
 
-    /// <summary>Installs the game, prepares the record as the menu's first start would and applies the command line's choices.</summary>
-    public static GameData Prepare(GameRuntime runtime, LaunchOptions options, IKeyValueStore store, ILog log)
+    /// <summary>Installs the game in the runtime: its resources and both scenes.</summary>
+    public static GameData Prepare(GameRuntime runtime, IKeyValueStore store, ILog log)
     {
         var gd = GameSetup.Install(runtime, store, log);
-        GameSetup.LoadGameDataFromDevice(gd);
-        GameKinds.ApplyLaunchChoice(gd, options);
-        GameKinds.ApplyLaunchLook(gd, options);
-        gd.Save();
-        MatchScene.Register(runtime);
+        GameSetup.RegisterScenes(runtime);
         return gd;
+    }
+
+    /// <summary>
+    /// Starts the run in the menu, whose set-up loads the record (or saves the defaults), then
+    /// writes the command line's look into the record and enters the game it names at once, by
+    /// the menu's own entry: a quick-started match is the one a click starts, and leaving it
+    /// shows the menu.
+    /// </summary>
+    public static void Start(GameRuntime runtime, LaunchOptions options)
+    {
+        runtime.LoadSceneNow(GameSetup.MenuSceneIndex);
+        var gd = runtime.Resources.Load<GameData>("GameData");
+        var mm = runtime.Find("manager")!.RequireComponent<MenuManager>();
+        bool look = QuickStart.ApplyLook(gd, options);
+        if (QuickStart.EntryFor(mm, gd, options) is { } enter)
+        {
+            enter();
+        }
+        else if (look)
+        {
+            gd.Save();
+        }
+    }
+
+    /// <summary>
+    /// Ends a run that the game did not end itself (the frame limit, a closed window) as the
+    /// player would: in the menu as its Exit does, saving and quitting; in a match by saving.
+    /// </summary>
+    public static void Finish(GameRuntime runtime)
+    {
+        if (runtime.QuitRequested)
+        {
+            return;
+        }
+
+        if (runtime.Find("manager")?.GetComponent<MenuManager>() is { } menu)
+        {
+            menu.CloseGame();
+            return;
+        }
+
+        runtime.Resources.Load<GameData>("GameData").Save();
     }
 
     private static int RunHeadless(LaunchOptions options, IKeyValueStore store, ILog log)
     {
         var host = new HeadlessHost(options.Seed ?? Environment.ProcessId, new SilentAudioBackend(), log);
-        var gd = Prepare(host.Runtime, options, store, log);
-        host.Runtime.LoadSceneNow(GameSetup.MatchSceneIndex);
+        Prepare(host.Runtime, store, log);
+        Start(host.Runtime, options);
         host.Step(options.Frames!.Value);
-        gd.Save();
+        Finish(host.Runtime);
         return ExitOk;
     }
 }

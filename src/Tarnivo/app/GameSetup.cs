@@ -2,7 +2,7 @@ using Engine;
 
 namespace Tarnivo;
 
-/// <summary>Puts the game into a runtime: the shared record as a resource, and the scenes by index.</summary>
+/// <summary>Puts the game into a runtime: the shared record and the switches' pictures as resources, and the scenes by index.</summary>
 public static class GameSetup
 {
     public const int MenuSceneIndex = 0;
@@ -11,18 +11,13 @@ public static class GameSetup
     public static GameData Install(GameRuntime runtime, IKeyValueStore store, ILog log)
     {
         runtime.Resources.Register("GameData", () => new GameData(store, log));
+        SpriteFactory.RegisterSwitches(runtime.Resources);
         return runtime.Resources.Load<GameData>("GameData");
     }
 
-    /// <summary>The first start of a run: the saved record, or the defaults saved at once when none can be read.</summary>
-    public static void LoadGameDataFromDevice(GameData gd)
+    public static void RegisterScenes(GameRuntime runtime)
     {
-        if (gd.Load())
-        {
-            return;
-        }
-
-        gd.Reset();
-        gd.Save();
+        MenuScene.Register(runtime);
+        MatchScene.Register(runtime);
     }
 }

@@ -10,7 +10,7 @@ internal static class WindowRunner
 
     public static int Run(LaunchOptions options, IKeyValueStore store, ILog log)
     {
-        var window = new RaylibWindowOptions { Fullscreen = options.Fullscreen };
+        var window = new RaylibWindowOptions { Title = "Tarnivo", Icon = SpriteFactory.AppIcon(), Fullscreen = options.Fullscreen };
         if (options.WindowSize is var (width, height))
         {
             window = window with { Width = width, Height = height };
@@ -38,12 +38,10 @@ internal static class WindowRunner
 
         using (host)
         {
-            var gd = GameLauncher.Prepare(host.Runtime, options, store, log);
-            host.Runtime.LoadSceneNow(GameSetup.MatchSceneIndex);
+            GameLauncher.Prepare(host.Runtime, store, log);
+            GameLauncher.Start(host.Runtime, options);
             host.Run();
-
-            // Closing the window saves the record, as leaving the game does.
-            gd.Save();
+            GameLauncher.Finish(host.Runtime);
         }
 
         return GameLauncher.ExitOk;

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Tarnivo;
 
-/// <summary>The match's sounds, synthesised once at start-up: short, clean and soft-edged.</summary>
+/// <summary>The game's sounds, synthesised once at start-up: short, clean and soft-edged.</summary>
 public static class SoundFactory
 {
     public const int SampleRate = 44100;
@@ -44,6 +44,18 @@ public static class SoundFactory
         double local = t < 0.07 ? t : t - 0.07;
         double envelope = Math.Min(1, local / 0.004) * Math.Exp(-local * 30);
         return 0.45 * envelope * Math.Sin(2 * Math.PI * f * local);
+    });
+
+    /// <summary>
+    /// A menu's click: a short, soft wooden tick, low enough not to sting when a player taps
+    /// through settings over the music, with a millisecond's rise so its start does not crack.
+    /// </summary>
+    public static SoundClip MenuClick() => Make("menu-click", 0.045, (t, noise) =>
+    {
+        double rise = Math.Min(1, t / 0.001);
+        double body = 0.6 * Math.Sin(2 * Math.PI * 880 * t) * Math.Exp(-t * 90);
+        double knock = 0.25 * Math.Sin(2 * Math.PI * 1760 * t) * Math.Exp(-t * 160);
+        return 0.4 * rise * (body + knock + (0.05 * noise * Math.Exp(-t * 600)));
     });
 
     private static SoundClip Make(string name, double seconds, Func<double, double, double> wave)

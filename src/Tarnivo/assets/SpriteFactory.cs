@@ -3,11 +3,11 @@ using Engine;
 namespace Tarnivo;
 
 /// <summary>
-/// The match's pictures, drawn in code once at start-up: white shapes with soft (anti-aliased)
+/// The game's pictures, drawn in code once at start-up: white shapes with soft (anti-aliased)
 /// edges that images tint with their colour. Shapes are drawn at the aspect they are shown
 /// at, so rounded corners stay round.
 /// </summary>
-public static class SpriteFactory
+public static partial class SpriteFactory
 {
     /// <summary>A filled rounded rectangle; <paramref name="radius"/> in pixels.</summary>
     public static Sprite RoundedRect(string name, int width, int height, float radius) =>
@@ -34,6 +34,20 @@ public static class SpriteFactory
             float t = Math.Clamp(d / spread, 0f, 1f);
             float falloff = (1f - t) * (1f - t);
             return core * falloff * falloff;
+        });
+
+    /// <summary>A soft halo along the outline of a rounded rectangle, on both sides of a line <paramref name="thickness"/> pixels wide, fading over <paramref name="spread"/> pixels.</summary>
+    public static Sprite OutlineGlow(string name, int width, int height, float radius, float spread, float thickness, float core = 0.8f) =>
+        Draw(name, width, height, (x, y) =>
+        {
+            float d = MathF.Abs(RoundedRectDistance(x, y, width - (2 * spread), height - (2 * spread), radius, spread)) - (thickness * 0.5f);
+            if (d <= 0)
+            {
+                return core;
+            }
+
+            float t = 1f - Math.Clamp(d / spread, 0f, 1f);
+            return core * t * t * t;
         });
 
     /// <summary>A filled disc.</summary>

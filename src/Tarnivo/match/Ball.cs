@@ -8,6 +8,9 @@ namespace Tarnivo;
 /// The puck: serves itself from the centre, keeps under its speed ceiling, is kicked loose
 /// when it stalls along an axis, flashes, shakes the camera and sounds on contacts, and
 /// reports goals. It also hosts the echo trail and the jet streak behind it.
+/// In a goal (the order is in <see cref="GameManager"/>'s summary) its step is the second: the
+/// contact comes after the physics step, and the ball sounds, serves itself again and only then
+/// raises <c>onGoal</c>.
 /// </summary>
 public partial class Ball : Component
 {
@@ -22,6 +25,42 @@ public partial class Ball : Component
     public float shakeMinSpeed = 9f;
     public float echoFadeSpeed = 0.015f;
     public float echoInitialAlpha = 0.21f;
+
+    /// <summary>A <see cref="speedLimit"/> of this value puts no ceiling on the ball.</summary>
+    public const float NoSpeedLimit = -1f;
+
+    /// <summary>A serve towards player 1's end (<see cref="reset"/>'s direction).</summary>
+    private const int ServeToPad1 = 1;
+
+    /// <summary>A serve towards player 2's end.</summary>
+    private const int ServeToPad2 = 2;
+
+    /// <summary>A serve towards either end, drawn at random.</summary>
+    private const int ServeEitherWay = 3;
+
+    // Slow enough that the player served towards can read the ball and meet it from a standing
+    // start; sideways up to 3 either way, so that no two serves run alike.
+    private const float ServeSpeed = 5f;
+    private const float ServeSpread = 3f;
+
+    // A ball that runs exactly along an axis, or lies still, might never reach a goal or a
+    // paddle again: after this much game time of it, it is kicked by up to 2 across.
+    private const float StallSeconds = 5f;
+    private const float StallKick = 2f;
+
+    // The jet streak is about this long at any speed above it (a point lives length / speed
+    // seconds, a second at the most): long enough to show a smash's line, short enough that it
+    // never reaches back across half the table.
+    private const float JetLength = 2.8f;
+    private const float JetLongestLifetime = 1f;
+
+    // Any real move leaves an echo; only a ball at rest leaves none.
+    private const float EchoSpacing = 1e-5f;
+
+    // Child paths of the ball's own parts (its looks and markers are in PieceParts).
+    internal const string TrailPath = "trail";
+    internal const string HitSoundPath = "HitSound";
+    internal const string GoalSoundPath = "GoalSound";
 
     private Action<bool>? onGoal;
     private AudioSource hitSound = null!;
@@ -62,18 +101,18 @@ public partial class Ball : Component
     protected override void SetUp()
     {
         gd = Resources.Load<GameData>("GameData");
-        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
         rb = Owner.RequireComponent<Rigidbody>();
-        glow = Owner.Require("glow");
+        glow = Owner.Require(PieceParts.Glow);
         glowImage = glow.RequireComponent<Image>();
-        solidImage = Owner.Require("solid").RequireComponent<Image>();
-        trail = Owner.Require("trail");
+        solidImage = Owner.Require(PieceParts.Solid).RequireComponent<Image>();
+        trail = Owner.Require(TrailPath);
         trailRend = trail.RequireComponent<TrailRenderer>();
-        var container = FindObject("EchoContainer")!;
+        var container = FindObject(EchoPool.ObjectName)!;
         echoContainer = container.Transform;
         echoPool = container.RequireComponent<EchoPool>();
-        hitSound = Owner.Require("HitSound").RequireComponent<AudioSource>();
-        goalSound = Owner.Require("GoalSound").RequireComponent<AudioSource>();
+        hitSound = Owner.Require(HitSoundPath).RequireComponent<AudioSource>();
+        goalSound = Owner.Require(GoalSoundPath).RequireComponent<AudioSource>();
         fit = Transform.Parent?.Owner.GetComponent<FitToCamera>();
         shape = Owner.GetComponent<CircleCollider>();
     }
@@ -87,7 +126,7 @@ public partial class Ball : Component
         trailEffect = gd.ballTrailEffect;
         SetColor(gd.ballColor, gd.isNight);
         trail.SetActive(trailEffect == TrailEffect.Jet);
-        reset(3);
+        reset(ServeEitherWay);
         served = true;
     }
 
@@ -133,14 +172,15 @@ public partial class Ball : Component
             (isGate ? goalSound : hitSound).Play();
         }
 
+        // The next serve goes towards whoever scored.
         if (isGate)
         {
-            reset(other == pad1Gate ? 2 : 1);
+            reset(other == pad1Gate ? ServeToPad2 : ServeToPad1);
             onGoal?.Invoke(other == pad2Gate);
         }
     }
 
-    private void OnRestartHandler() => reset(3);
+    private void OnRestartHandler() => reset(ServeEitherWay);
 
     /// <summary>
     /// A narrower window shrinks the table around the ball: a ball that the new walls would
@@ -164,9 +204,9 @@ public partial class Ball : Component
     private void reset(int direction)
     {
         Transform.LocalPosition = Vector3.Zero;
-        int towards = direction is 1 or 2 ? direction : Random.Range(1, 3);
-        float vertical = towards == 1 ? -5f : 5f;
-        float horizontal = Random.Range(-3f, 3f);
+        int towards = direction is ServeToPad1 or ServeToPad2 ? direction : Random.Range(ServeToPad1, ServeToPad2 + 1);
+        float vertical = towards == ServeToPad1 ? -ServeSpeed : ServeSpeed;
+        float horizontal = Random.Range(-ServeSpread, ServeSpread);
         rb.Velocity = new Vector2(horizontal, vertical);
         if (trail.ActiveSelf)
         {
@@ -186,20 +226,17 @@ public partial class Ball : Component
 
     private void SetColor(int color, bool isNight)
     {
-        float h = color / 360f;
-        var glowColor = Util.HSVToRGB(new Vector3(h, 1f, 1f));
+        var glowColor = ThemeColors.Glow(color);
         glow.RequireComponent<Image>().Color = glowColor;
         trailRend.EndColor = glowColor;
         trailRend.StartColor = glowColor;
-        Owner.Require("solid").RequireComponent<Image>().Color = isNight
-            ? Util.HSVToRGB(new Vector3(h, 0.21f, 1f))
-            : Util.HSVToRGB(new Vector3(h, 1f, 0.7f));
+        Owner.Require(PieceParts.Solid).RequireComponent<Image>().Color = ThemeColors.BallSolid(color, isNight);
         glow.SetActive(isNight);
     }
 
     private void SpeedLimitControl()
     {
-        if (speedLimit == -1f)
+        if (speedLimit == NoSpeedLimit)
         {
             return;
         }
@@ -220,33 +257,22 @@ public partial class Ball : Component
         }
 
         zeroVeloCounter += Time.DeltaTime;
-        if (zeroVeloCounter < 5f)
+        if (zeroVeloCounter < StallSeconds)
         {
             return;
         }
 
-        float r = Random.Range(-2f, 2f);
+        float r = Random.Range(-StallKick, StallKick);
         rb.Velocity = v.X == 0f ? v + new Vector2(r, 0f) : v + new Vector2(0f, r);
         zeroVeloCounter = 0f;
     }
 
     private void EchoTrailControl()
     {
-        if (trailEffect != TrailEffect.Echo)
+        if (trailEffect == TrailEffect.Echo)
         {
-            return;
+            echoPool.Follow(this, echoContainer, ref last_pos, EchoSpacing, gd.isNight, echoInitialAlpha, echoFadeSpeed);
         }
-
-        var position = Transform.Position;
-        if (Vector3.DistanceSquared(position, last_pos) < 1e-10f)
-        {
-            return;
-        }
-
-        var echo = CloneEcho();
-        echo.Transform.Position = position;
-        FadeEcho(echo);
-        last_pos = position;
     }
 
     private void JetTrailControl()
@@ -254,12 +280,7 @@ public partial class Ball : Component
         if (trail.ActiveInHierarchy && jetTrailReady)
         {
             float s = rb.Velocity.Length();
-            trailRend.PointLifetime = s > 0f ? MathF.Min(2.8f / s, 1f) : 1f;
+            trailRend.PointLifetime = s > 0f ? MathF.Min(JetLength / s, JetLongestLifetime) : JetLongestLifetime;
         }
     }
-
-    private SceneObject CloneEcho() => echoPool.Take(Owner, echoContainer);
-
-    private void FadeEcho(SceneObject echo) =>
-        StartTask(echoPool.Fade(echo, gd.isNight, echoInitialAlpha, echoFadeSpeed), nameof(FadeEcho));
 }

@@ -13,6 +13,24 @@ namespace Tarnivo;
 [ExecutionOrder(-40)]
 public partial class Controller : Component
 {
+    // The buttons are faint shapes, so that the table shows through them, and light up while
+    // pressed; at night a little brighter, against the dark table.
+    private const float FaintByDay = 0.14f;
+    private const float FaintAtNight = 0.21f;
+    private const float Lit = 0.7f;
+
+    // Child paths under the panel; the builder makes the panel at these very paths.
+    internal const string ContainerPath = "container";
+    internal const string JoystickPath = ContainerPath + "/joystick";
+    internal const string MoveGroupPath = ContainerPath + "/MoveButton";
+    internal const string RightPath = MoveGroupPath + "/right";
+    internal const string LeftPath = MoveGroupPath + "/left";
+    internal const string UpPath = MoveGroupPath + "/up";
+    internal const string DownPath = MoveGroupPath + "/down";
+    internal const string SmashGroupPath = ContainerPath + "/action";
+    internal const string RightSmashPath = SmashGroupPath + "/RightSmash";
+    internal const string LeftSmashPath = SmashGroupPath + "/LeftSmash";
+
     public Type type = Type.Touch;
     public bool lefty = true;
     public bool inPad1Area = true;
@@ -60,17 +78,17 @@ public partial class Controller : Component
     protected override void SetUp()
     {
         rt = RectTransform;
-        container = Owner.Require("container");
-        right = Owner.Require("container/MoveButton/right").RequireComponent<ButtonState>();
-        left = Owner.Require("container/MoveButton/left").RequireComponent<ButtonState>();
-        up = Owner.Require("container/MoveButton/up").RequireComponent<ButtonState>();
-        down = Owner.Require("container/MoveButton/down").RequireComponent<ButtonState>();
-        rightSmash = Owner.Require("container/action/RightSmash").RequireComponent<ButtonState>();
-        leftSmash = Owner.Require("container/action/LeftSmash").RequireComponent<ButtonState>();
-        joystick = Owner.Require("container/joystick").RequireComponent<ButtonState>();
+        container = Owner.Require(ContainerPath);
+        right = Owner.Require(RightPath).RequireComponent<ButtonState>();
+        left = Owner.Require(LeftPath).RequireComponent<ButtonState>();
+        up = Owner.Require(UpPath).RequireComponent<ButtonState>();
+        down = Owner.Require(DownPath).RequireComponent<ButtonState>();
+        rightSmash = Owner.Require(RightSmashPath).RequireComponent<ButtonState>();
+        leftSmash = Owner.Require(LeftSmashPath).RequireComponent<ButtonState>();
+        joystick = Owner.Require(JoystickPath).RequireComponent<ButtonState>();
         buttons = Owner.GetComponentsInChildren<Selectable>(includeInactive: true).FindAll(s => s is Button);
         ftc = Transform.Parent!.Owner.RequireComponent<FitToCamera>();
-        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
         gd = Resources.Load<GameData>("GameData");
     }
 
@@ -95,7 +113,7 @@ public partial class Controller : Component
     {
         bool touch = type == Type.Touch;
         joystick.Owner.SetActive(touch);
-        Owner.Require("container/MoveButton").SetActive(!touch);
+        Owner.Require(MoveGroupPath).SetActive(!touch);
     }
 
     private void SetArea(RectTransform fitted)
@@ -104,8 +122,9 @@ public partial class Controller : Component
         var corner = inPad1Area ? new Vector2(0f, 0f) : new Vector2(0f, 1f);
         rt.Anchors = corner;
         rt.Pivot = corner;
-        rt.SizeDelta = new Vector2(size.X - 56f, (size.Y - 84f) * 0.5f);
-        rt.AnchoredPosition = inPad1Area ? new Vector2(28f, 28f) : new Vector2(28f, -28f);
+        // The panel covers the player's half inside the border, from the side walls and the end wall to the centre strip.
+        rt.SizeDelta = new Vector2(size.X - Table.SideWalls, Table.HalfDepth(size.Y));
+        rt.AnchoredPosition = inPad1Area ? new Vector2(Table.width, Table.width) : new Vector2(Table.width, -Table.width);
 
         Vector2 moveCorner, smashCorner;
         if (inPad1Area)
@@ -119,8 +138,8 @@ public partial class Controller : Component
             smashCorner = lefty ? new Vector2(0f, 1f) : new Vector2(1f, 1f);
         }
 
-        PlaceGroup(Owner.Require("container/MoveButton").RequireRect(), moveCorner);
-        PlaceGroup(Owner.Require("container/action").RequireRect(), smashCorner);
+        PlaceGroup(Owner.Require(MoveGroupPath).RequireRect(), moveCorner);
+        PlaceGroup(Owner.Require(SmashGroupPath).RequireRect(), smashCorner);
     }
 
     private static void PlaceGroup(RectTransform group, Vector2 corner)
@@ -132,7 +151,7 @@ public partial class Controller : Component
 
     private void SetColor(bool isNight)
     {
-        float normal = isNight ? 0.21f : 0.14f;
+        float normal = isNight ? FaintAtNight : FaintByDay;
         foreach (var button in buttons)
         {
             if (button.TargetGraphic is Image image)
@@ -142,8 +161,8 @@ public partial class Controller : Component
 
             var colors = button.Colors;
             colors.NormalColor = new Color(1f, 1f, 1f, normal);
-            colors.HighlightedColor = new Color(1f, 1f, 1f, 0.7f);
-            colors.PressedColor = new Color(1f, 1f, 1f, 0.7f);
+            colors.HighlightedColor = new Color(1f, 1f, 1f, Lit);
+            colors.PressedColor = new Color(1f, 1f, 1f, Lit);
             colors.SelectedColor = new Color(1f, 1f, 1f, normal);
             colors.DisabledColor = new Color(1f, 1f, 1f, normal);
             button.Colors = colors;

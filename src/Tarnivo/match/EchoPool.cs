@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Tarnivo;
@@ -14,6 +15,11 @@ namespace Tarnivo;
 /// </summary>
 public sealed class EchoPool : Component
 {
+    /// <summary>The scene object that holds the pool and parents every echo; the ball and the paddles find it by this name.</summary>
+    public const string ObjectName = "EchoContainer";
+
+    private const string FadeTaskName = "FadeEcho";
+
     private readonly Stack<Echo> parked = new();
     private readonly Dictionary<SceneObject, Echo> echoes = [];
     private readonly Dictionary<SceneObject, Look> looks = [];
@@ -24,8 +30,28 @@ public sealed class EchoPool : Component
     /// <summary>Echoes made so far, alive or parked.</summary>
     public int Count => echoes.Count;
 
+    /// <summary>
+    /// The echo trail of one owner (the ball or a paddle), for its update: once the owner stands
+    /// more than <paramref name="spacing"/> world units from where it left its last echo, it leaves
+    /// one where it is now and <paramref name="lastPos"/> moves there. The fade runs as a task of
+    /// the owner, so an owner that goes away takes its echoes with it.
+    /// </summary>
+    public void Follow(Component owner, Transform container, ref Vector3 lastPos, float spacing, bool isNight, float initialAlpha, float fadeSpeed)
+    {
+        var position = owner.Transform.Position;
+        if (Vector3.Distance(position, lastPos) <= spacing)
+        {
+            return;
+        }
+
+        var echo = Take(owner.Owner, container);
+        echo.Transform.Position = position;
+        owner.StartTask(Fade(echo, isNight, initialAlpha, fadeSpeed), FadeTaskName);
+        lastPos = position;
+    }
+
     /// <summary>An echo showing the owner's current look, as a child of <paramref name="container"/>.</summary>
-    public SceneObject Take(SceneObject owner, Transform container)
+    private SceneObject Take(SceneObject owner, Transform container)
     {
         var echo = parked.Count > 0 ? parked.Pop() : Build(container);
         var obj = echo.Object;
@@ -50,7 +76,7 @@ public sealed class EchoPool : Component
     /// starts at <paramref name="initialAlpha"/> and loses <paramref name="fadeSpeed"/> a frame;
     /// once the solid is clear the echo is parked.
     /// </summary>
-    public IEnumerator<Wait> Fade(SceneObject echo, bool isNight, float initialAlpha, float fadeSpeed)
+    private IEnumerator<Wait> Fade(SceneObject echo, bool isNight, float initialAlpha, float fadeSpeed)
     {
         var record = echoes.TryGetValue(echo, out var found) ? found : throw new ArgumentException($"\"{echo.Name}\" is not an echo of this pool");
         record.Fade.Begin(record, isNight, initialAlpha, fadeSpeed);
@@ -104,7 +130,7 @@ public sealed class EchoPool : Component
     {
         if (!looks.TryGetValue(owner, out var look))
         {
-            look = new Look(owner.Find("solid"), owner.Find("glow"));
+            look = new Look(owner.Find(PieceParts.Solid), owner.Find(PieceParts.Glow));
             looks.Add(owner, look);
         }
 
@@ -114,8 +140,8 @@ public sealed class EchoPool : Component
     private Echo Build(Transform container)
     {
         var obj = Runtime.CreateObject("echo", container);
-        var solid = obj.CreateChild("solid");
-        var glow = obj.CreateChild("glow");
+        var solid = obj.CreateChild(PieceParts.Solid);
+        var glow = obj.CreateChild(PieceParts.Glow);
         var solidImage = solid.AddComponent<Image>();
         var glowImage = glow.AddComponent<Image>();
         solidImage.RaycastTarget = false;

@@ -9,12 +9,39 @@ namespace Tarnivo;
 /// resumes game time, flips the pause on the back key, pauses when the window loses the
 /// focus, restarts and leaves to the menu.
 /// Controls only write the record; this controller turns each change of the pause, sound,
-/// music and win-total fields into an event on its next update, and saves the record when the
-/// win total changes.
+/// music and win-total fields into an event on its next update. Displays read the record or
+/// listen to those events; they never write it back.
+/// <para>From a goal to the banners, all within one frame:</para>
+/// <list type="number">
+/// <item>physics: the ball touches a goal in a step; after the step
+/// <c>PhysicsWorld.DeliverContacts</c> hands the contact to the ball;</item>
+/// <item><see cref="Ball"/>: the goal sound, the serve from the centre towards the scorer,
+/// then <c>onGoal</c> (true when player 1 scored);</item>
+/// <item><see cref="OnGoalHandler"/>, first on <c>onGoal</c>: the point goes into the record; at
+/// the score limit it raises <c>onFinish</c>;</item>
+/// <item>on <c>onFinish</c>: <see cref="OnFinishHandler"/> sets the pause and finish flags, shuts
+/// the pause button and counts a challenge win into the win total; then
+/// <see cref="MatchResultInfo"/> starts the banners' slides;</item>
+/// <item>back on <c>onGoal</c>: each <see cref="Paddle"/> goes back to its place, its swing
+/// stopped;</item>
+/// <item>this controller's update, the first of the frame's updates:
+/// <see cref="PauseChangeECC"/> finds the pause flag changed, stops game time and raises the
+/// pause event (<see cref="PauseButton"/>'s play icon, the pause sound, later the pause menu);</item>
+/// <item>in the same update <see cref="WinTotalChangeECC"/> finds the win total changed, saves
+/// the record and raises the win-total event (<see cref="WinTotalAddInfo"/>'s banner);</item>
+/// <item>later in the frame's updates <see cref="ScoreInfo"/> shows the new score from the record.</item>
+/// </list>
+/// A finish thus becomes a pause only at this controller's next check, once every contact of
+/// the step has been delivered: nothing stops time in the middle of the physics.
 /// </summary>
 [ExecutionOrder(-100)]
 public class GameManager : Component
 {
+    /// <summary>The scene object this controller is on; every component of the match finds it by this name.</summary>
+    public const string ObjectName = "manager";
+
+    internal const string PauseSoundPath = "PauseSound";
+
     public Ball? ball;
     public Selectable? pauseButton;
     public SceneObject? loadingScreen;
@@ -34,9 +61,6 @@ public class GameManager : Component
     private Action<bool>? onMusicEnableChanged;
     private Action<int, int>? onWinTotalChanged;
     private Action? onRestart;
-
-    /// <summary>Switches the music with the music switch; the music player adds it when it exists.</summary>
-    public Action<bool>? OnMusicEnableChangedHandler { get; set; }
 
     public void Restart() => onRestart?.Invoke();
 
@@ -82,10 +106,7 @@ public class GameManager : Component
         SubscribeOnFinish(OnFinishHandler, true);
         SubscribeOnPauseChanged(OnPauseChangedHandler, true);
         SubscribeOnSoundEnableChanged(OnSoundEnableChangedHandler, true);
-        if (OnMusicEnableChangedHandler != null)
-        {
-            SubscribeOnMusicEnableChanged(OnMusicEnableChangedHandler, true);
-        }
+        SubscribeOnMusicEnableChanged(OnMusicEnableChangedHandler, true);
 
         SubscribeOnRestart(OnRestartHandler, true);
     }
@@ -96,10 +117,7 @@ public class GameManager : Component
         onFinish -= OnFinishHandler;
         onPauseChanged -= OnPauseChangedHandler;
         onSoundEnableChanged -= OnSoundEnableChangedHandler;
-        if (OnMusicEnableChangedHandler != null)
-        {
-            onMusicEnableChanged -= OnMusicEnableChangedHandler;
-        }
+        onMusicEnableChanged -= OnMusicEnableChangedHandler;
 
         onRestart -= OnRestartHandler;
     }
@@ -107,7 +125,7 @@ public class GameManager : Component
     protected override void SetUp()
     {
         gd = Resources.Load<GameData>("GameData");
-        pauseSound = Owner.Require("PauseSound").RequireComponent<AudioSource>();
+        pauseSound = Owner.Require(PauseSoundPath).RequireComponent<AudioSource>();
     }
 
     protected override void OnEnabled() => Subscription();
@@ -248,6 +266,9 @@ public class GameManager : Component
 
         soundEnableChangeCount++;
     }
+
+    /// <summary>The pause menu's music switch plays and pauses the music kept from the menu (a match started without a menu has none).</summary>
+    private void OnMusicEnableChangedHandler(bool enable) => MusicSwitch.Apply(Runtime, enable);
 
     private void OnRestartHandler()
     {

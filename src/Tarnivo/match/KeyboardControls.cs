@@ -26,6 +26,13 @@ public sealed class KeyboardControls : Component, IPointerDriver
     private static readonly Key[][] Player1Keys = [[Key.W], [Key.S], [Key.A], [Key.D], [Key.Q], [Key.E]];
     private static readonly Key[][] Player2Keys = [[Key.Up], [Key.Down], [Key.Left], [Key.Right], [Key.Comma, Key.RightControl], [Key.Period, Key.RightShift]];
 
+    // A stick must lean past this to press a direction button: less is play in the stick.
+    private const float StickDeadZone = 0.3f;
+
+    // The virtual fingers' ids: clear of the mouse's and real touches', ten to a player.
+    private const int FirstFingerId = 100;
+    private const int FingersPerPlayer = 10;
+
     private readonly PlayerKeys[] players = new PlayerKeys[2];
     private Camera? camera;
     private GameData gd = null!;
@@ -43,17 +50,15 @@ public sealed class KeyboardControls : Component, IPointerDriver
         RightSmash,
     }
 
-    public void Bind(Controller player1, Controller player2)
+    /// <summary>Gives each player's keys their control panel, and the camera that turns a drag's world units into pixels.</summary>
+    public void Bind(Controller player1, Controller player2, Camera view)
     {
         players[0] = new PlayerKeys(player1, Player1Keys, 0);
         players[1] = new PlayerKeys(player2, Player2Keys, 1);
+        camera = view;
     }
 
-    protected override void SetUp()
-    {
-        camera = FindObject("camera")?.GetComponent<Camera>();
-        gd = Resources.Load<GameData>("GameData");
-    }
+    protected override void SetUp() => gd = Resources.Load<GameData>("GameData");
 
     public void DrivePointers()
     {
@@ -110,10 +115,10 @@ public sealed class KeyboardControls : Component, IPointerDriver
         else
         {
             // Player 2 faces the other way: its "up" button moves towards the centre line, down the screen.
-            Follow(player, 0, direction.Y > 0.3f, mirrored ? c.down : c.up, default);
-            Follow(player, 1, direction.Y < -0.3f, mirrored ? c.up : c.down, default);
-            Follow(player, 2, direction.X < -0.3f, mirrored ? c.right : c.left, default);
-            Follow(player, 3, direction.X > 0.3f, mirrored ? c.left : c.right, default);
+            Follow(player, 0, direction.Y > StickDeadZone, mirrored ? c.down : c.up, default);
+            Follow(player, 1, direction.Y < -StickDeadZone, mirrored ? c.up : c.down, default);
+            Follow(player, 2, direction.X < -StickDeadZone, mirrored ? c.right : c.left, default);
+            Follow(player, 3, direction.X > StickDeadZone, mirrored ? c.left : c.right, default);
         }
 
         // Player 2's right hand is on the left of the screen: its right smash swings that end.
@@ -124,7 +129,7 @@ public sealed class KeyboardControls : Component, IPointerDriver
     /// <summary>Keeps one virtual finger pressing (and, for the touch area, dragging) while its control is held.</summary>
     private void Follow(PlayerKeys player, int slot, bool active, ButtonState? target, Vector2 drag)
     {
-        int id = 100 + (player.Pad * 10) + slot;
+        int id = FirstFingerId + (player.Pad * FingersPerPlayer) + slot;
         var pointer = Runtime.Pointer;
         bool dragging = player.Dragging[slot];
         if (active && target != null)

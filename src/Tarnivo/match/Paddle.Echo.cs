@@ -1,32 +1,16 @@
-using System.Numerics;
-using Engine;
-
 namespace Tarnivo;
 
-/// <summary>The paddle's afterimages: an echo each time it has moved more than 0.1 world units.</summary>
+/// <summary>The paddle's afterimages: an echo each time it has moved more than a tenth of a world unit.</summary>
 public partial class Paddle
 {
+    // Closer echoes would pile up into a smear while the paddle creeps along.
+    private const float EchoSpacing = 0.1f;
+
     private void EchoControl()
     {
-        if (!echoEnabled)
+        if (echoEnabled)
         {
-            return;
+            echoPool.Follow(this, echoContainer, ref last_pos, EchoSpacing, gd.isNight, echoInitialAlpha, echoFadeSpeed);
         }
-
-        var position = Transform.Position;
-        if (Vector3.Distance(position, last_pos) <= 0.1f)
-        {
-            return;
-        }
-
-        var echo = CloneEcho();
-        echo.Transform.Position = position;
-        FadeEcho(echo);
-        last_pos = position;
     }
-
-    private SceneObject CloneEcho() => echoPool.Take(Owner, echoContainer);
-
-    private void FadeEcho(SceneObject echo) =>
-        StartTask(echoPool.Fade(echo, gd.isNight, echoInitialAlpha, echoFadeSpeed), nameof(FadeEcho));
 }

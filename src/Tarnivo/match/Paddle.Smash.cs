@@ -6,6 +6,17 @@ namespace Tarnivo;
 /// <summary>The smash: one end of the paddle stays put while the other swings forwards and straight back.</summary>
 public partial class Paddle
 {
+    // The computer smashes at a ball within the paddle's span, give or take a tenth of a unit
+    // at each end, which the swinging end still catches.
+    private const float SpanSlack = 0.1f;
+
+    // ... and wholly in front of it, its far edge within the swinging end's reach of one paddle
+    // length (a unit); the extra hundredth takes in a ball that lies just on that line.
+    private const float SmashReach = 1.01f;
+
+    // The swing turns about one end: the centre of mass moves half the paddle's length (half a unit) to it.
+    private const float HalfLength = 0.5f;
+
     private readonly List<Swing> swings = [];
 
     /// <summary>
@@ -55,23 +66,16 @@ public partial class Paddle
     }
 
     /// <summary>
-    /// The computer's smash rule: at its level's share of frames, when the ball is within the
+    /// The computer's smash rule: at its level's share of steps, when the ball is within the
     /// paddle's span and just in front of it, it swings to a random side. False when the
-    /// level is unknown, which leaves smash control at once for this frame.
+    /// level is unknown, which leaves smash control at once for this step.
     /// </summary>
     private bool ComputerSmashDecision()
     {
-        float pr = rlud[0].Position.X, pl = rlud[1].Position.X, pu = rlud[2].Position.Y, pd = rlud[3].Position.Y;
-        float br = brlud[0].Position.X, bl = brlud[1].Position.X, bu = brlud[2].Position.Y, bd = brlud[3].Position.Y;
+        var pad = Edges.Of(rlud);
+        var puck = Edges.Of(brlud);
         int roll = Random.Range(1, 101);
-        float share = aiLevel switch
-        {
-            AILevel.Easy => AIEasyFPP,
-            AILevel.Medium => AIMediumFPP,
-            AILevel.Hard => AIHardFPP,
-            _ => -1f,
-        };
-        if (share < 0f)
+        if (FramesShare(aiLevel) is not float share)
         {
             return false;
         }
@@ -81,8 +85,10 @@ public partial class Paddle
             return true;
         }
 
-        bool inSpan = br < pr + 0.1f && bl > pl - 0.1f;
-        bool inFront = isPad1 ? bd > pu && bu < pu + 1.01f : bu < pd && bd > pd - 1.01f;
+        bool inSpan = puck.Right < pad.Right + SpanSlack && puck.Left > pad.Left - SpanSlack;
+        bool inFront = isPad1
+            ? puck.Down > pad.Up && puck.Up < pad.Up + SmashReach
+            : puck.Up < pad.Down && puck.Down > pad.Down - SmashReach;
         if (inSpan && inFront)
         {
             if (Random.Range(1, 3) == 1)
@@ -173,7 +179,7 @@ public partial class Paddle
             {
                 started = true;
                 rb.FreezeRotation = false;
-                float pivot = paddle.isPad1 ? -0.5f : 0.5f;
+                float pivot = paddle.isPad1 ? -HalfLength : HalfLength;
                 rb.CenterOfMass = new Vector2(pivot * direction, 0f);
             }
 

@@ -8,6 +8,8 @@ namespace Tarnivo;
 /// One player's bar paddle: placed at the start of each rally, coloured from the record,
 /// steered by a person through its on-screen controller or by the computer, swung by the
 /// smash, and trailed by fading echoes when they are switched on.
+/// In a goal (see <see cref="GameManager"/>'s summary) its step is the fifth: it answers
+/// <c>onGoal</c> after the point is counted, going back to its place with its swing stopped.
 /// </summary>
 [ExecutionOrder(-50)]
 public partial class Paddle : Component
@@ -15,6 +17,17 @@ public partial class Paddle : Component
     public const float AIEasyFPP = 35f;
     public const float AIMediumFPP = 70f;
     public const float AIHardFPP = 100f;
+
+    // While the ball is in the other half the computer drifts: in 14 of 100 steps it nudges
+    // itself at random, so that it never waits as a still target where the last rally left it.
+    private const int AwayDriftShare = 14;
+
+    // It steps forwards or backwards only on every 50th acting step the ball is clear of it in
+    // depth: it mostly slides sideways and keeps to its line in front of the goal.
+    private const int StepsPerVerticalMove = 50;
+
+    // Each push is between the base speed and this many times it, so that its moves vary.
+    private const float MostPush = 1.75f;
 
     public bool isPad1 = true;
     public float netDistance = 0.7f;
@@ -61,13 +74,13 @@ public partial class Paddle : Component
 
     protected override void SetUp()
     {
-        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
         rb = Owner.RequireComponent<Rigidbody>();
-        var container = FindObject("EchoContainer")!;
+        var container = FindObject(EchoPool.ObjectName)!;
         echoContainer = container.Transform;
         echoPool = container.RequireComponent<EchoPool>();
         gd = Resources.Load<GameData>("GameData");
-        glow = Owner.Require("glow");
+        glow = Owner.Require(PieceParts.Glow);
         rlud = EdgeMarkers(Owner);
         brlud = EdgeMarkers(ball!.Owner);
         fit = Transform.Parent?.Owner.GetComponent<FitToCamera>();
@@ -134,12 +147,20 @@ public partial class Paddle : Component
         EchoControl();
     }
 
+    /// <summary>Where a piece's edges are in the world: the x of its right and left markers, the y of its top and bottom ones.</summary>
+    private readonly record struct Edges(float Right, float Left, float Up, float Down)
+    {
+        /// <summary>Reads the markers, given in the order right, left, up, down.</summary>
+        public static Edges Of(Transform[] markers) =>
+            new(markers[0].Position.X, markers[1].Position.X, markers[2].Position.Y, markers[3].Position.Y);
+    }
+
     private static Transform[] EdgeMarkers(SceneObject owner) =>
     [
-        owner.Require("positions/right").Transform,
-        owner.Require("positions/left").Transform,
-        owner.Require("positions/up").Transform,
-        owner.Require("positions/down").Transform,
+        owner.Require(PieceParts.RightEdge).Transform,
+        owner.Require(PieceParts.LeftEdge).Transform,
+        owner.Require(PieceParts.UpEdge).Transform,
+        owner.Require(PieceParts.DownEdge).Transform,
     ];
 
     private void OnGoalHandler(bool isPad1) => reset();
@@ -157,18 +178,15 @@ public partial class Paddle : Component
         StopTask(nameof(SmashLeft));
         rb.CenterOfMass = Vector2.Zero;
         float h = Transform.Parent!.Owner.RequireRect().Size.Y;
-        float y = netDistance * (h - 84f) * 0.5f;
+        float y = netDistance * Table.HalfDepth(h);
         Transform.LocalPosition = new Vector3(0f, isPad1 ? -y : y, 0f);
         last_pos = Transform.Position;
     }
 
     private void SetColor(int color, bool isNight)
     {
-        float h = color / 360f;
-        Owner.Require("solid").RequireComponent<Image>().Color = isNight
-            ? Util.HSVToRGB(new Vector3(h, 0.49f, 1f))
-            : Util.HSVToRGB(new Vector3(h, 1f, 0.7f));
-        glow.RequireComponent<Image>().Color = Util.HSVToRGB(new Vector3(h, 1f, 1f));
+        Owner.Require(PieceParts.Solid).RequireComponent<Image>().Color = ThemeColors.Solid(color, isNight);
+        glow.RequireComponent<Image>().Color = ThemeColors.Glow(color);
         glow.SetActive(isNight);
     }
 
@@ -200,7 +218,7 @@ public partial class Paddle : Component
         float s = controller!.buttonMoveSpeed;
         if (!inOwnHalf)
         {
-            if (Random.Range(1, 101) <= 14)
+            if (Random.Range(1, 101) <= AwayDriftShare)
             {
                 float x = Random.Range(-s, s);
                 float y = Random.Range(-s, s);
@@ -210,30 +228,30 @@ public partial class Paddle : Component
             return;
         }
 
-        float pr = rlud[0].Position.X, pl = rlud[1].Position.X, pu = rlud[2].Position.Y, pd = rlud[3].Position.Y;
-        float br = brlud[0].Position.X, bl = brlud[1].Position.X, bu = brlud[2].Position.Y, bd = brlud[3].Position.Y;
+        var pad = Edges.Of(rlud);
+        var puck = Edges.Of(brlud);
         if (!Acts())
         {
             return;
         }
 
         float dx = 0f, dy = 0f;
-        if (br < pl || bl > pr)
+        if (puck.Right < pad.Left || puck.Left > pad.Right)
         {
-            dx = Random.Range(s, 1.75f * s);
-            if (!(bl > pr))
+            dx = Random.Range(s, MostPush * s);
+            if (!(puck.Left > pad.Right))
             {
                 dx = -dx;
             }
         }
 
-        if (bu < pd || bd > pu)
+        if (puck.Up < pad.Down || puck.Down > pad.Up)
         {
             aiVerticalMoveCounter++;
-            if (aiVerticalMoveCounter >= 50)
+            if (aiVerticalMoveCounter >= StepsPerVerticalMove)
             {
-                dy = Random.Range(s, 1.75f * s);
-                if (!(bd > pu))
+                dy = Random.Range(s, MostPush * s);
+                if (!(puck.Down > pad.Up))
                 {
                     dy = -dy;
                 }
@@ -245,17 +263,23 @@ public partial class Paddle : Component
         rb.Velocity += new Vector2(dx, dy);
     }
 
-    /// <summary>Whether the computer acts in this frame: a draw from 1 to 100 against the level's share of frames.</summary>
+    /// <summary>
+    /// In how many of 100 steps, on average, the computer at <paramref name="level"/> acts; none
+    /// for a level it does not know. Its moves and its smash decision both go by it.
+    /// </summary>
+    private static float? FramesShare(AILevel level) => level switch
+    {
+        AILevel.Easy => AIEasyFPP,
+        AILevel.Medium => AIMediumFPP,
+        AILevel.Hard => AIHardFPP,
+        _ => null,
+    };
+
+    /// <summary>Whether the computer acts in this step: a draw from 1 to 100 against its level's share; an unknown level never acts.</summary>
     private bool Acts()
     {
         int roll = Random.Range(1, 101);
-        return aiLevel switch
-        {
-            AILevel.Easy => roll <= AIEasyFPP,
-            AILevel.Medium => roll <= AIMediumFPP,
-            AILevel.Hard => roll <= AIHardFPP,
-            _ => false,
-        };
+        return FramesShare(aiLevel) is float share && roll <= share;
     }
 
     private void ButtonMove()

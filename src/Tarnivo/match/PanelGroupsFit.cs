@@ -21,9 +21,9 @@ public sealed class PanelGroupsFit : Component
     protected override void SetUp()
     {
         panel = RectTransform;
-        move = Owner.Require("container/MoveButton");
+        move = Owner.Require(Controller.MoveGroupPath);
         moveRect = move.RequireRect();
-        actionRect = Owner.Require("container/action").RequireRect();
+        actionRect = Owner.Require(Controller.SmashGroupPath).RequireRect();
     }
 
     protected override void Update()

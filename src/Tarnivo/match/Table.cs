@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using MyUtility;
 
@@ -15,6 +14,18 @@ public class Table : Component
     /// <summary>Thickness of the table's border in the fitted rectangle's units.</summary>
     public const float width = 28f;
 
+    /// <summary>What the border takes from the table's width: the two side walls.</summary>
+    public const float SideWalls = 2 * width;
+
+    /// <summary>What the border takes from the table's height: the two end walls and the centre strip between the halves.</summary>
+    public const float EndWallsAndStrip = 3 * width;
+
+    // Child paths of the table's parts: the ground, the two groups of drawn walls and markings, and the walls' bodies.
+    internal const string BackgroundPath = "background";
+    internal const string SolidsPath = "solid";
+    internal const string GlowsPath = "glow";
+    internal const string CollidersPath = "colliders";
+
     private FitToCamera ftc = null!;
     private Image bg = null!;
     private SceneObject solid_container = null!;
@@ -25,6 +36,9 @@ public class Table : Component
     private GameManager gm = null!;
     private List<BoxCollider> colliders = [];
 
+    /// <summary>How deep one player's half is, from its end wall to the centre strip, on a table <paramref name="height"/> high.</summary>
+    public static float HalfDepth(float height) => (height - EndWallsAndStrip) * 0.5f;
+
     public virtual void Subscription() => ftc.SubscribeOnAdjust(OnAdjustHandler, true);
 
     public virtual void Unsubscription() => ftc.UnsubscribeOnAdjust(OnAdjustHandler);
@@ -32,14 +46,14 @@ public class Table : Component
     protected override void SetUp()
     {
         ftc = Transform.Parent!.Owner.RequireComponent<FitToCamera>();
-        bg = Owner.Require("background").RequireComponent<Image>();
-        solid_container = Owner.Require("solid");
-        glow_container = Owner.Require("glow");
+        bg = Owner.Require(BackgroundPath).RequireComponent<Image>();
+        solid_container = Owner.Require(SolidsPath);
+        glow_container = Owner.Require(GlowsPath);
         solids = solid_container.GetComponentsInChildren<Image>(includeInactive: true);
         glows = glow_container.GetComponentsInChildren<Image>(includeInactive: true);
         gd = Resources.Load<GameData>("GameData");
-        gm = FindObject("manager")!.RequireComponent<GameManager>();
-        colliders = Owner.Require("colliders").GetComponentsInChildren<BoxCollider>(includeInactive: true);
+        gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
+        colliders = Owner.Require(CollidersPath).GetComponentsInChildren<BoxCollider>(includeInactive: true);
     }
 
     protected override void OnEnabled() => Subscription();
@@ -59,15 +73,14 @@ public class Table : Component
     private void SetColor(int color, bool isNight)
     {
         Util.Clamp(ref color, 0, 360);
-        float h = color / 360f;
-        bg.Color = isNight ? Util.HSVToRGB(new Vector3(h, 1f, 0.05f)) : Util.HSVToRGB(new Vector3(h, 0.14f, 1f));
-        var glowColor = Util.HSVToRGB(new Vector3(h, 1f, 1f));
+        bg.Color = ThemeColors.Background(color, isNight);
+        var glowColor = ThemeColors.Glow(color);
         foreach (var image in glows)
         {
             image.Color = glowColor;
         }
 
-        var solidColor = isNight ? Util.HSVToRGB(new Vector3(h, 0.49f, 1f)) : Util.HSVToRGB(new Vector3(h, 1f, 0.7f));
+        var solidColor = ThemeColors.Solid(color, isNight);
         foreach (var image in solids)
         {
             image.Color = solidColor;

@@ -6,11 +6,17 @@ namespace Tarnivo;
 /// <summary>
 /// The button that pauses and resumes the match: a pause icon while it runs and a play icon
 /// while it is paused, whatever paused it; a click makes it swell and shrink back.
+/// In a goal (see <see cref="GameManager"/>'s summary) its step is the sixth: the finish's pause
+/// event, raised by the controller's update, turns it to the play icon; the controller has
+/// already shut it for clicks.
 /// </summary>
 // Starts after the match controller (which clears the pause flag) and the table (which sets the colours it copies).
 [ExecutionOrder(-70)]
 public class PauseButton : Component
 {
+    internal const string PauseIconPath = "PauseIcon";
+    internal const string PlayIconPath = "PlayIcon";
+
     public Image? bgSourceColor;
     public Image? iconSourceColor;
 
@@ -37,9 +43,9 @@ public class PauseButton : Component
     protected override void SetUp()
     {
         rt = RectTransform;
-        pauseIcon = Owner.Require("PauseIcon");
-        playIcon = Owner.Require("PlayIcon");
-        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        pauseIcon = Owner.Require(PauseIconPath);
+        playIcon = Owner.Require(PlayIconPath);
+        gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
         gd = Resources.Load<GameData>("GameData");
         bg = Owner.RequireComponent<Image>();
         icons = Owner.GetComponentsInChildren<Image>(includeInactive: true).FindAll(image => image.Owner != Owner);

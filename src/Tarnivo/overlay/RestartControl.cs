@@ -9,15 +9,17 @@ namespace Tarnivo;
 /// </summary>
 public sealed class RestartControl : Component
 {
+    internal const string FacePath = "face";
+
     private GameManager gm = null!;
     private GameData gd = null!;
     private SceneObject face = null!;
 
     protected override void SetUp()
     {
-        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
         gd = Resources.Load<GameData>("GameData");
-        face = Owner.Require("face");
+        face = Owner.Require(FacePath);
         face.RequireComponent<Button>().OnClick += gm.Restart;
     }
 

@@ -8,17 +8,22 @@ namespace Tarnivo;
 /// <summary>
 /// When the lifetime challenge win total grows, slides in "win total +" and the increase,
 /// keeps it in view for a while of real time and slides it out; a restart parks it at once.
+/// In a goal (see <see cref="GameManager"/>'s summary) its step is the seventh: it answers the
+/// win-total event that the controller's update raises after a challenge is won.
 /// </summary>
 public class WinTotalAddInfo : Component
 {
-    private const float Parked = 119f;
+    // The banner's y while parked, above its mask.
+    internal const float Parked = 119f;
+
+    internal const string TextPath = "text";
 
     public float animSpeed = 5f;
     public float showTime = 2f;
 
     private RectTransform rt = null!;
     private GameManager gm = null!;
-    private FixedStepData fud = new(175);
+    private FixedStepData fud = new(FixedStepSlide.StepsPerSecond);
 
     public virtual void Subscription()
     {
@@ -35,7 +40,7 @@ public class WinTotalAddInfo : Component
     protected override void SetUp()
     {
         rt = RectTransform;
-        gm = FindObject("manager")!.RequireComponent<GameManager>();
+        gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
     }
 
     protected override void OnEnabled() => Subscription();
@@ -46,7 +51,7 @@ public class WinTotalAddInfo : Component
 
     private void OnWinTotalChangedHandler(int last_winTotal, int current_winTotal)
     {
-        Owner.Require("text").RequireComponent<Text>().Value =
+        Owner.Require(TextPath).RequireComponent<Text>().Value =
             "win total +" + (current_winTotal - last_winTotal).ToString(CultureInfo.InvariantCulture);
         StartTask(Show());
     }
@@ -63,33 +68,16 @@ public class WinTotalAddInfo : Component
     {
         rt.AnchoredPosition = new Vector2(0f, Parked);
         fud.Init();
-        while (rt.AnchoredPosition.Y > 0f)
+        while (fud.Slide(rt, Vector2.Zero, new Vector2(0f, -animSpeed), Time.UnscaledDeltaTime))
         {
-            fud.AddDeltaTime(Time.UnscaledDeltaTime);
-            for (int i = 0; i < fud.MustCall(); i++)
-            {
-                rt.AnchoredPosition -= new Vector2(0f, animSpeed);
-                fud.calledCounter++;
-            }
-
             yield return Wait.NextFrame;
         }
 
-        rt.AnchoredPosition = Vector2.Zero;
         yield return Wait.ForRealSeconds(showTime);
         fud.Init();
-        while (rt.AnchoredPosition.Y < Parked)
+        while (fud.Slide(rt, new Vector2(0f, Parked), new Vector2(0f, animSpeed), Time.UnscaledDeltaTime))
         {
-            fud.AddDeltaTime(Time.UnscaledDeltaTime);
-            for (int i = 0; i < fud.MustCall(); i++)
-            {
-                rt.AnchoredPosition += new Vector2(0f, animSpeed);
-                fud.calledCounter++;
-            }
-
             yield return Wait.NextFrame;
         }
-
-        rt.AnchoredPosition = new Vector2(0f, Parked);
     }
 }

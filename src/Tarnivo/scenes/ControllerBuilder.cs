@@ -20,23 +20,23 @@ internal static class ControllerBuilder
     public static Controller Build(SceneObject field, string name, bool inPad1Area, MatchArt art)
     {
         var panel = field.CreateChild(name);
-        var container = Fill(panel, "container");
+        Fill(panel, Controller.ContainerPath);
 
         // The touch area lies under the buttons, so the buttons take the presses made on them.
-        var touch = Fill(container, "joystick");
+        var touch = Fill(panel, Controller.JoystickPath);
         Picture(touch, art.TouchArea, new Color(0.5f, 0.5f, 0.5f, 0.16f), takesPointer: true);
         touch.AddComponent<ButtonState>();
 
         float mirror = inPad1Area ? 1f : -1f;
-        var cross = Box(container, "MoveButton", Vector2.Zero, Vector2.Zero, new Vector2(220f, 220f));
-        Push(cross, "right", art.ArrowButton, new Vector2(mirror * CrossReach, 0f), mirror * -90f, ButtonSize);
-        Push(cross, "left", art.ArrowButton, new Vector2(-mirror * CrossReach, 0f), mirror * 90f, ButtonSize);
-        Push(cross, "up", art.ArrowButton, new Vector2(0f, mirror * CrossReach), inPad1Area ? 0f : 180f, ButtonSize);
-        Push(cross, "down", art.ArrowButton, new Vector2(0f, -mirror * CrossReach), inPad1Area ? 180f : 0f, ButtonSize);
+        Box(panel, Controller.MoveGroupPath, Vector2.Zero, Vector2.Zero, new Vector2(220f, 220f));
+        Push(panel, Controller.RightPath, art.ArrowButton, new Vector2(mirror * CrossReach, 0f), mirror * -90f, ButtonSize);
+        Push(panel, Controller.LeftPath, art.ArrowButton, new Vector2(-mirror * CrossReach, 0f), mirror * 90f, ButtonSize);
+        Push(panel, Controller.UpPath, art.ArrowButton, new Vector2(0f, mirror * CrossReach), inPad1Area ? 0f : 180f, ButtonSize);
+        Push(panel, Controller.DownPath, art.ArrowButton, new Vector2(0f, -mirror * CrossReach), inPad1Area ? 180f : 0f, ButtonSize);
 
-        var action = Box(container, "action", Vector2.Zero, Vector2.Zero, new Vector2(230f, 110f));
-        Push(action, "RightSmash", art.SmashButton, new Vector2(mirror * 58f, 0f), 0f, SmashSize);
-        Push(action, "LeftSmash", art.SmashButton, new Vector2(-mirror * 58f, 0f), 0f, SmashSize);
+        Box(panel, Controller.SmashGroupPath, Vector2.Zero, Vector2.Zero, new Vector2(230f, 110f));
+        Push(panel, Controller.RightSmashPath, art.SmashButton, new Vector2(mirror * 58f, 0f), 0f, SmashSize);
+        Push(panel, Controller.LeftSmashPath, art.SmashButton, new Vector2(-mirror * 58f, 0f), 0f, SmashSize);
 
         var controller = panel.AddComponent<Controller>();
         panel.AddComponent<PanelGroupsFit>();
@@ -48,9 +48,9 @@ internal static class ControllerBuilder
         return controller;
     }
 
-    private static void Push(SceneObject group, string name, Sprite sprite, Vector2 position, float rotation, float size)
+    private static void Push(SceneObject panel, string path, Sprite sprite, Vector2 position, float rotation, float size)
     {
-        var obj = Box(group, name, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
+        var obj = Box(panel, path, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
         obj.Transform.LocalRotation = rotation;
         Picture(obj, sprite, Color.White, takesPointer: true);
 

@@ -31,9 +31,9 @@ public static class MatchScene
     {
         var art = MatchArt.For(runtime);
         var camera = BuildCamera(runtime);
-        var manager = runtime.CreateObject("manager", null, withRect: false);
+        var manager = runtime.CreateObject(GameManager.ObjectName, null, withRect: false);
         var gm = manager.AddComponent<GameManager>();
-        var pauseSound = manager.CreateChild("PauseSound", withRect: false).AddComponent<AudioSource>();
+        var pauseSound = manager.CreateChild(GameManager.PauseSoundPath, withRect: false).AddComponent<AudioSource>();
         pauseSound.Clip = art.PauseSound;
 
         var field = runtime.CreateObject("field");
@@ -44,10 +44,10 @@ public static class MatchScene
         fit.height = TableHeight;
         field.AddComponent<DragScaleFollowsScreen>().camera = camera;
 
-        var (pad1Gate, pad2Gate) = TableBuilder.Build(field, art, WallGroup, StripGroup, BallGroup | PaddleGroup, PaddleGroup);
+        var (table, pad1Gate, pad2Gate) = TableBuilder.Build(field, art, WallGroup, StripGroup, BallGroup | PaddleGroup, PaddleGroup);
         var controller1 = ControllerBuilder.Build(field, "Pad1Controller", inPad1Area: true, art);
         var controller2 = ControllerBuilder.Build(field, "Pad2Controller", inPad1Area: false, art);
-        Fill(field, "EchoContainer").AddComponent<EchoPool>();
+        Fill(field, EchoPool.ObjectName).AddComponent<EchoPool>();
 
         var ball = BuildBall(field, art, pad1Gate, pad2Gate, camera);
         BuildPaddle(field, "Pad1", isPad1: true, art, controller1, ball);
@@ -62,10 +62,10 @@ public static class MatchScene
         overlayFit.cam = camera;
         overlayFit.mode = FitToCamera.Mode.WidthAdjusted;
         overlayFit.height = TableHeight;
-        var overlay = OverlayBuilder.Build(overlayRoot, field.Require("table"), art, gm);
+        var overlay = OverlayBuilder.Build(overlayRoot, table, art, gm);
         gm.pauseButton = overlay.PauseButton;
         gm.loadingScreen = overlay.LoadingScreen;
-        field.AddComponent<KeyboardControls>().Bind(controller1, controller2);
+        field.AddComponent<KeyboardControls>().Bind(controller1, controller2, camera);
     }
 
     private static Camera BuildCamera(GameRuntime runtime)
@@ -110,16 +110,16 @@ public static class MatchScene
 
         // The streak comes first so that it is drawn under the ball: a comet tail a little
         // narrower than the ball, tapering to nothing.
-        var trail = obj.CreateChild("trail");
+        var trail = obj.CreateChild(Ball.TrailPath);
         var streak = trail.AddComponent<TrailRenderer>();
         streak.StartWidth = 0.3f;
         streak.EndWidth = 0f;
-        var glow = Box(obj, "glow", Centre, Vector2.Zero, new Vector2(diameter * 2.6f, diameter * 2.6f));
+        var glow = Box(obj, PieceParts.Glow, Centre, Vector2.Zero, new Vector2(diameter * 2.6f, diameter * 2.6f));
         Picture(glow, art.SoftDisc, Color.White);
-        Picture(Fill(obj, "solid"), art.Disc, Color.White);
-        var hit = obj.CreateChild("HitSound", withRect: false).AddComponent<AudioSource>();
+        Picture(Fill(obj, PieceParts.Solid), art.Disc, Color.White);
+        var hit = obj.CreateChild(Ball.HitSoundPath, withRect: false).AddComponent<AudioSource>();
         hit.Clip = art.HitSound;
-        var goal = obj.CreateChild("GoalSound", withRect: false).AddComponent<AudioSource>();
+        var goal = obj.CreateChild(Ball.GoalSoundPath, withRect: false).AddComponent<AudioSource>();
         goal.Clip = art.GoalSound;
         EdgeMarkers(obj, new Vector2(diameter, diameter));
 
@@ -163,9 +163,11 @@ public static class MatchScene
         // One world unit long, as the smash turns it about a point half a unit from its centre.
         var size = new Vector2(100f, 20f);
 
-        // Built at its starting place, so that nothing overlaps in the first physics step,
-        // which runs before the paddle's own start puts it there.
-        float start = 0.7f * (TableHeight - (3 * Table.width)) * 0.5f;
+        // It starts 0.7 of its half's depth from the centre line, well back towards its own
+        // goal. Built at that place, so that nothing overlaps in the first physics step, which
+        // runs before the paddle's own start puts it there.
+        const float netDistance = 0.7f;
+        float start = netDistance * Table.HalfDepth(TableHeight);
         var obj = Box(field, name, Centre, new Vector2(0f, isPad1 ? -start : start), size);
 
         // Heavier than the ball so it drives it rather than being knocked away, yet far from
@@ -186,14 +188,14 @@ public static class MatchScene
         collider.CollisionCategory = PaddleGroup;
         collider.CollidesWith = WallGroup | BallGroup | StripGroup | PaddleGroup;
 
-        var glow = Box(obj, "glow", Centre, Vector2.Zero, size + new Vector2(64f, 64f));
+        var glow = Box(obj, PieceParts.Glow, Centre, Vector2.Zero, size + new Vector2(64f, 64f));
         Picture(glow, art.PaddleGlow, Color.White);
-        Picture(Fill(obj, "solid"), art.PaddleSolid, Color.White);
+        Picture(Fill(obj, PieceParts.Solid), art.PaddleSolid, Color.White);
         EdgeMarkers(obj, size);
 
         var paddle = obj.AddComponent<Paddle>();
         paddle.isPad1 = isPad1;
-        paddle.netDistance = 0.7f;
+        paddle.netDistance = netDistance;
         paddle.ball = ball.Transform;
         paddle.controller = controller;
         paddle.smashAngle = 80f;

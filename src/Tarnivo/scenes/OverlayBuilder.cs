@@ -28,9 +28,9 @@ internal static class OverlayBuilder
     /// <summary>Builds the overlay in <paramref name="field"/>, a rectangle fitted like the table and drawn after it.</summary>
     public static (Button PauseButton, SceneObject LoadingScreen) Build(SceneObject field, SceneObject table, MatchArt art, GameManager gm)
     {
-        var wallImage = table.Require("solid/LeftWall").RequireComponent<Image>();
-        var glowImage = table.Require("glow/LeftWall").RequireComponent<Image>();
-        var backgroundImage = table.Require("background").RequireComponent<Image>();
+        var wallImage = table.Require(Table.SolidsPath + "/" + TableBuilder.LeftWall).RequireComponent<Image>();
+        var glowImage = table.Require(Table.GlowsPath + "/" + TableBuilder.LeftWall).RequireComponent<Image>();
+        var backgroundImage = table.Require(Table.BackgroundPath).RequireComponent<Image>();
 
         BuildScores(field, wallImage);
         var pause = BuildPauseButton(field, art, wallImage, backgroundImage);
@@ -50,19 +50,15 @@ internal static class OverlayBuilder
         var info = Fill(field, "ScoreInfo");
         foreach (bool forPad1 in new[] { true, false })
         {
-            var panel = Box(info, forPad1 ? "ForPad1" : "ForPad2", new Vector2(forPad1 ? 0f : 1f, 0.5f),
+            var panel = Box(info, forPad1 ? ScoreInfo.ForPad1Path : ScoreInfo.ForPad2Path, new Vector2(forPad1 ? 0f : 1f, 0.5f),
                 new Vector2(forPad1 ? 66f : -66f, forPad1 ? -170f : 170f), new Vector2(80f, 140f));
             panel.Transform.LocalRotation = forPad1 ? 0f : 180f;
 
             // Each player reads their own score nearest to them, the opponent's beyond it. The
             // column hugs the side wall, so that two digits stay clear of the result banner.
-            Label(Box(panel, "Pad2Score", Centre, new Vector2(0f, 36f), new Vector2(80f, 64f)), "0", 60f, Color.White);
-            Label(Box(panel, "Pad1Score", Centre, new Vector2(0f, -36f), new Vector2(80f, 64f)), "0", 60f, Color.White);
-            if (!forPad1)
-            {
-                panel.Require("Pad2Score").RequireRect().AnchoredPosition = new Vector2(0f, -36f);
-                panel.Require("Pad1Score").RequireRect().AnchoredPosition = new Vector2(0f, 36f);
-            }
+            float pad2Y = forPad1 ? 36f : -36f;
+            Label(Box(info, forPad1 ? ScoreInfo.Pad2ScoreForPad1Path : ScoreInfo.Pad2ScoreForPad2Path, Centre, new Vector2(0f, pad2Y), new Vector2(80f, 64f)), "0", 60f, Color.White);
+            Label(Box(info, forPad1 ? ScoreInfo.Pad1ScoreForPad1Path : ScoreInfo.Pad1ScoreForPad2Path, Centre, new Vector2(0f, -pad2Y), new Vector2(80f, 64f)), "0", 60f, Color.White);
         }
 
         info.AddComponent<ScoreInfo>().colorSource = colorSource;
@@ -72,8 +68,8 @@ internal static class OverlayBuilder
     {
         var obj = Box(field, "PauseButton", RightMiddle, new Vector2(PauseX, 0f), new Vector2(140f, 140f));
         Picture(obj, art.Disc, Color.White, takesPointer: true);
-        Picture(Box(obj, "PauseIcon", Centre, Vector2.Zero, new Vector2(72f, 72f)), art.PauseIcon, Color.White);
-        Picture(Box(obj, "PlayIcon", Centre, new Vector2(4f, 0f), new Vector2(72f, 72f)), art.PlayIcon, Color.White);
+        Picture(Box(obj, PauseButton.PauseIconPath, Centre, Vector2.Zero, new Vector2(72f, 72f)), art.PauseIcon, Color.White);
+        Picture(Box(obj, PauseButton.PlayIconPath, Centre, new Vector2(4f, 0f), new Vector2(72f, 72f)), art.PlayIcon, Color.White);
         var button = obj.AddComponent<Button>();
         var pause = obj.AddComponent<PauseButton>();
         pause.bgSourceColor = bgSource;
@@ -88,24 +84,24 @@ internal static class OverlayBuilder
         var info = Fill(field, "MatchResultInfo");
         foreach (bool forPad1 in new[] { true, false })
         {
-            var panel = Box(info, forPad1 ? "ForPad1" : "ForPad2", Centre, new Vector2(0f, forPad1 ? -180f : 180f), new Vector2(240f, 140f));
+            var panel = Box(info, forPad1 ? MatchResultInfo.ForPad1Path : MatchResultInfo.ForPad2Path, Centre, new Vector2(0f, forPad1 ? -180f : 180f), new Vector2(240f, 140f));
             panel.Transform.LocalRotation = forPad1 ? 0f : 180f;
-            var mask = Fill(panel, "mask");
-            mask.AddComponent<Mask>();
+            Fill(info, forPad1 ? MatchResultInfo.Pad1MaskPath : MatchResultInfo.Pad2MaskPath).AddComponent<Mask>();
 
             // Banners hang from the panel's edge nearest the centre line and are parked
             // beyond it, outside the mask, until they slide in.
             var edge = new Vector2(0.5f, forPad1 ? 0f : 1f);
-            Banner(mask, "WinInfo", "YOU WIN", edge, forPad1 ? 210f : -210f, art);
-            Banner(mask, "LoseInfo", "YOU LOSE", edge, forPad1 ? 210f : -210f, art);
+            float parkedY = forPad1 ? MatchResultInfo.Pad1Parked : -MatchResultInfo.Pad1Parked;
+            Banner(info, forPad1 ? MatchResultInfo.Pad1WinPath : MatchResultInfo.Pad2WinPath, "YOU WIN", edge, parkedY, art);
+            Banner(info, forPad1 ? MatchResultInfo.Pad1LosePath : MatchResultInfo.Pad2LosePath, "YOU LOSE", edge, parkedY, art);
         }
 
         info.AddComponent<MatchResultInfo>().sourceColor = textSource;
     }
 
-    private static void Banner(SceneObject mask, string name, string text, Vector2 edge, float parkedY, MatchArt art)
+    private static void Banner(SceneObject info, string path, string text, Vector2 edge, float parkedY, MatchArt art)
     {
-        var banner = Box(mask, name, edge, new Vector2(0f, parkedY), new Vector2(220f, 110f), edge);
+        var banner = Box(info, path, edge, new Vector2(0f, parkedY), new Vector2(220f, 110f), edge);
         Picture(banner, art.Panel, BannerBack);
         Label(Fill(banner, "text"), text, 46f, Color.White);
     }
@@ -114,9 +110,9 @@ internal static class OverlayBuilder
     {
         var mask = Box(field, "WinTotalMask", RightMiddle, new Vector2(BesidePauseX, -70f), new Vector2(180f, 60f));
         mask.AddComponent<Mask>();
-        var banner = Box(mask, "WinTotalAddInfo", Centre, new Vector2(0f, 119f), new Vector2(170f, 52f));
+        var banner = Box(mask, "WinTotalAddInfo", Centre, new Vector2(0f, WinTotalAddInfo.Parked), new Vector2(170f, 52f));
         Picture(banner, art.Panel, BannerBack);
-        var label = Label(Fill(banner, "text"), "win total +1", 28f, Color.White);
+        var label = Label(Fill(banner, WinTotalAddInfo.TextPath), "win total +1", 28f, Color.White);
         banner.AddComponent<WinTotalAddInfo>();
         banner.AddComponent<ColorFrom>().Bind(textSource, label);
     }
@@ -124,7 +120,7 @@ internal static class OverlayBuilder
     private static void BuildRestart(SceneObject field, MatchArt art)
     {
         var holder = Box(field, "Restart", RightMiddle, new Vector2(BesidePauseX, 0f), new Vector2(170f, 64f));
-        var face = Fill(holder, "face");
+        var face = Fill(holder, RestartControl.FacePath);
         Picture(face, art.Panel, BannerBack, takesPointer: true);
         Label(Fill(face, "text"), "Restart (R)", 30f, Color.White);
         face.AddComponent<Button>();

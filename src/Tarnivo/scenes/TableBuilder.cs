@@ -12,6 +12,9 @@ namespace Tarnivo;
 /// </summary>
 internal static class TableBuilder
 {
+    /// <summary>The wall on the left of the screen, drawn solid and as a halo; the overlay takes its colours from it.</summary>
+    public const string LeftWall = "LeftWall";
+
     private const float Wall = Table.width;
     private const float GoalFrom = 0.3f;
     private const float GoalTo = 0.7f;
@@ -22,7 +25,7 @@ internal static class TableBuilder
 
     private static readonly (string Name, Vector2 Min, Vector2 Max, bool Vertical)[] Walls =
     [
-        ("LeftWall", new(0f, 0f), new(0f, 1f), true),
+        (LeftWall, new(0f, 0f), new(0f, 1f), true),
         ("RightWall", new(1f, 0f), new(1f, 1f), true),
         ("Pad1WallLeft", new(0f, 0f), new(GoalFrom, 0f), false),
         ("Pad1WallRight", new(GoalTo, 0f), new(1f, 0f), false),
@@ -30,13 +33,13 @@ internal static class TableBuilder
         ("Pad2WallRight", new(GoalTo, 1f), new(1f, 1f), false),
     ];
 
-    /// <summary>Builds the table and returns the two goal colliders (player 1's, player 2's).</summary>
-    public static (Collider Pad1Gate, Collider Pad2Gate) Build(SceneObject field, MatchArt art, int wallGroup, int stripGroup, int wallsStop, int stripStops)
+    /// <summary>Builds the table and returns it with the two goal colliders (player 1's, player 2's).</summary>
+    public static (SceneObject Table, Collider Pad1Gate, Collider Pad2Gate) Build(SceneObject field, MatchArt art, int wallGroup, int stripGroup, int wallsStop, int stripStops)
     {
         var table = Fill(field, "table");
-        Picture(Fill(table, "background"), null, Color.White);
-        var solid = Fill(table, "solid");
-        var glow = Fill(table, "glow");
+        Picture(Fill(table, Table.BackgroundPath), null, Color.White);
+        var solid = Fill(table, Table.SolidsPath);
+        var glow = Fill(table, Table.GlowsPath);
         foreach (var (name, min, max, vertical) in Walls)
         {
             var (position, size) = Drawn(min, vertical);
@@ -55,7 +58,7 @@ internal static class TableBuilder
         Picture(Span(solid, "CentreLine", new(0f, 0.5f), new(1f, 0.5f), Vector2.Zero, new Vector2(-2 * Wall, 6f)), null, Color.White);
         Picture(Box(solid, "CentreRing", new(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 180f)), art.CentreRing, Color.White);
 
-        var colliders = Fill(table, "colliders");
+        var colliders = Fill(table, Table.CollidersPath);
         foreach (var (name, min, max, vertical) in Walls)
         {
             var (position, size) = Physical(min, vertical);
@@ -68,7 +71,7 @@ internal static class TableBuilder
         // The centre strip keeps each paddle in its own half; the ball passes through it.
         Solid(Span(colliders, "CentreStrip", new(0f, 0.5f), new(1f, 0.5f), Vector2.Zero, new Vector2(0f, Wall)), stripGroup, stripStops);
         table.AddComponent<Table>();
-        return (pad1Gate, pad2Gate);
+        return (table, pad1Gate, pad2Gate);
     }
 
     /// <summary>Where a drawn wall sits: a strip of the wall's thickness along its anchors' line, inside the table.</summary>

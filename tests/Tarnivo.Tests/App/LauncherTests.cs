@@ -3,6 +3,7 @@ using MyUtility;
 
 namespace Tarnivo.Tests.App;
 
+[Collection(Tarnivo.Tests.Menu.MenuCollection.Name)]
 public sealed class LauncherTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tarnivo-launch-" + Guid.NewGuid().ToString("N"));

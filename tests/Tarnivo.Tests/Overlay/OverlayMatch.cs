@@ -5,17 +5,11 @@ using Tarnivo.Tests.Match;
 namespace Tarnivo.Tests.Overlay;
 
 /// <summary>
-/// The real match scene with handles on its overlay, and a way to score at will: the ball is
-/// put just in front of a goal mouth and sent into it, clear of the paddle that guards it.
+/// The real match scene with handles on its overlay, and a way to finish a match at will
+/// (goals are scored by <see cref="MatchPlay.Shoot"/>).
 /// </summary>
 internal sealed class OverlayMatch
 {
-    // Table units from the centre: inside the goal mouth, beside the paddle's resting place
-    // and a frame or two short of the goal at the speed given.
-    private const float MouthX = 85f;
-    private const float MouthY = 435f;
-    private const float ShotSpeed = 8f;
-
     public OverlayMatch(Action<GameData>? configure = null, int width = 540, int height = 960)
     {
         Match = new MatchHarness(configure, width: width, height: height);
@@ -60,28 +54,6 @@ internal sealed class OverlayMatch
 
     public void Step(int frames = 1, double seconds = HeadlessHost.FrameSeconds) => Match.Host.Step(frames, seconds);
 
-    /// <summary>
-    /// Sends the ball into player 2's goal (a point for player 1) or player 1's and runs frames
-    /// until the point is counted; the frame of the goal is the last one run.
-    /// </summary>
-    public void Goal(bool forPad1, double frameSeconds = HeadlessHost.FrameSeconds)
-    {
-        int before = forPad1 ? Gd.pad1Score : Gd.pad2Score;
-        float toward = forPad1 ? 1f : -1f;
-        Match.Ball.Transform.LocalPosition = new Vector3(MouthX, toward * MouthY, 0f);
-        Match.BallBody.Velocity = new Vector2(0f, toward * ShotSpeed);
-        for (int frame = 0; frame < 30; frame++)
-        {
-            Step(1, frameSeconds);
-            if ((forPad1 ? Gd.pad1Score : Gd.pad2Score) != before)
-            {
-                return;
-            }
-        }
-
-        throw new InvalidOperationException($"The ball sent into {(forPad1 ? "player 2's" : "player 1's")} goal did not score");
-    }
-
     /// <summary>Ends a match at once: the winner is put one goal short of the limit and scores that goal.</summary>
     public void Finish(bool pad1Wins, double frameSeconds = HeadlessHost.FrameSeconds)
     {
@@ -94,7 +66,11 @@ internal sealed class OverlayMatch
             Gd.pad2Score = Gd.PlayedScoreLimit - 1;
         }
 
-        Goal(pad1Wins, frameSeconds);
+        if (!MatchPlay.Shoot(Match, pad1Wins ? "Pad2Gate" : "Pad1Gate", () => Step(1, frameSeconds)))
+        {
+            throw new InvalidOperationException("The ball sent into the goal did not score");
+        }
+
         if (!Gd.isFinish)
         {
             throw new InvalidOperationException("The goal at the limit did not finish the match");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Platform;
+using Tarnivo.Tests.Match;
 
 namespace Tarnivo.Tests.Overlay;
 
@@ -11,7 +12,7 @@ public class RestartControlTests
     {
         var match = new OverlayMatch(gd => gd.scoreLimit = 5);
         match.Step();
-        match.Goal(forPad1: true);
+        Assert.True(MatchPlay.Shoot(match.Match, "Pad2Gate"));
 
         match.PressRestartKey();
         match.Step();
@@ -29,7 +30,7 @@ public class RestartControlTests
     {
         var match = new OverlayMatch();
         match.Step();
-        match.Goal(forPad1: false);
+        Assert.True(MatchPlay.Shoot(match.Match, "Pad1Gate"));
         if (finished)
         {
             match.Finish(pad1Wins: false);

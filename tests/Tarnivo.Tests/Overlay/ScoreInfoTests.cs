@@ -1,4 +1,5 @@
 using Engine;
+using Tarnivo.Tests.Match;
 
 namespace Tarnivo.Tests.Overlay;
 
@@ -23,9 +24,9 @@ public class ScoreInfoTests
 
         Assert.Equal((pad1Panel, pad2Panel), (match.ScorePanel(true).ActiveSelf, match.ScorePanel(false).ActiveSelf));
 
-        match.Goal(forPad1: true);
-        match.Goal(forPad1: false);
-        match.Goal(forPad1: false);
+        Assert.True(MatchPlay.Shoot(match.Match, "Pad2Gate"));
+        Assert.True(MatchPlay.Shoot(match.Match, "Pad1Gate"));
+        Assert.True(MatchPlay.Shoot(match.Match, "Pad1Gate"));
 
         // Both panels carry both scores, a hidden one too; training writes none of them.
         string pad1 = training ? "0" : "1";
@@ -49,13 +50,13 @@ public class ScoreInfoTests
         Assert.NotEqual(Color.White, wall);
         Assert.All(match.ScoreLabels(), label => Assert.Equal(wall, label.Color));
 
-        match.Goal(forPad1: false);
+        Assert.True(MatchPlay.Shoot(match.Match, "Pad1Gate"));
         Assert.Equal(("0", "1"), match.ScoresIn(forPad1: true));
         Assert.Equal(("0", "1"), match.ScoresIn(forPad1: false));
 
         for (int goal = 0; goal < 7; goal++)
         {
-            match.Goal(forPad1: true);
+            Assert.True(MatchPlay.Shoot(match.Match, "Pad2Gate"));
         }
 
         Assert.True(match.Gd.isFinish);

@@ -81,6 +81,8 @@ public class WinTotalAddInfoTests
         Assert.Equal(Parked, banner.AnchoredPosition.Y);
         Assert.Equal(0, Component(match).RunningTaskCount);
 
+        // Play goes on: a stray goal must not win the one-point match again meanwhile.
+        match.Gd.scoreLimit = 21;
         for (int frame = 0; frame < 4 * 60; frame++)
         {
             match.Step();

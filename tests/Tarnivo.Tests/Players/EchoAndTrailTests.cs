@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Tarnivo.Tests.Match;
 
 namespace Tarnivo.Tests.Players;
 
@@ -145,7 +146,7 @@ public class EchoAndTrailTests
         rig.Match.Step(30);
         Assert.True(trail.PointCount > 5, $"the streak has {trail.PointCount} points after half a second of play");
 
-        rig.ScoreInto(gate);
+        Assert.True(MatchPlay.Shoot(rig.Match, gate, rig.Step));
         Assert.Equal(0, trail.PointCount);
         rig.Step();
         Assert.Equal(0, trail.PointCount);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnivo.Tests.Match;
 
 namespace Tarnivo.Tests.Players;
 
@@ -12,7 +13,7 @@ public class PaddleResetTests
     [InlineData(960, 540)]
     public void ThePaddlesStart322UnitsFromTheCentreLineOfA1004HighTable(int width, int height)
     {
-        var match = new Match.MatchHarness(gd => gd.vsType = VersusType.PVP, width: width, height: height);
+        var match = new MatchHarness(gd => gd.vsType = VersusType.PVP, width: width, height: height);
         match.Step(2);
 
         Assert.Equal(MatchScene.TableHeight, match.Pad1.Transform.Parent!.Owner.RequireRect().Size.Y);
@@ -30,7 +31,7 @@ public class PaddleResetTests
         rig.Match.Step(10);
         Assert.True(rig.Body(1).Position.X - rig.StartOf(1).X > 0.8f);
 
-        rig.ScoreInto("Pad2Gate");
+        Assert.True(MatchPlay.Shoot(rig.Match, "Pad2Gate", rig.Step));
         rig.Step();
 
         float perFrame = 7f / 60f;
@@ -54,7 +55,7 @@ public class PaddleResetTests
         rig.Step();
         Assert.NotEqual(0f, rig.Body(1).Rotation);
 
-        rig.ScoreInto(gate);
+        Assert.True(MatchPlay.Shoot(rig.Match, gate, rig.Step));
 
         for (int player = 1; player <= 2; player++)
         {
@@ -82,15 +83,13 @@ public class PaddleResetTests
         rig.PlacePad(1, rig.StartOf(1) + new Vector2(-1.2f, 0.8f));
         rig.PlacePad(2, rig.StartOf(2) + new Vector2(1.2f, -0.6f));
         rig.Step();
-        var mouth = rig.Match.Object("Pad2Gate").Transform.Position;
-        rig.PlaceBall(new Vector2(mouth.X, mouth.Y - 1.5f), new Vector2(0f, 20f));
 
-        for (int frame = 0; frame < 30 && rig.Match.Gd.pad1Score == 0; frame++)
+        Assert.True(MatchPlay.Shoot(rig.Match, "Pad2Gate", () =>
         {
             rig.Body(1).Velocity = new Vector2(2f, 1f);
             rig.Body(2).Velocity = new Vector2(-2f, -1f);
             rig.Step();
-        }
+        }));
 
         // The step before the goal damped them (the paddles' drag); the goal itself took nothing away.
         Assert.Equal(1, rig.Match.Gd.pad1Score);

@@ -92,7 +92,7 @@ internal sealed class PaddleRig
     {
         var pad = Pad(player);
         var parent = pad.Transform.Parent!;
-        float local = (player == 1 ? -1f : 1f) * pad.netDistance * (parent.Owner.RequireRect().Size.Y - 84f) * 0.5f;
+        float local = (player == 1 ? -1f : 1f) * pad.netDistance * Table.HalfDepth(parent.Owner.RequireRect().Size.Y);
         return new Vector2(parent.Position.X, parent.Position.Y + (local * parent.LossyScale.Y));
     }
 
@@ -118,28 +118,6 @@ internal sealed class PaddleRig
     }
 
     public Vector2 AddedBy(int player) => player == 1 ? AddedByPad1 : AddedByPad2;
-
-    /// <summary>
-    /// Puts the ball between a goal and its paddle, in front of the middle of the goal ("Pad1Gate" or "Pad2Gate"),
-    /// driving in fast, and runs frames until the goal is reported; returns the frames it took.
-    /// </summary>
-    public int ScoreInto(string gate)
-    {
-        bool top = gate == "Pad2Gate";
-        var mouth = Match.Object(gate).Transform.Position;
-        int goals = Match.Gd.pad1Score + Match.Gd.pad2Score;
-        PlaceBall(new Vector2(mouth.X, mouth.Y + (top ? -1.5f : 1.5f)), new Vector2(0f, top ? 20f : -20f));
-        for (int frames = 1; frames <= 30; frames++)
-        {
-            Step();
-            if (Match.Gd.pad1Score + Match.Gd.pad2Score > goals)
-            {
-                return frames;
-            }
-        }
-
-        throw new InvalidOperationException($"no goal into {gate}");
-    }
 
     /// <summary>
     /// Runs just before the paddles' rules: the computer's after each physics step, a person's in

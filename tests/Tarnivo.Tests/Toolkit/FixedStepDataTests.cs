@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine;
 using MyUtility;
 
 namespace Tarnivo.Tests;
@@ -72,6 +74,48 @@ public class FixedStepDataTests
 
         // Ten seconds at 175 steps per second, with a lag of a few steps at most.
         Assert.InRange(steps.calledCounter, 1745, 1750);
+    }
+
+    /// <summary>
+    /// A slide goes whichever way its step points: each frame moves the rectangle on by whole
+    /// steps and never back, the last frame may carry it past the target, and the frame after
+    /// puts it exactly there and ends the slide. One that starts on or past its target ends at
+    /// once, where it belongs, with no time taken.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 210f, 0f, 21f, 0f, -5f, true)]
+    [InlineData(0f, -210f, 0f, -21f, 0f, 5f, true)]
+    [InlineData(-40f, 0f, 60f, 0f, 7f, 0f, true)]
+    [InlineData(0f, 0f, 30f, 40f, 3f, 4f, true)]
+    [InlineData(0f, 21f, 0f, 21f, 0f, -5f, false)]
+    [InlineData(0f, 15f, 0f, 21f, 0f, -5f, false)]
+    public void ASlideStepsTowardsItsTargetAndEndsExactlyOnIt(float fromX, float fromY, float toX, float toY, float stepX, float stepY, bool moves)
+    {
+        var rect = new HeadlessHost().Runtime.CreateObject("sliding").RequireRect();
+        var to = new Vector2(toX, toY);
+        var step = new Vector2(stepX, stepY);
+        rect.AnchoredPosition = new Vector2(fromX, fromY);
+        var steps = new FixedStepData(FixedStepSlide.StepsPerSecond);
+        steps.Init();
+
+        int frames = 0;
+        var last = rect.AnchoredPosition;
+        while (steps.Slide(rect, to, step, 1f / 60f))
+        {
+            frames++;
+            var moved = rect.AnchoredPosition - last;
+            float taken = moved.Length() / step.Length();
+            Assert.True(Vector2.Dot(moved, step) > 0f, $"frame {frames} moved {moved}");
+            Assert.Equal(MathF.Round(taken), taken, 3);
+            last = rect.AnchoredPosition;
+            Assert.True(frames < 60, "the slide never ended");
+        }
+
+        Assert.Equal(to, rect.AnchoredPosition);
+        Assert.Equal(moves, frames > 0);
+        Assert.Equal(moves ? 1f / 60f * frames : 0f, steps.elapsedTime, 5);
+        Assert.False(steps.Slide(rect, to, step, 1f / 60f));
+        Assert.Equal(to, rect.AnchoredPosition);
     }
 
     // The step loop every animation runs once per frame: due steps are asked for again before

@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Desktop;
+
+namespace Window.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class StreamAudioTests
+{
+    private const int Rate = 44100;
+
+    [LinuxFact]
+    public void Without_a_device_a_stream_voice_is_silent_and_nothing_crashes()
+    {
+        using var output = AlsaOutput.NoDevice();
+        using var audio = new RaylibAudio();
+        Assert.False(audio.IsAvailable);
+
+        var voice = audio.CreateVoice(Tone("hum", seconds: 0.2));
+        voice.Loop = true;
+        voice.Play();
+        audio.Update();
+        voice.Pause();
+        voice.Resume();
+        Assert.False(voice.IsPlaying);
+        voice.Stop();
+        audio.Update();
+    }
+
+    [LinuxFact]
+    public void A_stream_that_does_not_loop_is_heard_out_and_then_stops()
+    {
+        using var output = AlsaOutput.Capture();
+        using var audio = new RaylibAudio();
+        Assert.True(audio.IsAvailable, "the capturing ALSA device did not open");
+
+        // Longer than two sub-buffers, so it is refilled while it plays.
+        var voice = audio.CreateVoice(Tone("tone", seconds: 0.5));
+        var played = Stopwatch.StartNew();
+        voice.Play();
+        Assert.True(voice.IsPlaying);
+        Assert.True(SoundFrames.Until(audio, () => !voice.IsPlaying, seconds: 5), "the stream did not end");
+        played.Stop();
+
+        // Heard out: not cut before its length, and stopped within a few sub-buffers after it.
+        Assert.InRange(played.Elapsed.TotalSeconds, 0.45, 1.5);
+        Assert.True(output.LoudBytes > 0, "no sound reached the device");
+    }
+
+    [LinuxFact]
+    public void A_looping_stream_plays_on_and_pauses_resumes_and_stops()
+    {
+        using var output = AlsaOutput.Capture();
+        using var audio = new RaylibAudio();
+        Assert.True(audio.IsAvailable, "the capturing ALSA device did not open");
+
+        var voice = audio.CreateVoice(Tone("hum", seconds: 0.1));
+        voice.Loop = true;
+        voice.Play();
+        SoundFrames.Until(audio, () => false, seconds: 0.3);
+        long loudBefore = output.LoudBytes;
+        SoundFrames.Until(audio, () => false, seconds: 0.5);
+        Assert.True(voice.IsPlaying, "the loop stopped");
+        Assert.True(output.LoudBytes > loudBefore, "the loop went silent");
+
+        voice.Pause();
+        SoundFrames.Until(audio, () => false, seconds: 0.2);
+        Assert.False(voice.IsPlaying);
+        voice.Resume();
+        Assert.True(voice.IsPlaying);
+        voice.Play();
+        Assert.True(voice.IsPlaying);
+        voice.Stop();
+        audio.Update();
+        Assert.False(voice.IsPlaying);
+    }
+
+    [LinuxFact]
+    public void Playing_again_after_a_pause_starts_from_the_beginning_with_nothing_of_before_left()
+    {
+        using var output = AlsaOutput.Capture();
+        using var audio = new RaylibAudio();
+        Assert.True(audio.IsAvailable, "the capturing ALSA device did not open");
+
+        // Silent for its first 0.6 s, then a tone: heard again from its beginning, it is silent at first.
+        var voice = audio.CreateVoice(Tone("late tone", seconds: 3, silentSeconds: 0.6));
+        voice.Play();
+        SoundFrames.Until(audio, () => false, seconds: 1.0);
+        voice.Pause();
+
+        // What the device played reaches the capture a moment later (the pipe holds a fraction
+        // of a second), so the pause's silence is let through first.
+        SoundFrames.Until(audio, () => false, seconds: 0.5);
+
+        output.StartMeasuring();
+        voice.Play();
+        SoundFrames.Until(audio, () => false, seconds: 0.5);
+        var (rmsDb, _, samples) = output.Level;
+
+        Assert.True(samples > 20000, $"only {samples} samples reached the device");
+        Assert.True(rmsDb < -60, $"the new start sounds at {rmsDb:F1} dBFS: what was queued before the pause played first");
+        Assert.True(voice.IsPlaying);
+    }
+
+    /// <summary>A soft sine that starts and ends at zero, after an optional silence.</summary>
+    private static SoundStream Tone(string name, double seconds, double silentSeconds = 0)
+    {
+        long length = (long)(seconds * Rate);
+        long silence = (long)(silentSeconds * Rate);
+        return new SoundStream(name, Rate, length, () => new ToneGenerator(silence));
+    }
+
+    private sealed class ToneGenerator(long silence) : IAudioGenerator
+    {
+        private long next;
+
+        public int Read(Span<float> buffer)
+        {
+            for (int i = 0; i < buffer.Length; i++, next++)
+            {
+                buffer[i] = next < silence ? 0f : 0.25f * MathF.Sin((next - silence) * 2 * MathF.PI * 441 / Rate);
+            }
+
+            return buffer.Length;
+        }
+
+        public void Rewind() => next = 0;
+    }
+}
+
+/// <summary>Sound frames for tests without a game: an update every 10 ms.</summary>
+internal static class SoundFrames
+{
+    /// <summary>Runs frames until the condition holds or the time is up; true if it held.</summary>
+    public static bool Until(RaylibAudio audio, Func<bool> condition, double seconds)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed.TotalSeconds < seconds)
+        {
+            audio.Update();
+            if (condition())
+            {
+                return true;
+            }
+
+            Thread.Sleep(10);
+        }
+
+        return condition();
+    }
+}

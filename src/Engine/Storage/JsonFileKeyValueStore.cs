@@ -40,6 +40,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         this.filePath = Path.GetFullPath(filePath);
         this.log = log;
         values = ReadFile(out canWrite);
+        RemoveLeftoverTemporaries();
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -225,6 +226,55 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         new FileInfo(filePath).LinkTarget is null
             ? filePath
             : File.ResolveLinkTarget(filePath, returnFinalTarget: true)?.FullName ?? filePath;
+
+    /// <summary>
+    /// Deletes the temporary files that writers killed in the middle of a save left beside the
+    /// settings file: those named for a process that no longer runs. A live writer's stay.
+    /// </summary>
+    private void RemoveLeftoverTemporaries()
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(filePath);
+            if (folder == null || !Directory.Exists(folder))
+            {
+                return;
+            }
+
+            string prefix = Path.GetFileName(filePath) + ".";
+            foreach (string path in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
+            {
+                string writer = Path.GetFileName(path)[prefix.Length..^".tmp".Length];
+                int dash = writer.IndexOf('-', StringComparison.Ordinal);
+                if (dash > 0 && int.TryParse(writer[..dash], out int pid) && !IsRunning(pid))
+                {
+                    TryDelete(path);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers only take room; a folder that cannot be listed is no reason to stop.
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId)
+        {
+            return true;
+        }
+
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
 
     private static void TryDelete(string path)
     {

@@ -112,6 +112,35 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void TemporariesLeftByAKilledWriterGoAndALiveWritersStay()
+    {
+        File.WriteAllText(PrefsPath, "{\"GameData\":\"kept\"}");
+        int gone = FinishedProcessId();
+        string dead = $"{PrefsPath}.{gone}-1.tmp";
+        string live = $"{PrefsPath}.{Environment.ProcessId}-99.tmp";
+        string other = Path.Combine(temp.Path, "notes.tmp");
+        foreach (string path in new[] { dead, live, other })
+        {
+            File.WriteAllText(path, "half a save");
+        }
+
+        var store = new JsonFileKeyValueStore(PrefsPath, log);
+
+        Assert.Equal("kept", store.GetString("GameData"));
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(live) && File.Exists(other));
+        Assert.Empty(log.Lines);
+    }
+
+    /// <summary>The id of a process that ran and has ended.</summary>
+    private static int FinishedProcessId()
+    {
+        using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
+        process.WaitForExit();
+        return process.Id;
+    }
+
+    [Fact]
     public void AByteOrderMarkBeforeTheObjectIsNoDamage()
     {
         // Some editors put one at the start of a file they save.

@@ -67,6 +67,15 @@ internal sealed class BalanceMatch
         gd.pad2EchoEnable = false;
         gd.soundEnable = false;
         MatchScene.Register(runtime);
+        if (script.Tweaks.Count > 0)
+        {
+            runtime.RegisterScene(GameSetup.MatchSceneIndex, "match", rt =>
+            {
+                MatchScene.Build(rt);
+                Tweaks.Apply(rt, script.Tweaks);
+            });
+        }
+
         runtime.LoadSceneNow(GameSetup.MatchSceneIndex);
         paddles = [Find<Paddle>("Pad1"), Find<Paddle>("Pad2")];
         bodies = [Find<Rigidbody>("Pad1"), Find<Rigidbody>("Pad2")];
@@ -74,6 +83,9 @@ internal sealed class BalanceMatch
         ballBody = Find<Rigidbody>("Ball");
         runtime.CreateObject("balance script", null, withRect: false).AddComponent<Script>().Match = this;
     }
+
+    /// <summary>When set, a line of where everything is, every second the ball has lain still for over five.</summary>
+    public TextWriter? Trace { get; set; }
 
     public MatchResult Play()
     {
@@ -127,6 +139,10 @@ internal sealed class BalanceMatch
             {
                 rest += FrameSeconds;
                 longestRest = Math.Max(longestRest, rest);
+                if (Trace != null && rest > 5 && frames % 60 == 0)
+                {
+                    Trace.WriteLine(FormattableString.Invariant($"t={frames * FrameSeconds:F0} ball={b.X:F3},{b.Y:F3} v={ballBody.Velocity.X:F4},{ballBody.Velocity.Y:F4} pad1={bodies[0].Position.X:F3},{bodies[0].Position.Y:F3} v1={bodies[0].Velocity.X:F2},{bodies[0].Velocity.Y:F2} pad2={bodies[1].Position.X:F3},{bodies[1].Position.Y:F3} v2={bodies[1].Velocity.X:F2},{bodies[1].Velocity.Y:F2}"));
+                }
             }
 
             int now = gd.pad1Score + gd.pad2Score;
@@ -228,4 +244,8 @@ internal sealed class BalanceMatch
 }
 
 /// <summary>The scripted players' settings.</summary>
-internal sealed record ScriptConfig(float TrackerSpeed, int ReactionFrames);
+internal sealed record ScriptConfig(float TrackerSpeed, int ReactionFrames)
+{
+    /// <summary>Scene values to try instead of the built ones, by name (see <see cref="Tweaks"/>).</summary>
+    public Dictionary<string, float> Tweaks { get; init; } = [];
+}

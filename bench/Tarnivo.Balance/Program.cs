@@ -8,6 +8,7 @@ int seed = 1;
 string outDir = "balance-report";
 float trackerSpeed = 8f;
 int reactionFrames = 12;
+var tweaks = new Dictionary<string, float>();
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -16,10 +17,19 @@ for (int i = 0; i < args.Length; i++)
         case "--matches": matches = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
         case "--seed": seed = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
         case "--out": outDir = Next(); break;
+        case "--set":
+            var pair = Next().Split('=');
+            tweaks[pair[0]] = float.Parse(pair[1], System.Globalization.CultureInfo.InvariantCulture);
+            break;
+        case "--trace":
+            var (p1, p2, s1) = (Enum.Parse<Opponent>(Next()), Enum.Parse<Opponent>(Next()), int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture));
+            var traced = new BalanceMatch(p1, p2, s1, new ScriptConfig(trackerSpeed, reactionFrames) { Tweaks = tweaks }) { Trace = Console.Out }.Play();
+            Console.WriteLine(traced);
+            return 0;
         case "--tracker-speed": trackerSpeed = float.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
         case "--reaction-frames": reactionFrames = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
         default:
-            Console.Error.WriteLine("usage: Tarnivo.Balance [--matches N per pairing and end] [--seed S] [--out DIR] [--tracker-speed U] [--reaction-frames F]");
+            Console.Error.WriteLine("usage: Tarnivo.Balance [--matches N per pairing and end] [--seed S] [--out DIR] [--tracker-speed U] [--reaction-frames F] [--trace PAD1 PAD2 SEED] [--set NAME=VALUE]...");
             return 2;
     }
 }
@@ -38,7 +48,7 @@ foreach (var (a, b) in pairings)
 }
 
 var results = new MatchResult[jobs.Count];
-var script = new ScriptConfig(trackerSpeed, reactionFrames);
+var script = new ScriptConfig(trackerSpeed, reactionFrames) { Tweaks = tweaks };
 int done = 0;
 var clock = Stopwatch.StartNew();
 using var progress = new Timer(_ => Progress.Draw(Volatile.Read(ref done), jobs.Count, clock.Elapsed), null, 0, 500);

@@ -6,7 +6,7 @@ using Tarnivo.Balance;
 int matches = 40;
 int seed = 1;
 string outDir = "balance-report";
-float trackerSpeed = 8f;
+float trackerSpeed = 10f;
 int reactionFrames = 12;
 var tweaks = new Dictionary<string, float>();
 for (int i = 0; i < args.Length; i++)

@@ -106,6 +106,7 @@ internal sealed class BalanceMatch
         var anchor = BallPosition();
         int goals = 0;
         var last = new[] { bodies[0].Position, bodies[1].Position };
+        var previousLate = anchor;
         while (!gd.isFinish && frames * FrameSeconds < MostSeconds)
         {
             var b = BallPosition();
@@ -113,11 +114,13 @@ internal sealed class BalanceMatch
             if (players[0] == Opponent.Keys || players[1] == Opponent.Keys)
             {
                 var late = seen.Count > script.ReactionFrames ? seen.Dequeue() : seen.Peek();
+                var lateVelocity = (late - previousLate) / (float)FrameSeconds;
+                previousLate = late;
                 for (int i = 0; i < 2; i++)
                 {
                     if (players[i] == Opponent.Keys)
                     {
-                        PressKeys(i, late);
+                        PressKeys(i, late, lateVelocity);
                     }
                 }
             }
@@ -204,7 +207,7 @@ internal sealed class BalanceMatch
     /// sideways towards the ball; forwards to meet a ball in its half ahead of it, back to its
     /// line otherwise; a smash when the ball is just in front of it.
     /// </summary>
-    private void PressKeys(int i, Vector2 late)
+    private void PressKeys(int i, Vector2 late, Vector2 lateVelocity)
     {
         var keys = i == 0 ? new[] { Key.W, Key.S, Key.A, Key.D, Key.E } : [Key.Up, Key.Down, Key.Left, Key.Right, Key.Period];
         var pad = bodies[i].Position;
@@ -212,7 +215,8 @@ internal sealed class BalanceMatch
         bool ownHalf = late.Y * f < 0f;
         bool ahead = (late.Y - pad.Y) * f > 0.2f;
         float wantY = ownHalf && ahead ? late.Y - (f * 0.4f) : homeY[i];
-        float dx = late.X - pad.X;
+        // It reads the ball's line: where a ball coming its way will cross its own, off the side walls.
+        float dx = AimX(late, lateVelocity, pad.Y) - pad.X;
         float dy = wantY - pad.Y;
         const float slack = 0.15f;
         host.Input.SetKey(keys[2], dx < -slack);
@@ -221,6 +225,22 @@ internal sealed class BalanceMatch
         host.Input.SetKey(keys[1], dy < -slack);
         bool close = ahead && MathF.Abs(late.Y - pad.Y) < 0.8f && MathF.Abs(dx) < 0.5f;
         host.Input.SetKey(keys[4], close);
+    }
+
+    /// <summary>Where the ball, seen at <paramref name="at"/> moving at <paramref name="v"/>, crosses depth <paramref name="y"/> after bouncing off the side walls; where it is, when it is not coming.</summary>
+    private float AimX(Vector2 at, Vector2 v, float y)
+    {
+        float t = v.Y == 0f ? -1f : (y - at.Y) / v.Y;
+        if (t <= 0f || t > 1.5f)
+        {
+            return at.X;
+        }
+
+        float room = script.SideRoom;
+        float x = at.X + (v.X * t) + room;
+        float period = 4f * room;
+        x = ((x % period) + period) % period;
+        return (x < 2f * room ? x : period - x) - room;
     }
 
     // Before the paddles, like a hand on the paddle.
@@ -246,6 +266,9 @@ internal sealed class BalanceMatch
 /// <summary>The scripted players' settings.</summary>
 internal sealed record ScriptConfig(float TrackerSpeed, int ReactionFrames)
 {
+    /// <summary>How far the ball's centre can go either side of the table's middle, for the key player's reading of its line.</summary>
+    public float SideRoom { get; init; } = 2.29f;
+
     /// <summary>Scene values to try instead of the built ones, by name (see <see cref="Tweaks"/>).</summary>
     public Dictionary<string, float> Tweaks { get; init; } = [];
 }

@@ -47,7 +47,7 @@ public class FrameRateTests
     /// <summary>
     /// Held D glides player 1 at the speed it has at 60 frames a second, within 5 %, taken over half
     /// a second of real time once it is going; at 60 it is the 21 units a second that the button
-    /// speed settles into against the paddle's drag, and the 12 of the touch area's drag speed.
+    /// speed settles into against the paddle's drag, and the 16 of the touch area's drag speed.
     /// </summary>
     [Theory]
     [MemberData(nameof(HeldKeyCases))]
@@ -56,7 +56,7 @@ public class FrameRateTests
         double at60 = HeldKeySpeed("1/60 s", type);
         double speed = HeldKeySpeed(frames, type);
 
-        double glide = type == Controller.Type.Button ? 21 : 12;
+        double glide = type == Controller.Type.Button ? 21 : 16;
         Assert.InRange(at60, glide * 0.95, glide * 1.05);
         Assert.InRange(speed / at60, 0.95, 1.05);
     }

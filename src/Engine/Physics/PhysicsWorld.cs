@@ -25,8 +25,8 @@ public sealed class PhysicsWorld
     /// <summary>How close (degrees) a turned body must come to its target angle to be put exactly on it.</summary>
     private const float SnapDegrees = 1e-3f;
 
-    /// <summary>Speed (world units a second) below which a velocity component counts as rest.</summary>
-    private const float RestSpeed = 1e-4f;
+    /// <summary>The default of <see cref="RestSpeed"/>: just above the solver's leftovers.</summary>
+    public const float DefaultRestSpeed = 1e-4f;
 
     private readonly GameRuntime runtime;
     private readonly World world;
@@ -49,6 +49,13 @@ public sealed class PhysicsWorld
     }
 
     internal GameRuntime Runtime => runtime;
+
+    /// <summary>
+    /// Speed (world units a second) below which a velocity component of a body counts as rest and
+    /// is set to exactly zero after each step. A game may raise it so that a body creeping along
+    /// at a crawl settles to a stop (or to moving exactly along an axis) instead.
+    /// </summary>
+    public float RestSpeed { get; set; } = DefaultRestSpeed;
 
     /// <summary>Acceleration of every body, scaled by its <see cref="Rigidbody.GravityScale"/>; none by default.</summary>
     public Vector2 Gravity { get; set; }
@@ -477,7 +484,7 @@ public sealed class PhysicsWorld
     /// zero, so code can tell a body at rest (or moving exactly along an axis) by comparing
     /// with zero.
     /// </summary>
-    private static void SettleRestingVelocity(Body body)
+    private void SettleRestingVelocity(Body body)
     {
         var v = body.LinearVelocity;
         bool settleX = v.X != 0f && MathF.Abs(v.X) < RestSpeed;

@@ -23,6 +23,17 @@ public static class MatchScene
     private const int PaddleGroup = 1 << 2;
     private const int StripGroup = 1 << 3;
 
+    // A velocity component under this (units a second) is set to exactly zero after each step.
+    // The physics library's bounces below 1 unit a second are dead, so a ball can be left
+    // creeping at a few hundredths a unit a second; settled, it is still (or running exactly
+    // along an axis), and the ball's stall kick gets it going within seconds.
+    private const float RestSpeed = 0.05f;
+
+    // How fast a held direction key drags the touch area. At 7 a player on the keys who reads
+    // the ball's line a fifth of a second late lost four matches in five to the hard computer;
+    // at 16 such a player takes nearly half of them: the keys are never what loses.
+    private const float KeyDragSpeed = 16f;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     public static void Register(GameRuntime runtime) => runtime.RegisterScene(GameSetup.MatchSceneIndex, "match", Build);
@@ -30,6 +41,7 @@ public static class MatchScene
     public static void Build(GameRuntime runtime)
     {
         var art = MatchArt.For(runtime);
+        runtime.Physics.RestSpeed = RestSpeed;
         var camera = BuildCamera(runtime);
         var manager = runtime.CreateObject(GameManager.ObjectName, null, withRect: false);
         var gm = manager.AddComponent<GameManager>();
@@ -65,7 +77,9 @@ public static class MatchScene
         var overlay = OverlayBuilder.Build(overlayRoot, table, art, gm);
         gm.pauseButton = overlay.PauseButton;
         gm.loadingScreen = overlay.LoadingScreen;
-        field.AddComponent<KeyboardControls>().Bind(controller1, controller2, camera);
+        var keys = field.AddComponent<KeyboardControls>();
+        keys.dragSpeed = KeyDragSpeed;
+        keys.Bind(controller1, controller2, camera);
     }
 
     private static Camera BuildCamera(GameRuntime runtime)
@@ -93,13 +107,13 @@ public static class MatchScene
         const float diameter = 50f;
         var obj = Box(field, "Ball", Centre, Vector2.Zero, new Vector2(diameter, diameter));
 
-        // Light and lively: it bounces off walls with almost all of its speed and does not
-        // grip what it touches, so rallies stay fast; a touch of drag lets a hard smash
-        // settle back towards serve speed.
+        // Light and live: no drag and bounces that keep all of its speed, so only a paddle
+        // ever slows it; it grips nothing it touches. With any drag a ball left alone crept to
+        // a stop over a minute and more, beside a paddle that had no rule to fetch it.
         var body = obj.AddComponent<Rigidbody>();
         body.Mass = 0.2f;
-        body.LinearDrag = 0.05f;
-        body.Bounciness = 0.95f;
+        body.LinearDrag = 0f;
+        body.Bounciness = 1f;
         body.Friction = 0f;
         body.IsBullet = true;
         body.FreezeRotation = true;
@@ -134,7 +148,7 @@ public static class MatchScene
         // Serves leave at 5 to 5.8 units a second; a smash tip moves at over 20. A ceiling
         // of 12 keeps a smashed ball readable on a phone-sized table, and only real smashes
         // (9 and up) shake the camera.
-        ball.speedLimit = 12f;
+        ball.speedLimit = 14f;
         ball.shakeMinSpeed = 9f;
         return ball;
     }
@@ -172,12 +186,16 @@ public static class MatchScene
 
         // Heavier than the ball so it drives it rather than being knocked away, yet far from
         // heavy enough to squeeze the ball through a wall. Drag removes (drag / 60) of the
-        // speed every step: at 30 half of it goes each frame, so the 7 units a second that a
-        // held button adds every frame settle into a steady glide of about 7 units a second,
-        // which stops within a few frames once the button is let go.
+        // speed every step: at 15 a quarter goes each step, so the 7 units a second that a
+        // held button adds every step settle into a glide of 21 units a second, which stops
+        // within a few tenths of a second once the button is let go. The computer adds its
+        // pushes the same way, so this is what sets the levels apart: with more drag every
+        // level's pushes died away alike and the hard computer was barely better than the easy
+        // one; with this much a hard computer, pushing every step, reaches and strikes the
+        // ball far harder than an easy one, pushing in about a third of them.
         var body = obj.AddComponent<Rigidbody>();
         body.Mass = 1.2f;
-        body.LinearDrag = 30f;
+        body.LinearDrag = 15f;
         body.AngularDrag = 0f;
         body.Bounciness = 0.2f;
         body.Friction = 0.1f;

@@ -7,8 +7,8 @@ namespace Tarnivo;
 /// <summary>
 /// Builds the table inside the fitted rectangle: background, the walls drawn solid and as
 /// halos, the centre line and ring, and the colliders. Every wall is laid out by anchors, so
-/// it follows the rectangle's width on any screen. The goals take the middle 40 % of each
-/// end wall.
+/// it follows the rectangle's width on any screen. The goals take the middle half of each
+/// end wall, and rails that only paddles meet keep them a ball's width off every wall.
 /// </summary>
 internal static class TableBuilder
 {
@@ -16,8 +16,11 @@ internal static class TableBuilder
     public const string LeftWall = "LeftWall";
 
     private const float Wall = Table.width;
-    private const float GoalFrom = 0.3f;
-    private const float GoalTo = 0.7f;
+    // The middle half of the end wall: more than twice a paddle's length, so a paddle that only
+    // waits in front of its goal is beaten by angled shots and a quick one has to be sent for
+    // them; with 40 % a still paddle was nearly a wall.
+    private const float GoalFrom = 0.25f;
+    private const float GoalTo = 0.75f;
 
     // Colliders reach well beyond the drawn walls, outwards, so that even a ball squeezed hard
     // against a wall meets a thick body and never slips out of the table.
@@ -31,6 +34,19 @@ internal static class TableBuilder
         ("Pad1WallRight", new(GoalTo, 0f), new(1f, 0f), false),
         ("Pad2WallLeft", new(0f, 1f), new(GoalFrom, 1f), false),
         ("Pad2WallRight", new(GoalTo, 1f), new(1f, 1f), false),
+    ];
+
+    // How far the paddle rails keep a paddle from the walls: a ball (50 across) and a margin.
+    // Narrower, and a paddle pushing a ball into a wall squeezes it there for good: the stall
+    // kick at rest is along the wall's normal, into the wall or the paddle.
+    private const float PaddleRail = 62f;
+
+    private static readonly (string Name, Vector2 Min, Vector2 Max, bool Vertical)[] Rails =
+    [
+        ("LeftRail", new(0f, 0f), new(0f, 1f), true),
+        ("RightRail", new(1f, 0f), new(1f, 1f), true),
+        ("Pad1Rail", new(0f, 0f), new(1f, 0f), false),
+        ("Pad2Rail", new(0f, 1f), new(1f, 1f), false),
     ];
 
     /// <summary>Builds the table and returns it with the two goal colliders (player 1's, player 2's).</summary>
@@ -70,8 +86,24 @@ internal static class TableBuilder
 
         // The centre strip keeps each paddle in its own half; the ball passes through it.
         Solid(Span(colliders, "CentreStrip", new(0f, 0.5f), new(1f, 0.5f), Vector2.Zero, new Vector2(0f, Wall)), stripGroup, stripStops);
+
+        // Rails along every wall that only paddles meet: a paddle keeps more than a ball's width
+        // from the walls, so it can never pin the ball against one. A ball it drives there gets
+        // past it or comes back off the wall.
+        foreach (var (name, min, max, vertical) in Rails)
+        {
+            Solid(Span(colliders, name, min, max, Rail(min, vertical), vertical ? new Vector2(PaddleRail, 0f) : new Vector2(0f, PaddleRail)), stripGroup, stripStops);
+        }
+
         table.AddComponent<Table>();
         return (table, pad1Gate, pad2Gate);
+    }
+
+    /// <summary>Where a paddle rail sits: along the inner face of its wall, <see cref="PaddleRail"/> thick.</summary>
+    private static Vector2 Rail(Vector2 min, bool vertical)
+    {
+        float inwards = Wall + (PaddleRail * 0.5f);
+        return vertical ? new Vector2(min.X == 0f ? inwards : -inwards, 0f) : new Vector2(0f, min.Y == 0f ? inwards : -inwards);
     }
 
     /// <summary>Where a drawn wall sits: a strip of the wall's thickness along its anchors' line, inside the table.</summary>

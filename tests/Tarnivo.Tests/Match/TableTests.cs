@@ -102,7 +102,7 @@ public class TableTests
     private static void AssertCollidersMatchTheirRectangles(MatchHarness match)
     {
         var colliders = match.Object("colliders").GetComponentsInChildren<BoxCollider>(includeInactive: true);
-        Assert.Equal(9, colliders.Count);
+        Assert.Equal(13, colliders.Count);
         Span<Vector2> corners = stackalloc Vector2[4];
         foreach (var collider in colliders)
         {

@@ -45,9 +45,9 @@ public class FrameRateTests
     private static readonly string[] FrameLengths = ["1/30 s", "1/60 s", "1/120 s", "1/144 s", "12-22 ms"];
 
     /// <summary>
-    /// Held D glides player 1 at the speed it has at 60 frames a second, within 5 %, taken over two
-    /// seconds of real time once it is going; at 60 it is the 7 units a second of the button speed
-    /// and of the touch area's drag speed.
+    /// Held D glides player 1 at the speed it has at 60 frames a second, within 5 %, taken over half
+    /// a second of real time once it is going; at 60 it is the 21 units a second that the button
+    /// speed settles into against the paddle's drag, and the 16 of the touch area's drag speed.
     /// </summary>
     [Theory]
     [MemberData(nameof(HeldKeyCases))]
@@ -56,7 +56,8 @@ public class FrameRateTests
         double at60 = HeldKeySpeed("1/60 s", type);
         double speed = HeldKeySpeed(frames, type);
 
-        Assert.InRange(at60, 7 * 0.95, 7 * 1.05);
+        double glide = type == Controller.Type.Button ? 21 : 16;
+        Assert.InRange(at60, glide * 0.95, glide * 1.05);
         Assert.InRange(speed / at60, 0.95, 1.05);
     }
 
@@ -81,7 +82,7 @@ public class FrameRateTests
         Run(rig, next, 2);
         var before = rig.Body(1).Position;
         var perFrame = new Vector2(pixelsAcross, pixelsAcross / 4f);
-        const int moves = 40;
+        const int moves = 30;
         for (int i = 0; i < moves; i++)
         {
             pointer += perFrame;
@@ -107,9 +108,9 @@ public class FrameRateTests
         var next = Clock(frames);
         rig.Match.Input.SetKey(Key.D, true);
 
-        RunFor(rig, next, 0.3); // getting going
+        RunFor(rig, next, 0.2); // getting going
         float x0 = rig.Body(1).Position.X;
-        double t = RunFor(rig, next, 2.0);
+        double t = RunFor(rig, next, 0.5);
         float x1 = rig.Body(1).Position.X;
 
         float room = (WideWindow / 96f / 2f) - 1.5f;

@@ -115,10 +115,10 @@ public class KeyboardControlsTests
         var c = rig.Controller(player);
         var before = rig.Body(player).Position;
         var direction = new Vector2(x, y);
-        float perFrame = 7f / 60f; // the drag speed, world units a second, over a frame
+        float perFrame = 16f / 60f; // the drag speed, world units a second, over a frame
 
         Hold(rig, inputs, true);
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 4; i++)
         {
             rig.Step();
         }
@@ -131,7 +131,7 @@ public class KeyboardControlsTests
         Assert.False(c.joystick.IsDown);
         Assert.Equal(Vector2.Zero, c.Delta);
         var moved = rig.Body(player).Position - before;
-        Assert.True(Vector2.Distance(direction * perFrame * 10f, moved) < 0.02f, $"moved {moved}");
+        Assert.True(Vector2.Distance(direction * perFrame * 4f, moved) < 0.02f, $"moved {moved}");
         Assert.Equal(Vector2.Zero, rig.Body(3 - player).Velocity);
     }
 

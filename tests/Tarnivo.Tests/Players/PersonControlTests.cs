@@ -70,14 +70,14 @@ public class PersonControlTests
         var before = rig.Body(player).Position;
 
         rig.Runtime.Pointer.PressVirtual(1, Button(rig.Controller(player), button).Owner);
-        rig.Match.Step(13);
+        rig.Match.Step(4);
         rig.Runtime.Pointer.ReleaseVirtual(1);
-        rig.Match.Step(10);
+        rig.Match.Step(20);
         var moved = rig.Body(player).Position - before;
         rig.Match.Step(10);
         var later = rig.Body(player).Position - before;
 
-        // A fifth of a second at the glide speed of about 7 units a second, with a few frames to get going.
+        // Four frames getting up towards the glide of about 21 units a second, and the third of a second it slides on once let go.
         Assert.InRange(Vector2.Dot(moved, new Vector2(x, y)), 1.0f, 1.6f);
         Assert.InRange(MathF.Abs(Vector2.Dot(moved, new Vector2(y, x))), 0f, 0.05f);
         Assert.True(Vector2.Distance(moved, later) < 0.01f, $"still moving after the button was let go: {moved} then {later}");
@@ -88,9 +88,9 @@ public class PersonControlTests
     /// screen, exactly as far as the finger went; a finger that rests moves nothing.
     /// </summary>
     [Theory]
-    [InlineData(1, 15f, 0f)]
+    [InlineData(1, 12f, 0f)]
     [InlineData(1, -12f, 18f)]
-    [InlineData(2, 15f, 0f)]
+    [InlineData(2, 12f, 0f)]
     [InlineData(2, -12f, -18f)]
     public void ATouchDragMovesThePaddleWithTheFingerOnTheScreen(int player, float dx, float dy)
     {

@@ -18,7 +18,7 @@ internal static class FrameRateReport
     // Four pixels right and one down a frame: past the drag threshold in the first frame, and
     // 160 by 40 pixels in all, well clear of the walls and the paddle's own end of the table.
     private static readonly Vector2 DragPixels = new(4f, 1f);
-    private const int DragFrames = 40;
+    private const int DragFrames = 30; // 120 px: clear of the rail that keeps paddles off the side wall
 
     public static int Run(double minutes)
     {

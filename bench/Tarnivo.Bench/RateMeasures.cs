@@ -39,8 +39,9 @@ internal static class RateMeasures
     /// </summary>
     public static double HeldKeySpeed(FrameTimes frames, Controller.Type type)
     {
-        const double warmUp = 0.5;
-        const double measured = 3.5;
+        // Short enough that the fastest glide (buttons, about 21 units a second) stays clear of the wall.
+        const double warmUp = 0.3;
+        const double measured = 1.2;
         var match = new RateMatch(frames, Seed, Wide, 960, gd =>
         {
             gd.vsType = VersusType.PVP;

@@ -15,8 +15,9 @@ public sealed class MenuWindowTests
     private const int Width = 540;
     private const int Height = 960;
 
-    // Long enough for a player's pace between clicks; a panel settles in a sixth of a second.
-    private const int PauseMs = 450;
+    // A player's pace between clicks: a panel settles in a sixth of a second, and the first
+    // showing of a panel may also make its text's font, which a busy machine takes longer over.
+    private const int PauseMs = 700;
 
     [PointerFact]
     public void ClicksThroughPlayMatchFreeVsComAndMediumStartAMatchAgainstMedium()
@@ -35,13 +36,14 @@ public sealed class MenuWindowTests
             {
                 foreach (var point in at)
                 {
-                    Thread.Sleep(PauseMs);
+                    // Pointed at first (which waits for the window), then a pause before the click.
                     Xdotool.PointAt(Title, (int)point.X, (int)point.Y);
+                    Thread.Sleep(PauseMs);
                     Xdotool.Run("click", "1");
                 }
             },
             folder => saved = Saved(folder),
-            "--windowed", $"{Width}x{Height}", "--mute", "--frames", "600", "--seed", "1");
+            "--windowed", $"{Width}x{Height}", "--mute", "--frames", "900", "--seed", "1");
 
         Assert.Equal(0, run.Status);
         Assert.NotNull(saved);

@@ -21,7 +21,8 @@ namespace MyUtility;
 /// and the east face button tap the front layer's cancel element the same way.</item>
 /// </list>
 /// The element with the focus shows its child named <see cref="ringChildName"/> (a drawn ring);
-/// the others hide theirs. Elements are collected again only when the layer changes or a key
+/// the others hide theirs. An element that uses some directions itself (<see cref="IFocusKeys"/>,
+/// on it or above it) keeps them, and keeps the focus while it holds it. Elements are collected again only when the layer changes or a key
 /// asks for them, so a frame without input allocates nothing.
 /// </summary>
 [ExecutionOrder(-80)]
@@ -123,7 +124,7 @@ public sealed class FocusNavigator : Component
     private void FollowPointer()
     {
         var mouse = Runtime.Pointer.Mouse;
-        if (mouse.Delta == Vector2.Zero || pressing)
+        if (mouse.Delta == Vector2.Zero || pressing || FocusHeld())
         {
             return;
         }
@@ -137,7 +138,7 @@ public sealed class FocusNavigator : Component
 
     private void Navigate()
     {
-        if (pressing)
+        if (pressing || FocusHeld())
         {
             return;
         }
@@ -150,7 +151,7 @@ public sealed class FocusNavigator : Component
         }
 
         var direction = HeldDirection();
-        if (direction == Vector2.Zero)
+        if (direction == Vector2.Zero || Claimed(direction))
         {
             heldDirection = Vector2.Zero;
             return;
@@ -343,6 +344,42 @@ public sealed class FocusNavigator : Component
         {
             Runtime.Pointer.SetSelection(best);
         }
+    }
+
+    /// <summary>The focused element, or a component above it, keeps the focus where it is (an open list, a held handle).</summary>
+    private bool FocusHeld()
+    {
+        for (var t = Focused?.Transform; t != null; t = t.Parent)
+        {
+            var components = t.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IFocusKeys { HoldsFocus: true })
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The focused element, or a component above it, uses this direction itself (a slider's left and right).</summary>
+    private bool Claimed(Vector2 direction)
+    {
+        for (var t = Focused?.Transform; t != null; t = t.Parent)
+        {
+            var components = t.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IFocusKeys keys && keys.ClaimsDirection(direction))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private SceneObject? FirstFocusable() => focusables.Count > 0 ? focusables[0] : null;

@@ -13,8 +13,11 @@ namespace MyUtility;
 /// handlers. The value found at start is shown without an event.
 /// <para>The list slides on real time, one sub-step of <see cref="animSpeed"/> of the remaining
 /// way for every step of a 175-a-second clock, so it also slides while the game is paused.</para>
+/// <para>Items take presses only while the list is open, so the keys never stop on a hidden one;
+/// while it is open with the focus on the button, Up and Down pick the item above or below.
+/// A picked item hands the focus back to the button.</para>
 /// </summary>
-public class MyDropdown : Component
+public class MyDropdown : Component, IFocusKeys
 {
     private const float SnapTolerance = 0.01f;
 
@@ -41,6 +44,10 @@ public class MyDropdown : Component
     public bool IsOpen => isOpen;
 
     public int ItemCount => items.Length;
+
+    public bool HoldsFocus => isOpen && dropdownButton.IsSelected;
+
+    public bool ClaimsDirection(Vector2 direction) => isOpen && direction.X == 0f;
 
     public void SubscribeOnSelectedChanged(Action<int> handler, bool avoidDuplicate) =>
         Util.SubscribeAction(ref onSelectedChanged, handler, avoidDuplicate);
@@ -82,7 +89,37 @@ public class MyDropdown : Component
         last_selected = selected;
     }
 
-    protected override void Update() => SelectedControl();
+    protected override void Update()
+    {
+        PickByKeys();
+        SelectedControl();
+    }
+
+    private void PickByKeys()
+    {
+        if (!isOpen || !dropdownButton.IsSelected)
+        {
+            return;
+        }
+
+        int by = 0;
+        if (Input.WasKeyPressed(Engine.Platform.Key.Up) || PadPressed(Engine.Platform.GamepadButton.DpadUp))
+        {
+            by = -1;
+        }
+        else if (Input.WasKeyPressed(Engine.Platform.Key.Down) || PadPressed(Engine.Platform.GamepadButton.DpadDown))
+        {
+            by = 1;
+        }
+
+        if (by != 0)
+        {
+            selected = Math.Clamp(selected + by, 0, items.Length - 1);
+        }
+    }
+
+    private bool PadPressed(Engine.Platform.GamepadButton button) =>
+        Input.WasGamepadButtonPressed(0, button) || Input.WasGamepadButtonPressed(1, button);
 
     private ButtonState[] GetItems()
     {
@@ -143,7 +180,11 @@ public class MyDropdown : Component
         }
     }
 
-    private void OnItemSelected(BaseEventData eventData, SceneObject item) => selected = item.Transform.SiblingIndex;
+    private void OnItemSelected(BaseEventData eventData, SceneObject item)
+    {
+        selected = item.Transform.SiblingIndex;
+        Runtime.Pointer.SetSelection(dropdownButton.Owner);
+    }
 
     private void Close()
     {
@@ -165,7 +206,16 @@ public class MyDropdown : Component
     {
         listBox.AnchoredPosition = at;
         FlipCaret(open);
+        SetOpen(open);
+    }
+
+    private void SetOpen(bool open)
+    {
         isOpen = open;
+        foreach (var item in items)
+        {
+            item.Interactable = open;
+        }
     }
 
     private void OpenAnim() => Animate(openPos, open: true);
@@ -177,7 +227,7 @@ public class MyDropdown : Component
         StopTask(openCloseRoutine);
         openCloseRoutine = StartTask(SlideTo(target));
         FlipCaret(open);
-        isOpen = open;
+        SetOpen(open);
     }
 
     private void FlipCaret(bool open) => downCaretMark.LocalScale = new Vector3(1f, open ? -1f : 1f, 1f);

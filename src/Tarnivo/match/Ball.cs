@@ -68,7 +68,10 @@ public partial class Ball : Component
     private GameManager gm = null!;
     private GameData gd = null!;
     private Rigidbody rb = null!;
+    private const float ReducedGlow = 0.5f;
+
     private SceneObject glow = null!;
+    private float glowStrength = 1f;
     private Image glowImage = null!;
     private Image solidImage = null!;
     private SceneObject trail = null!;
@@ -124,6 +127,7 @@ public partial class Ball : Component
     protected override void Start()
     {
         trailEffect = gd.ballTrailEffect;
+        ReduceEffects();
         SetColor(gd.ballColor, gd.isNight);
         trail.SetActive(trailEffect == TrailEffect.Jet);
         reset(ServeEitherWay);
@@ -224,9 +228,20 @@ public partial class Ball : Component
         jetTrailReady = true;
     }
 
+    /// <summary>The computer's reduced effects (when it has such settings): no flashes, no shake, a glow at half strength.</summary>
+    private void ReduceEffects()
+    {
+        if (Resources.Has(DesktopSettings.ResourcePath) && Resources.Load<DesktopSettings>(DesktopSettings.ResourcePath).reducedEffects)
+        {
+            hitEffect = false;
+            shakeEffect = false;
+            glowStrength = ReducedGlow;
+        }
+    }
+
     private void SetColor(int color, bool isNight)
     {
-        var glowColor = ThemeColors.Glow(color);
+        var glowColor = ThemeColors.Glow(color) with { a = glowStrength };
         glow.RequireComponent<Image>().Color = glowColor;
         trailRend.EndColor = glowColor;
         trailRend.StartColor = glowColor;

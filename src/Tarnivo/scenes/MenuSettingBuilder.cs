@@ -284,7 +284,7 @@ internal static class MenuSettingBuilder
         Tagged(Sliced(Fill(button, "outline"), art.Outline(16f, 4f)), MenuTheme.SolidColor);
         button.AddComponent<ButtonState>();
         Words(button, "label", Centre, new Vector2(-14f, 0f), DropdownSize - new Vector2(60f, 0f), items[0], 28f, MenuTheme.SolidColor, TextAlignment.MiddleLeft);
-        Words(button, "DownCaretMark", new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(30f, 30f), "\u25BE", 30f, MenuTheme.SolidColor);
+        Words(button, "DownCaretMark", new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(30f, 30f), "\u2193", 26f, MenuTheme.SolidColor);
         Ring(button, DropdownSize, 16f, art);
 
         float listHeight = (items.Length * ItemHeight) + 12f;

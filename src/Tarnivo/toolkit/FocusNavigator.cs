@@ -301,7 +301,9 @@ public sealed class FocusNavigator : Component
     /// <summary>
     /// The nearest element whose centre lies in the direction from the focused one's, with
     /// distance across the direction weighing double; with nothing focused, the remembered or
-    /// first element takes the focus.
+    /// first element takes the focus. Distance across is the gap between the two elements'
+    /// extents, none when they overlap, so a wide slider under a small button at its right is
+    /// straight below it.
     /// </summary>
     private void MoveToward(Vector2 direction)
     {
@@ -331,7 +333,7 @@ public sealed class FocusNavigator : Component
                 continue;
             }
 
-            float across = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
+            float across = Gap(focused, candidate, new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X)));
             float score = along + (2f * across);
             if (score < bestScore)
             {
@@ -488,6 +490,35 @@ public sealed class FocusNavigator : Component
         }
 
         return null;
+    }
+
+    /// <summary>The gap between two elements' extents along <paramref name="axis"/> (a unit x or y), 0 when they overlap.</summary>
+    private static float Gap(SceneObject a, SceneObject b, Vector2 axis)
+    {
+        var (aLow, aHigh) = Extent(a, axis);
+        var (bLow, bHigh) = Extent(b, axis);
+        return MathF.Max(0f, MathF.Max(aLow - bHigh, bLow - aHigh));
+    }
+
+    private static (float Low, float High) Extent(SceneObject obj, Vector2 axis)
+    {
+        if (obj.Rect is not { } rect)
+        {
+            float at = Vector2.Dot(CentreOf(obj), axis);
+            return (at, at);
+        }
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetWorldCorners(corners);
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var corner in corners)
+        {
+            float at = Vector2.Dot(corner, axis);
+            low = MathF.Min(low, at);
+            high = MathF.Max(high, at);
+        }
+
+        return (low, high);
     }
 
     private static Vector2 CentreOf(SceneObject obj)

@@ -114,6 +114,39 @@ public class SettingSectionTests
     }
 
     [Fact]
+    public void TheDownKeyWalksTheFocusThroughEveryControlAndTheViewFollowsIt()
+    {
+        var menu = new MenuHarness();
+        menu.Step(2);
+        menu.Tap(Key.Down);
+        menu.Step();
+        menu.Tap(Key.Enter);
+        menu.Step(5);
+        var view = menu.Object("SettingSection/body/SettingsScrollView").RequireComponent<ScrollView>();
+        var viewport = view.Viewport!;
+        var seen = new List<string>();
+        for (int i = 0; i < 30; i++)
+        {
+            menu.Tap(Key.Down);
+            menu.Step(3);
+            var focused = menu.Runtime.Pointer.CurrentSelection!;
+            var (min, size) = focused.RequireRect().Rect;
+            var centre = focused.RequireRect().TransformPoint(min + (size * 0.5f));
+            Assert.True(viewport.Contains(centre), $"{focused.Name} of {focused.Transform.Parent!.Owner.Name} has the focus out of view");
+            seen.Add(focused.Transform.Parent!.Owner.Name + (focused.Transform.Parent.Parent!.Owner.Name.StartsWith("Paddle", StringComparison.Ordinal) ? "@" + focused.Transform.Parent.Parent.Owner.Name : string.Empty));
+        }
+
+        string[] controls =
+        [
+            "Theme_Dropdown", "TableColor_Slider", "BallColor_Slider", "BallTrailEffect_Dropdown", "ScoreLimit_Slider",
+            "Color_Slider@Paddle1Settings", "EchoEnable_Toggle@Paddle1Settings", "ControllerType_Dropdown@Paddle1Settings", "ControllerLefty_Toggle@Paddle1Settings",
+            "Color_Slider@Paddle2Settings", "EchoEnable_Toggle@Paddle2Settings", "ControllerType_Dropdown@Paddle2Settings", "ControllerLefty_Toggle@Paddle2Settings",
+            "MusicVolume_Slider", "EffectsVolume_Slider", "FullScreen_Toggle", "ReducedEffects_Toggle", "AntiAliasing_Toggle",
+        ];
+        Assert.Equal(controls, seen.Distinct());
+    }
+
+    [Fact]
     public void ADropdownClickedAgainWhileOpeningSlidesBackEvenWithTimeStopped()
     {
         var menu = new MenuHarness();

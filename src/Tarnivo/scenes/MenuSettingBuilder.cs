@@ -45,7 +45,7 @@ internal static class MenuSettingBuilder
         var close = OutlineButton(head, "CloseButton", Centre, new Vector2(185f, 0f), new Vector2(150f, 68f), "Done", 32f, art);
         var body = Span(section, "body", Vector2.Zero, Vector2.One, new Vector2(0f, -HeadHeight * 0.5f), new Vector2(0f, -HeadHeight));
 
-        var (view, content) = ScrollView(body, art);
+        var content = ScrollView(body, art);
         var preview = content.Owner.AddComponent<SettingsPreview>();
         float y = Preview(content.Owner, preview, art);
 
@@ -125,8 +125,8 @@ internal static class MenuSettingBuilder
         y += gy;
     }
 
-    /// <summary>The scroll view filling the body, its viewport (masked) and content, and the bar at the right.</summary>
-    private static (ScrollView View, RectTransform Content) ScrollView(SceneObject body, MenuArt art)
+    /// <summary>The scroll view filling the body, its viewport (masked) and content, and the bar at the right; returns the content.</summary>
+    private static RectTransform ScrollView(SceneObject body, MenuArt art)
     {
         var viewObject = Fill(body, "SettingsScrollView");
 
@@ -150,7 +150,7 @@ internal static class MenuSettingBuilder
         view.Content = contentRect;
         view.BarHandle = handle.RequireRect();
         track.AddComponent<ScrollBar>().View = view;
-        return (view, contentRect);
+        return contentRect;
     }
 
     /// <summary>The small table at the top of the list, with both paddles and the ball; returns where the rows begin.</summary>

@@ -22,6 +22,9 @@ public sealed class DesktopSettings
     public const bool DefaultAntiAliasing = false;
 
     public const float DefaultMusicVolume = 0.8f;
+
+    /// <summary>The alpha of a glow with reduced effects: still there to show the colour, half as bright.</summary>
+    public const float ReducedGlow = 0.5f;
     public const float DefaultEffectsVolume = 1f;
 
     private readonly IKeyValueStore store;
@@ -51,6 +54,10 @@ public sealed class DesktopSettings
         reducedEffects = false;
         antiAliasing = DefaultAntiAliasing;
     }
+
+    /// <summary>How strong the match's glows are drawn: half with reduced effects, else full.</summary>
+    public static float GlowStrength(ResourceRegistry resources) =>
+        resources.Has(ResourcePath) && resources.Load<DesktopSettings>(ResourcePath).reducedEffects ? ReducedGlow : 1f;
 
     /// <summary>The saved anti-aliasing choice, read quietly (the full read at set-up reports any damage).</summary>
     public static bool SavedAntiAliasing(IKeyValueStore store)

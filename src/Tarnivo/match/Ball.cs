@@ -68,10 +68,7 @@ public partial class Ball : Component
     private GameManager gm = null!;
     private GameData gd = null!;
     private Rigidbody rb = null!;
-    private const float ReducedGlow = 0.5f;
-
     private SceneObject glow = null!;
-    private float glowStrength = 1f;
     private Image glowImage = null!;
     private Image solidImage = null!;
     private SceneObject trail = null!;
@@ -228,20 +225,19 @@ public partial class Ball : Component
         jetTrailReady = true;
     }
 
-    /// <summary>The computer's reduced effects (when it has such settings): no flashes, no shake, a glow at half strength.</summary>
+    /// <summary>The computer's reduced effects (when it has such settings): no flashes and no shake; its glow is softened in <see cref="SetColor"/>.</summary>
     private void ReduceEffects()
     {
         if (Resources.Has(DesktopSettings.ResourcePath) && Resources.Load<DesktopSettings>(DesktopSettings.ResourcePath).reducedEffects)
         {
             hitEffect = false;
             shakeEffect = false;
-            glowStrength = ReducedGlow;
         }
     }
 
     private void SetColor(int color, bool isNight)
     {
-        var glowColor = ThemeColors.Glow(color) with { a = glowStrength };
+        var glowColor = ThemeColors.Glow(color) with { a = DesktopSettings.GlowStrength(Resources) };
         glow.RequireComponent<Image>().Color = glowColor;
         trailRend.EndColor = glowColor;
         trailRend.StartColor = glowColor;

@@ -17,7 +17,7 @@ public static class GameSetup
             settings.Load();
             return settings;
         });
-        DesktopSettingsPanel.Apply(runtime, runtime.Resources.Load<DesktopSettings>(DesktopSettings.ResourcePath));
+        DesktopSettingsPanel.Apply(runtime, runtime.Resources.Load<DesktopSettings>(DesktopSettings.ResourcePath), atLaunch: true);
         SpriteFactory.RegisterSwitches(runtime.Resources);
         return runtime.Resources.Load<GameData>("GameData");
     }

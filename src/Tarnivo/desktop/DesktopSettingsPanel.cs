@@ -20,12 +20,16 @@ public sealed class DesktopSettingsPanel : Component
     private DesktopSettings settings = null!;
     private bool unsaved;
 
-    /// <summary>Puts the settings into effect: the levels of the mix, and the window's full screen when there is a window.</summary>
-    public static void Apply(GameRuntime runtime, DesktopSettings settings)
+    /// <summary>
+    /// Puts the settings into effect: the levels of the mix, and the window's full screen when
+    /// there is a window. At launch a saved full screen only turns it on, so a window the command
+    /// line opened full screen stays so.
+    /// </summary>
+    public static void Apply(GameRuntime runtime, DesktopSettings settings, bool atLaunch = false)
     {
         runtime.Mix.SetLevel(AudioBus.Music, settings.musicVolume);
         runtime.Mix.SetLevel(AudioBus.Effects, settings.effectsVolume);
-        if (runtime.Window is { } window && window.IsFullscreen != settings.fullScreen)
+        if (runtime.Window is { } window && window.IsFullscreen != settings.fullScreen && (!atLaunch || settings.fullScreen))
         {
             window.ToggleFullscreen();
         }

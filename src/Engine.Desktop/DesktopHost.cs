@@ -61,6 +61,7 @@ public sealed class DesktopHost : IDisposable
                 RethrowErrors = false,
             });
             Runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
+            Runtime.Window = window;
         }
         catch
         {

@@ -31,6 +31,8 @@ public sealed class RaylibInput : IInputSource
 
     public bool HasFocus { get; private set; } = true;
 
+    public float WheelSincePoll { get; private set; }
+
     public void Poll()
     {
         // The queue holds the presses of the library's last event pass; drain all of it, so
@@ -46,6 +48,7 @@ public sealed class RaylibInput : IInputSource
 
         PointerPressedSincePoll = MousePressedSincePoll();
         HasFocus = Raylib.IsWindowFocused();
+        WheelSincePoll = Raylib.GetMouseWheelMove();
 
         // The mouse comes in window coordinates; drawing uses render pixels, which differ on a
         // high-density screen. Scale so the pointer lands where things are drawn.

@@ -23,42 +23,9 @@ internal static class GameProcess
         string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
         try
         {
-            // The dotnet that runs the tests also runs the game, next to which it was built.
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tarnivo.dll"));
-            foreach (string argument in args.Concat(["--data-dir", folder]))
-            {
-                start.ArgumentList.Add(argument);
-            }
-
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            try
-            {
-                whileRunning?.Invoke();
-            }
-            catch
-            {
-                process.Kill();
-                process.WaitForExit();
-                throw;
-            }
-
-            if (!process.WaitForExit(Timeout))
-            {
-                process.Kill();
-                process.WaitForExit();
-                throw new TimeoutException($"the game did not end within {Timeout.TotalSeconds} s");
-            }
-
+            var run = RunIn(folder, whileRunning, args);
             afterExit?.Invoke(folder);
-            return (process.ExitCode, Lines(output.Result), Lines(errors.Result));
+            return run;
         }
         finally
         {
@@ -67,6 +34,46 @@ internal static class GameProcess
                 Directory.Delete(folder, recursive: true);
             }
         }
+    }
+
+    /// <summary>Runs the game on the data folder <paramref name="folder"/>, which is left as the game left it, so a later run can start from it.</summary>
+    public static (int Status, string[] Output, string[] Errors) RunIn(string folder, Action? whileRunning, params string[] args)
+    {
+        // The dotnet that runs the tests also runs the game, next to which it was built.
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tarnivo.dll"));
+        foreach (string argument in args.Concat(["--data-dir", folder]))
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        try
+        {
+            whileRunning?.Invoke();
+        }
+        catch
+        {
+            process.Kill();
+            process.WaitForExit();
+            throw;
+        }
+
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill();
+            process.WaitForExit();
+            throw new TimeoutException($"the game did not end within {Timeout.TotalSeconds} s");
+        }
+
+        return (process.ExitCode, Lines(output.Result), Lines(errors.Result));
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);

@@ -74,10 +74,18 @@ public sealed class AudioSource : Component
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            if (voice != null)
-            {
-                voice.Volume = volume;
-            }
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>The level of the mix this source follows; its voice plays at <see cref="Volume"/> times that level.</summary>
+    public AudioBus Bus
+    {
+        get;
+        set
+        {
+            field = value;
+            ApplyVolume();
         }
     }
 
@@ -114,15 +122,29 @@ public sealed class AudioSource : Component
         {
             voice = clip != null ? Runtime.Audio.CreateVoice(clip) : Runtime.Audio.CreateVoice(stream!);
             voice.Loop = loop;
-            voice.Volume = volume;
+            voice.Volume = volume * Runtime.Mix.Level(Bus);
+            Runtime.Mix.Voiced(this);
         }
 
         return voice;
     }
 
     /// <summary>Stops the voice and lets the backend free what it holds (a stream's generator and buffers).</summary>
+    internal void ApplyVolume()
+    {
+        if (voice != null)
+        {
+            voice.Volume = volume * Runtime.Mix.Level(Bus);
+        }
+    }
+
     private void DropVoice()
     {
+        if (voice != null)
+        {
+            Runtime.Mix.Unvoiced(this);
+        }
+
         voice?.Stop();
         (voice as IDisposable)?.Dispose();
         voice = null;

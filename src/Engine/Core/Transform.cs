@@ -165,16 +165,19 @@ public class Transform : Component
         Owner.Runtime.MarkStructureChanged();
     }
 
-    /// <summary>A descendant by a slash-separated path of child names.</summary>
+    /// <summary>A descendant by a slash-separated path of child names; it reads the path in place, making no garbage.</summary>
     public Transform? Find(string path)
     {
         var current = this;
-        foreach (var name in path.Split('/'))
+        int start = 0;
+        while (true)
         {
+            int slash = path.IndexOf('/', start);
+            var name = path.AsSpan(start, (slash < 0 ? path.Length : slash) - start);
             Transform? next = null;
             foreach (var child in current.children)
             {
-                if (child.Owner.Name == name && !child.Owner.IsDestroyed)
+                if (name.SequenceEqual(child.Owner.Name) && !child.Owner.IsDestroyed)
                 {
                     next = child;
                     break;
@@ -187,9 +190,13 @@ public class Transform : Component
             }
 
             current = next;
-        }
+            if (slash < 0)
+            {
+                return current;
+            }
 
-        return current;
+            start = slash + 1;
+        }
     }
 
     internal override bool HasLifecycle => false;

@@ -18,6 +18,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly Vector2[] sticks = new Vector2[GameInput.GamepadCount];
     private readonly bool[] pads = new bool[GameInput.GamepadCount];
     private bool pointerPressQueued;
+    private float wheelQueued;
 
     public Vector2 PointerPosition { get; set; } = new(-1, -1);
 
@@ -35,6 +36,11 @@ public sealed class ScriptedInput : IInputSource
 
     public bool HasFocus { get; set; } = true;
 
+    public float WheelSincePoll { get; private set; }
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> before the next poll (positive scrolls up).</summary>
+    public void TurnWheel(float notches) => wheelQueued += notches;
+
     public void Poll()
     {
         pressesSincePoll.Clear();
@@ -42,6 +48,8 @@ public sealed class ScriptedInput : IInputSource
         queuedPresses.Clear();
         PointerPressedSincePoll = pointerPressQueued;
         pointerPressQueued = false;
+        WheelSincePoll = wheelQueued;
+        wheelQueued = 0f;
     }
 
     public bool IsKeyDown(Key key) => keys.Contains(key);

@@ -33,6 +33,9 @@ public sealed class GameInput(IInputSource source)
     /// <summary>The primary button reads as held: held at the poll, or pressed since the previous one.</summary>
     public bool PointerHeld { get; private set; }
 
+    /// <summary>Mouse wheel notches turned since the previous frame; positive scrolls up.</summary>
+    public float Wheel { get; private set; }
+
     /// <summary>Whether the game's window has the keyboard focus.</summary>
     public bool HasFocus { get; private set; } = true;
 
@@ -82,6 +85,7 @@ public sealed class GameInput(IInputSource source)
 
         PointerPosition = Source.PointerPosition;
         PointerHeld = Advance(PointerHeld, Source.PointerHeld, Source.PointerPressedSincePoll, ref pointerPending);
+        Wheel = Source.WheelSincePoll;
         bool focused = Source.HasFocus;
         FocusLost = HasFocus && !focused;
         HasFocus = focused;

@@ -49,6 +49,9 @@ public interface IInputSource
     /// <summary>A press of the primary button arrived since the previous poll, even if it was released again.</summary>
     bool PointerPressedSincePoll { get; }
 
+    /// <summary>Mouse wheel notches turned since the previous poll; positive away from the user (scrolls up).</summary>
+    float WheelSincePoll { get; }
+
     /// <summary>Whether the game's window has the keyboard focus (always true without a window).</summary>
     bool HasFocus { get; }
 

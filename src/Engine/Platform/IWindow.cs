@@ -14,6 +14,8 @@ public interface IWindow
     /// <summary>Presents the frame; waits for the frame rate the window was opened with.</summary>
     void EndDraw();
 
+    bool IsFullscreen { get; }
+
     void ToggleFullscreen();
 
     /// <summary>Writes what was drawn last (before <see cref="EndDraw"/>) as a PNG file.</summary>

@@ -51,6 +51,12 @@ public sealed class GameRuntime
 
     public IAudioBackend Audio { get; }
 
+    /// <summary>The levels of the music and the effects.</summary>
+    public AudioMix Mix { get; } = new();
+
+    /// <summary>The window the game is drawn into, when it has one (the desktop host sets it).</summary>
+    public IWindow? Window { get; set; }
+
     public ResourceRegistry Resources { get; } = new();
 
     public PhysicsWorld Physics { get; }

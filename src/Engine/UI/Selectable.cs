@@ -115,6 +115,9 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     /// <summary>At least one pointer that went down on this element is still held.</summary>
     public bool IsPressed => pressCount > 0;
 
+    /// <summary>Held down by a virtual pointer (a key's press) only.</summary>
+    public bool IsVirtualPressed => virtualPressCount > 0 && virtualPressCount == pressCount;
+
     /// <summary>This object is the interface's current selection.</summary>
     public bool IsSelected => Owner.Runtime.Pointer.CurrentSelection == Owner;
 

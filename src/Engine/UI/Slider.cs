@@ -8,15 +8,23 @@ namespace Engine;
 /// handle, the fill's parent; without either, the slider's own rectangle), so that the handle's
 /// centre follows the pointer. The fill rectangle spans its parent's width from the left up to the
 /// value and the handle sits at the value, both through their horizontal anchors.
+/// <para>With the keyboard focus, Left and Right (and the d-pad) move it by <see cref="KeyStep"/>,
+/// repeating while held; a virtual press (a key's) does not move it, as it has no place.</para>
 /// </summary>
-public class Slider : Selectable, IDragHandler
+public class Slider : Selectable, IDragHandler, IFocusKeys
 {
+    private const float RepeatDelay = 0.4f;
+    private const float RepeatInterval = 0.05f;
+
     private float minValue;
     private float maxValue = 1f;
     private float value;
     private bool wholeNumbers;
     private RectTransform? handleRect;
     private RectTransform? fillRect;
+    private int heldSign;
+    private float heldTime;
+    private float nextRepeat;
 
     /// <summary>Raised with the new value whenever <see cref="Value"/> changes (not by <see cref="SetValueWithoutNotify"/>).</summary>
     public event Action<float>? OnValueChanged;
@@ -86,21 +94,104 @@ public class Slider : Selectable, IDragHandler
         }
     }
 
+    /// <summary>
+    /// How far one arrow press moves the value: when 0 (the default), one whole number with
+    /// whole-number steps, else a twentieth of the range.
+    /// </summary>
+    public float KeyStep { get; set; }
+
+    public bool HoldsFocus => IsPressed && !IsVirtualPressed;
+
+    public bool ClaimsDirection(Vector2 direction) => direction.Y == 0f && direction.X != 0f;
+
     /// <summary>Sets the value (kept in range) and lays out the handle and fill, raising nothing.</summary>
     public void SetValueWithoutNotify(float input) => Set(input, notify: false);
 
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        SetFromPointer(eventData);
+        if (!eventData.IsVirtual)
+        {
+            SetFromPointer(eventData);
+        }
     }
 
-    public virtual void OnDrag(PointerEventData eventData) => SetFromPointer(eventData);
+    public virtual void OnDrag(PointerEventData eventData)
+    {
+        if (!eventData.IsVirtual)
+        {
+            SetFromPointer(eventData);
+        }
+    }
+
+    protected internal override void Update()
+    {
+        int sign = IsSelected && Interactable ? KeySign() : 0;
+        if (sign == 0)
+        {
+            heldSign = 0;
+            return;
+        }
+
+        bool move;
+        if (sign != heldSign)
+        {
+            heldSign = sign;
+            heldTime = 0f;
+            nextRepeat = RepeatDelay;
+            move = true;
+        }
+        else
+        {
+            heldTime += Owner.Runtime.Time.UnscaledDeltaTime;
+            move = heldTime >= nextRepeat;
+            if (move)
+            {
+                nextRepeat += RepeatInterval;
+            }
+        }
+
+        if (move)
+        {
+            float step = KeyStep > 0f ? KeyStep : wholeNumbers ? 1f : MathF.Abs(maxValue - minValue) / 20f;
+            Value = value + (sign * step * MathF.Sign(maxValue - minValue == 0f ? 1f : maxValue - minValue));
+        }
+    }
 
     protected internal override void OnEnabled()
     {
         base.OnEnabled();
         LayOut();
+    }
+
+    private int KeySign()
+    {
+        var input = Owner.Runtime.Input;
+        int sign = 0;
+        if (input.IsKeyDown(Platform.Key.Left))
+        {
+            sign--;
+        }
+
+        if (input.IsKeyDown(Platform.Key.Right))
+        {
+            sign++;
+        }
+
+        for (int pad = 0; pad < GameInput.GamepadCount; pad++)
+        {
+            if (input.IsGamepadButtonDown(pad, Platform.GamepadButton.DpadLeft))
+            {
+                sign--;
+            }
+
+            if (input.IsGamepadButtonDown(pad, Platform.GamepadButton.DpadRight))
+            {
+                sign++;
+            }
+        }
+
+        return Math.Sign(sign);
     }
 
     private void SetFromPointer(PointerEventData eventData)

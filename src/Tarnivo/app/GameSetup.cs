@@ -11,6 +11,13 @@ public static class GameSetup
     public static GameData Install(GameRuntime runtime, IKeyValueStore store, ILog log)
     {
         runtime.Resources.Register("GameData", () => new GameData(store, log));
+        runtime.Resources.Register(DesktopSettings.ResourcePath, () =>
+        {
+            var settings = new DesktopSettings(store, log);
+            settings.Load();
+            return settings;
+        });
+        DesktopSettingsPanel.Apply(runtime, runtime.Resources.Load<DesktopSettings>(DesktopSettings.ResourcePath), atLaunch: true);
         SpriteFactory.RegisterSwitches(runtime.Resources);
         return runtime.Resources.Load<GameData>("GameData");
     }

@@ -10,7 +10,8 @@ internal static class WindowRunner
 
     public static int Run(LaunchOptions options, IKeyValueStore store, ILog log)
     {
-        var window = new RaylibWindowOptions { Title = "Tarnivo", Icon = SpriteFactory.AppIcon(), Fullscreen = options.Fullscreen };
+        // The window's multisampling is fixed when it opens, so the saved choice is read before.
+        var window = new RaylibWindowOptions { Title = "Tarnivo", Icon = SpriteFactory.AppIcon(), Fullscreen = options.Fullscreen, Antialias = DesktopSettings.SavedAntiAliasing(store) };
         if (options.WindowSize is var (width, height))
         {
             window = window with { Width = width, Height = height };

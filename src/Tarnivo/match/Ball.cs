@@ -124,6 +124,7 @@ public partial class Ball : Component
     protected override void Start()
     {
         trailEffect = gd.ballTrailEffect;
+        ReduceEffects();
         SetColor(gd.ballColor, gd.isNight);
         trail.SetActive(trailEffect == TrailEffect.Jet);
         reset(ServeEitherWay);
@@ -224,9 +225,19 @@ public partial class Ball : Component
         jetTrailReady = true;
     }
 
+    /// <summary>The computer's reduced effects (when it has such settings): no flashes and no shake; its glow is softened in <see cref="SetColor"/>.</summary>
+    private void ReduceEffects()
+    {
+        if (Resources.Has(DesktopSettings.ResourcePath) && Resources.Load<DesktopSettings>(DesktopSettings.ResourcePath).reducedEffects)
+        {
+            hitEffect = false;
+            shakeEffect = false;
+        }
+    }
+
     private void SetColor(int color, bool isNight)
     {
-        var glowColor = ThemeColors.Glow(color);
+        var glowColor = ThemeColors.Glow(color) with { a = DesktopSettings.GlowStrength(Resources) };
         glow.RequireComponent<Image>().Color = glowColor;
         trailRend.EndColor = glowColor;
         trailRend.StartColor = glowColor;

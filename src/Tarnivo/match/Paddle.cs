@@ -186,7 +186,7 @@ public partial class Paddle : Component
     private void SetColor(int color, bool isNight)
     {
         Owner.Require(PieceParts.Solid).RequireComponent<Image>().Color = ThemeColors.Solid(color, isNight);
-        glow.RequireComponent<Image>().Color = ThemeColors.Glow(color);
+        glow.RequireComponent<Image>().Color = ThemeColors.Glow(color) with { a = DesktopSettings.GlowStrength(Resources) };
         glow.SetActive(isNight);
     }
 

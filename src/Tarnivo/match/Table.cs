@@ -74,7 +74,7 @@ public class Table : Component
     {
         Util.Clamp(ref color, 0, 360);
         bg.Color = ThemeColors.Background(color, isNight);
-        var glowColor = ThemeColors.Glow(color);
+        var glowColor = ThemeColors.Glow(color) with { a = DesktopSettings.GlowStrength(Resources) };
         foreach (var image in glows)
         {
             image.Color = glowColor;

@@ -20,6 +20,7 @@ public static class MusicPlayerBuilder
         for (int i = 0; i < tracks.Length; i++)
         {
             sources[i] = obj.CreateChild(tracks[i].Title, withRect: false).AddComponent<AudioSource>();
+            sources[i].Bus = AudioBus.Music;
             sources[i].Stream = tracks[i].Stream;
         }
 

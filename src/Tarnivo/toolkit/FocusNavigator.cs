@@ -21,7 +21,8 @@ namespace MyUtility;
 /// and the east face button tap the front layer's cancel element the same way.</item>
 /// </list>
 /// The element with the focus shows its child named <see cref="ringChildName"/> (a drawn ring);
-/// the others hide theirs. Elements are collected again only when the layer changes or a key
+/// the others hide theirs. An element that uses some directions itself (<see cref="IFocusKeys"/>,
+/// on it or above it) keeps them, and keeps the focus while it holds it. Elements are collected again only when the layer changes or a key
 /// asks for them, so a frame without input allocates nothing.
 /// </summary>
 [ExecutionOrder(-80)]
@@ -123,7 +124,7 @@ public sealed class FocusNavigator : Component
     private void FollowPointer()
     {
         var mouse = Runtime.Pointer.Mouse;
-        if (mouse.Delta == Vector2.Zero || pressing)
+        if (mouse.Delta == Vector2.Zero || pressing || FocusHeld())
         {
             return;
         }
@@ -137,7 +138,7 @@ public sealed class FocusNavigator : Component
 
     private void Navigate()
     {
-        if (pressing)
+        if (pressing || FocusHeld())
         {
             return;
         }
@@ -150,7 +151,7 @@ public sealed class FocusNavigator : Component
         }
 
         var direction = HeldDirection();
-        if (direction == Vector2.Zero)
+        if (direction == Vector2.Zero || Claimed(direction))
         {
             heldDirection = Vector2.Zero;
             return;
@@ -300,7 +301,9 @@ public sealed class FocusNavigator : Component
     /// <summary>
     /// The nearest element whose centre lies in the direction from the focused one's, with
     /// distance across the direction weighing double; with nothing focused, the remembered or
-    /// first element takes the focus.
+    /// first element takes the focus. Distance across is the gap between the two elements'
+    /// extents, none when they overlap, so a wide slider under a small button at its right is
+    /// straight below it.
     /// </summary>
     private void MoveToward(Vector2 direction)
     {
@@ -330,7 +333,7 @@ public sealed class FocusNavigator : Component
                 continue;
             }
 
-            float across = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
+            float across = Gap(focused, candidate, new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X)));
             float score = along + (2f * across);
             if (score < bestScore)
             {
@@ -343,6 +346,42 @@ public sealed class FocusNavigator : Component
         {
             Runtime.Pointer.SetSelection(best);
         }
+    }
+
+    /// <summary>The focused element, or a component above it, keeps the focus where it is (an open list, a held handle).</summary>
+    private bool FocusHeld()
+    {
+        for (var t = Focused?.Transform; t != null; t = t.Parent)
+        {
+            var components = t.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IFocusKeys { HoldsFocus: true })
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The focused element, or a component above it, uses this direction itself (a slider's left and right).</summary>
+    private bool Claimed(Vector2 direction)
+    {
+        for (var t = Focused?.Transform; t != null; t = t.Parent)
+        {
+            var components = t.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IFocusKeys keys && keys.ClaimsDirection(direction))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private SceneObject? FirstFocusable() => focusables.Count > 0 ? focusables[0] : null;
@@ -451,6 +490,35 @@ public sealed class FocusNavigator : Component
         }
 
         return null;
+    }
+
+    /// <summary>The gap between two elements' extents along <paramref name="axis"/> (a unit x or y), 0 when they overlap.</summary>
+    private static float Gap(SceneObject a, SceneObject b, Vector2 axis)
+    {
+        var (aLow, aHigh) = Extent(a, axis);
+        var (bLow, bHigh) = Extent(b, axis);
+        return MathF.Max(0f, MathF.Max(aLow - bHigh, bLow - aHigh));
+    }
+
+    private static (float Low, float High) Extent(SceneObject obj, Vector2 axis)
+    {
+        if (obj.Rect is not { } rect)
+        {
+            float at = Vector2.Dot(CentreOf(obj), axis);
+            return (at, at);
+        }
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetWorldCorners(corners);
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var corner in corners)
+        {
+            float at = Vector2.Dot(corner, axis);
+            low = MathF.Min(low, at);
+            high = MathF.Max(high, at);
+        }
+
+        return (low, high);
     }
 
     private static Vector2 CentreOf(SceneObject obj)

@@ -1,0 +1,149 @@
+using System.Text.Json;
+using Engine;
+
+namespace Tarnivo;
+
+/// <summary>
+/// The settings of this computer that the shared record does not hold, kept under their own key
+/// as plain JSON so the record keeps its 24 fields and its stored form. One instance per run,
+/// by resource path <see cref="ResourcePath"/>. A value that is missing takes its default
+/// quietly; one that is there but cannot be read (wrong type, out of range) takes its default
+/// with one log line naming it.
+/// </summary>
+public sealed class DesktopSettings
+{
+    public const string ResourcePath = "DesktopSettings";
+    public const string dataKey = "DesktopSettings";
+
+    /// <summary>
+    /// Multisampling is off unless asked for: 4× measured 2.45 times the CPU on a software
+    /// renderer, where many of the machines that run this game draw, and it only softens edges.
+    /// </summary>
+    public const bool DefaultAntiAliasing = false;
+
+    public const float DefaultMusicVolume = 0.8f;
+
+    /// <summary>The alpha of a glow with reduced effects: still there to show the colour, half as bright.</summary>
+    public const float ReducedGlow = 0.5f;
+    public const float DefaultEffectsVolume = 1f;
+
+    private readonly IKeyValueStore store;
+    private readonly ILog log;
+
+    public DesktopSettings(IKeyValueStore store, ILog log)
+    {
+        this.store = store;
+        this.log = log;
+    }
+
+    public float musicVolume = DefaultMusicVolume;
+    public float effectsVolume = DefaultEffectsVolume;
+    public bool fullScreen;
+
+    /// <summary>No camera shake, no hit flashes and a softer glow in the match.</summary>
+    public bool reducedEffects;
+
+    /// <summary>4× multisampling; the window takes it when it opens, so at the next start.</summary>
+    public bool antiAliasing = DefaultAntiAliasing;
+
+    public void Reset()
+    {
+        musicVolume = DefaultMusicVolume;
+        effectsVolume = DefaultEffectsVolume;
+        fullScreen = false;
+        reducedEffects = false;
+        antiAliasing = DefaultAntiAliasing;
+    }
+
+    /// <summary>How strong the match's glows are drawn: half with reduced effects, else full.</summary>
+    public static float GlowStrength(ResourceRegistry resources) =>
+        resources.Has(ResourcePath) && resources.Load<DesktopSettings>(ResourcePath).reducedEffects ? ReducedGlow : 1f;
+
+    /// <summary>The saved anti-aliasing choice, read quietly (the full read at set-up reports any damage).</summary>
+    public static bool SavedAntiAliasing(IKeyValueStore store)
+    {
+        var quiet = new DesktopSettings(store, new Log(TextWriter.Null));
+        quiet.Load();
+        return quiet.antiAliasing;
+    }
+
+    public void Save() => store.SetString(dataKey, ToJson());
+
+    public string ToJson() => JsonSerializer.Serialize(new Stored(musicVolume, effectsVolume, fullScreen, reducedEffects, antiAliasing));
+
+    /// <summary>Reads the saved settings; returns false (and keeps the defaults) when none are saved or the text is not JSON.</summary>
+    public bool Load()
+    {
+        Reset();
+        if (!store.HasKey(dataKey))
+        {
+            return false;
+        }
+
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(store.GetString(dataKey));
+        }
+        catch (JsonException)
+        {
+            log.Error("The saved DesktopSettings are not JSON; using the defaults.");
+            return false;
+        }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log.Error("The saved DesktopSettings are not a JSON object; using the defaults.");
+                return false;
+            }
+
+            var root = doc.RootElement;
+            musicVolume = Level(root, nameof(musicVolume), DefaultMusicVolume);
+            effectsVolume = Level(root, nameof(effectsVolume), DefaultEffectsVolume);
+            fullScreen = Flag(root, nameof(fullScreen), false);
+            reducedEffects = Flag(root, nameof(reducedEffects), false);
+            antiAliasing = Flag(root, nameof(antiAliasing), DefaultAntiAliasing);
+        }
+
+        return true;
+    }
+
+    private float Level(JsonElement root, string name, float fallback)
+    {
+        if (!root.TryGetProperty(name, out var value))
+        {
+            return fallback;
+        }
+
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float level) && level is >= 0f and <= 1f)
+        {
+            return level;
+        }
+
+        Damaged(name, fallback);
+        return fallback;
+    }
+
+    private bool Flag(JsonElement root, string name, bool fallback)
+    {
+        if (!root.TryGetProperty(name, out var value))
+        {
+            return fallback;
+        }
+
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        {
+            return value.GetBoolean();
+        }
+
+        Damaged(name, fallback);
+        return fallback;
+    }
+
+    private void Damaged(string name, object fallback) =>
+        log.Error($"The saved DesktopSettings value \"{name}\" could not be read; using {FormattableString.Invariant($"{fallback}")}.");
+
+    private sealed record Stored(float musicVolume, float effectsVolume, bool fullScreen, bool reducedEffects, bool antiAliasing);
+}

@@ -1,0 +1,101 @@
+using Engine;
+using MyUtility;
+
+namespace Tarnivo;
+
+/// <summary>
+/// The settings section's rows for this computer: shows <see cref="DesktopSettings"/> when the
+/// menu starts and applies every change at once (the mix levels, the full screen), saving once
+/// the control is let go, so a drag along a slider writes the store once. Anti-aliasing is
+/// only saved: the window takes it when it opens.
+/// </summary>
+public sealed class DesktopSettingsPanel : Component
+{
+    public Slider? musicVolume;
+    public Slider? effectsVolume;
+    public MyToggle? fullScreen;
+    public MyToggle? reducedEffects;
+    public MyToggle? antiAliasing;
+
+    private DesktopSettings settings = null!;
+    private bool unsaved;
+
+    /// <summary>
+    /// Puts the settings into effect: the levels of the mix, and the window's full screen when
+    /// there is a window. At launch a saved full screen only turns it on, so a window the command
+    /// line opened full screen stays so.
+    /// </summary>
+    public static void Apply(GameRuntime runtime, DesktopSettings settings, bool atLaunch = false)
+    {
+        runtime.Mix.SetLevel(AudioBus.Music, settings.musicVolume);
+        runtime.Mix.SetLevel(AudioBus.Effects, settings.effectsVolume);
+        if (runtime.Window is { } window && window.IsFullscreen != settings.fullScreen && (!atLaunch || settings.fullScreen))
+        {
+            window.ToggleFullscreen();
+        }
+    }
+
+    protected override void SetUp() => settings = Resources.Load<DesktopSettings>(DesktopSettings.ResourcePath);
+
+    protected override void Start()
+    {
+        if (Runtime.Window is { } window)
+        {
+            settings.fullScreen = window.IsFullscreen;
+        }
+
+        musicVolume?.SetValueWithoutNotify(settings.musicVolume);
+        effectsVolume?.SetValueWithoutNotify(settings.effectsVolume);
+        Show(fullScreen, settings.fullScreen);
+        Show(reducedEffects, settings.reducedEffects);
+        Show(antiAliasing, settings.antiAliasing);
+        if (musicVolume != null)
+        {
+            musicVolume.OnValueChanged += OnMusicVolume;
+        }
+
+        if (effectsVolume != null)
+        {
+            effectsVolume.OnValueChanged += OnEffectsVolume;
+        }
+
+        fullScreen?.SubscribeOnCheckStateChanged(OnFullScreen, true);
+        reducedEffects?.SubscribeOnCheckStateChanged(OnReducedEffects, true);
+        antiAliasing?.SubscribeOnCheckStateChanged(OnAntiAliasing, true);
+    }
+
+    protected override void Update()
+    {
+        bool held = (musicVolume?.IsPressed ?? false) || (effectsVolume?.IsPressed ?? false);
+        if (unsaved && !held)
+        {
+            settings.Save();
+            unsaved = false;
+        }
+    }
+
+    private static void Show(MyToggle? toggle, bool on)
+    {
+        if (toggle != null)
+        {
+            toggle.isCheck = on;
+        }
+    }
+
+    private void OnMusicVolume(float level) => Changed(() => settings.musicVolume = level);
+
+    private void OnEffectsVolume(float level) => Changed(() => settings.effectsVolume = level);
+
+    private void OnFullScreen(bool on) => Changed(() => settings.fullScreen = on);
+
+    private void OnReducedEffects(bool on) => Changed(() => settings.reducedEffects = on);
+
+    private void OnAntiAliasing(bool on) => Changed(() => settings.antiAliasing = on);
+
+    private void Changed(Action write)
+    {
+        write();
+        Apply(Runtime, settings);
+        unsaved = true;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Reflection;
+using Engine;
+
+namespace MyUtility;
+
+public static partial class Util
+{
+    private const BindingFlags PublicMembers = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static;
+
+    /// <summary>Where misuse of the named member access is written when the target is not a component of a running scene.</summary>
+    public static ILog fallbackLog = new Log();
+
+    /// <summary>The value of the public field (looked for first) or property <paramref name="name"/> of <paramref name="target"/>, or null with an error line when it has none.</summary>
+    public static object? GetFPByname(object target, string name)
+    {
+        var type = target.GetType();
+        if (type.GetField(name, PublicMembers) is { } field)
+        {
+            return field.GetValue(target);
+        }
+
+        if (type.GetProperty(name, PublicMembers) is { } property)
+        {
+            return property.GetValue(target);
+        }
+
+        LogOf(target).Error(NoMember(name, type));
+        return null;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="value"/> into the public field or property <paramref name="name"/>
+    /// of <paramref name="target"/> when its declared type is exactly the value's type; otherwise
+    /// it writes an error line and leaves the member as it was.
+    /// </summary>
+    public static void SetFPByname(object target, string name, object value)
+    {
+        var type = target.GetType();
+        if (type.GetField(name, PublicMembers) is { } field)
+        {
+            if (field.FieldType == value.GetType())
+            {
+                field.SetValue(target, value);
+            }
+            else
+            {
+                LogOf(target).Error("type mismatch!");
+            }
+
+            return;
+        }
+
+        if (type.GetProperty(name, PublicMembers) is { } property)
+        {
+            if (property.PropertyType != value.GetType())
+            {
+                LogOf(target).Error("type mismatch!");
+            }
+            else if (property.CanWrite && property.SetMethod is { IsPublic: true })
+            {
+                property.SetValue(target, value);
+            }
+            else
+            {
+                LogOf(target).Error("This property is read-only");
+            }
+
+            return;
+        }
+
+        LogOf(target).Error(NoMember(name, type));
+    }
+
+    /// <summary>
+    /// Converts a number or flag to the type of <paramref name="targetValue"/> when that is an
+    /// int, a float or text: a float to an int rounds half to even, a flag counts 1 or 0.
+    /// Anything else is left as it is.
+    /// </summary>
+    public static object? CastTo(object? sourceValue, object? targetValue)
+    {
+        if (sourceValue == null || targetValue == null || !sourceValue.GetType().IsPrimitive)
+        {
+            return sourceValue;
+        }
+
+        if (!targetValue.GetType().IsPrimitive && targetValue is not string)
+        {
+            return sourceValue;
+        }
+
+        return targetValue.GetType().Name switch
+        {
+            "Int32" => Convert.ToInt32(sourceValue, CultureInfo.InvariantCulture),
+            "Single" => Convert.ToSingle(sourceValue, CultureInfo.InvariantCulture),
+            "String" => Convert.ToString(sourceValue, CultureInfo.InvariantCulture),
+            _ => sourceValue,
+        };
+    }
+
+    private static string NoMember(string name, Type type) => $"There isn't field or property named \"{name}\" in \"{type.Name}\"";
+
+    private static ILog LogOf(object target) => target is Component c ? LogFor(c) : fallbackLog;
+
+    private static ILog LogFor(Component c)
+    {
+        try
+        {
+            return c.Owner.Runtime.Log;
+        }
+        catch (InvalidOperationException)
+        {
+            return fallbackLog;
+        }
+    }
+}

@@ -10,6 +10,7 @@ internal sealed class MatchArt
     private MatchArt()
     {
         Disc = SpriteFactory.Disc("disc", 128);
+        FadedDisc = SpriteFactory.Faded(Disc, 0.55f);
         SoftDisc = SpriteFactory.SoftDisc("soft-disc", 128);
         Ring = SpriteFactory.Ring("ring", 128, 12f);
         PaddleSolid = SpriteFactory.RoundedRect("paddle", 200, 40, 20f);
@@ -24,12 +25,18 @@ internal sealed class MatchArt
         Panel = SpriteFactory.RoundedRect("panel", 256, 96, 40f);
         PauseIcon = SpriteFactory.PauseIcon("pause-icon", 96);
         PlayIcon = SpriteFactory.PlayIcon("play-icon", 96);
+        MenuButton = SpriteFactory.RoundedOutline("menu-button", 176, 64, 22f, 3f);
+        FocusOutline = SpriteFactory.RoundedOutline("menu-focus", 196, 84, 30f, 3f);
+        MenuCard = SpriteFactory.RoundedRect("menu-card", 400, 220, 30f);
+        ThinRing = SpriteFactory.Ring("thin-ring", 128, 6f);
         HitSound = SoundFactory.Hit();
         GoalSound = SoundFactory.Goal();
         PauseSound = SoundFactory.Pause();
     }
 
     public Sprite Disc { get; }
+
+    public Sprite FadedDisc { get; }
 
     public Sprite SoftDisc { get; }
 
@@ -58,6 +65,14 @@ internal sealed class MatchArt
     public Sprite PauseIcon { get; }
 
     public Sprite PlayIcon { get; }
+
+    public Sprite MenuButton { get; }
+
+    public Sprite FocusOutline { get; }
+
+    public Sprite MenuCard { get; }
+
+    public Sprite ThinRing { get; }
 
     public SoundClip HitSound { get; }
 

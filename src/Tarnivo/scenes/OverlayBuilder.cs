@@ -1,13 +1,14 @@
 using System.Numerics;
 using Engine;
+using MyUtility;
 using static Tarnivo.SceneKit;
 
 namespace Tarnivo;
 
 /// <summary>
 /// Builds what the match shows over the table: each player's score panel, the pause
-/// button, the result banners in their masked panels, the win-total banner, the restart
-/// control and the loading screen. Player 2's pieces are turned to face the top edge.
+/// button, the result banners in their masked panels, the win-total banner, the pause
+/// menu and the loading screen. Player 2's pieces are turned to face the top edge.
 /// Everything stays clear of the corners, where the control panels' buttons are.
 /// </summary>
 internal static class OverlayBuilder
@@ -19,11 +20,20 @@ internal static class OverlayBuilder
     // banner cut through its text.
     private static readonly Color BannerBack = new(0f, 0f, 0f, 0.9f);
 
-    // The pause button's centre from the right edge. The restart control and the win-total
-    // banner (170 across) sit just left of it, clear of it even at the height of its click
-    // swell (175 across), so nothing overlaps on a table 430 units wide (a 9:21 screen) or more.
-    private const float PauseX = -108f;
-    private const float BesidePauseX = PauseX - (175f / 2f) - 10f - (170f / 2f);
+    // Fits between the two players' result banners (their inner edges 110 from the centre
+    // line) and within a table 446 units wide (a 4:9 screen).
+    private static readonly Vector2 PauseMenuSize = new(400f, 206f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+
+    // The pause button sits on the right wall's inner edge at the centre line, half on the
+    // wall: small, see-through, so a ball passing under it stays in sight, and far from the
+    // centre circle on any table.
+    private const float PauseSize = 64f;
+    private static readonly Vector2 PauseAt = new(-Table.width, 0f);
+
+    // The win-total banner comes only with a challenge won, where player 2 is the computer
+    // and shows no banner: it takes player 2's side, just above the pause menu.
+    private static readonly Vector2 WinTotalAt = new(0f, 140f);
 
     /// <summary>Builds the overlay in <paramref name="field"/>, a rectangle fitted like the table and drawn after it.</summary>
     public static (Button PauseButton, SceneObject LoadingScreen) Build(SceneObject field, SceneObject table, MatchArt art, GameManager gm)
@@ -36,7 +46,7 @@ internal static class OverlayBuilder
         var pause = BuildPauseButton(field, art, wallImage, backgroundImage);
         BuildResults(field, art, glowImage);
         BuildWinTotal(field, art, glowImage);
-        BuildRestart(field, art);
+        BuildPauseMenu(field, art, wallImage, backgroundImage);
 
         var loading = Fill(field, "LoadingScreen");
         Picture(loading, null, Color.Black, takesPointer: true);
@@ -66,12 +76,13 @@ internal static class OverlayBuilder
 
     private static Button BuildPauseButton(SceneObject field, MatchArt art, Image bgSource, Image iconSource)
     {
-        var obj = Box(field, "PauseButton", RightMiddle, new Vector2(PauseX, 0f), new Vector2(140f, 140f));
-        Picture(obj, art.Disc, Color.White, takesPointer: true);
-        Picture(Box(obj, PauseButton.PauseIconPath, Centre, Vector2.Zero, new Vector2(72f, 72f)), art.PauseIcon, Color.White);
-        Picture(Box(obj, PauseButton.PlayIconPath, Centre, new Vector2(4f, 0f), new Vector2(72f, 72f)), art.PlayIcon, Color.White);
+        var obj = Box(field, "PauseButton", RightMiddle, PauseAt, new Vector2(PauseSize, PauseSize));
+        Picture(obj, art.FadedDisc, Color.White, takesPointer: true);
+        Picture(Box(obj, PauseButton.PauseIconPath, Centre, Vector2.Zero, new Vector2(34f, 34f)), art.PauseIcon, Color.White);
+        Picture(Box(obj, PauseButton.PlayIconPath, Centre, new Vector2(2f, 0f), new Vector2(34f, 34f)), art.PlayIcon, Color.White);
         var button = obj.AddComponent<Button>();
         var pause = obj.AddComponent<PauseButton>();
+        pause.size = PauseSize;
         pause.bgSourceColor = bgSource;
         pause.iconSourceColor = iconSource;
         button.OnClick += pause.PlayClickAnim;
@@ -108,7 +119,7 @@ internal static class OverlayBuilder
 
     private static void BuildWinTotal(SceneObject field, MatchArt art, Image textSource)
     {
-        var mask = Box(field, "WinTotalMask", RightMiddle, new Vector2(BesidePauseX, -70f), new Vector2(180f, 60f));
+        var mask = Box(field, "WinTotalMask", Centre, WinTotalAt, new Vector2(180f, 60f));
         mask.AddComponent<Mask>();
         var banner = Box(mask, "WinTotalAddInfo", Centre, new Vector2(0f, WinTotalAddInfo.Parked), new Vector2(170f, 52f));
         Picture(banner, art.Panel, BannerBack);
@@ -117,13 +128,61 @@ internal static class OverlayBuilder
         banner.AddComponent<ColorFrom>().Bind(textSource, label);
     }
 
-    private static void BuildRestart(SceneObject field, MatchArt art)
+    private static void BuildPauseMenu(SceneObject field, MatchArt art, Image solidSource, Image bgSource)
     {
-        var holder = Box(field, "Restart", RightMiddle, new Vector2(BesidePauseX, 0f), new Vector2(170f, 64f));
-        var face = Fill(holder, RestartControl.FacePath);
-        Picture(face, art.Panel, BannerBack, takesPointer: true);
-        Label(Fill(face, "text"), "Restart (R)", 30f, Color.White);
-        face.AddComponent<Button>();
-        holder.AddComponent<RestartControl>();
+        var menu = Fill(field, "PauseMenu");
+        var panel = Box(menu, PauseMenu.PanelPath, Centre, Vector2.Zero, PauseMenuSize);
+        Picture(panel, art.MenuCard, Color.White);
+        var mask = Box(menu, PauseMenu.MaskPath, Centre, Vector2.Zero, PauseMenuSize - new Vector2(6f, 6f));
+        Picture(mask, art.MenuCard, Color.Black, takesPointer: true);
+
+        var title = Label(Box(menu, "panel/mask/title", Top, new Vector2(0f, -32f), new Vector2(300f, 40f)), "PAUSED", 30f, Color.White);
+        menu.AddComponent<ColorFrom>().Bind(solidSource, title);
+
+        var gm = field.Runtime.Find(GameManager.ObjectName)!.RequireComponent<GameManager>();
+        var gd = field.Runtime.Resources.Load<GameData>("GameData");
+        var restart = MenuButton(menu, PauseMenu.RestartPath, new Vector2(-94f, -8f), "Restart", art, solidSource);
+        restart.AddComponent<Button>().OnClick += gm.Restart;
+        var exit = MenuButton(menu, PauseMenu.ExitPath, new Vector2(94f, -8f), "Exit", art, solidSource);
+        exit.AddComponent<ButtonState>();
+        Switch(menu, PauseMenu.SoundPath, new Vector2(-40f, -76f), art).OnClick += gd.ToggleSound;
+        Switch(menu, PauseMenu.MusicPath, new Vector2(40f, -76f), art).OnClick += gd.ToggleMusic;
+
+        var pauseMenu = menu.AddComponent<PauseMenu>();
+        pauseMenu.clip = PauseMenuClip();
+        pauseMenu.solidSourceColor = solidSource;
+        pauseMenu.bgSourceColor = bgSource;
+        menu.AddComponent<FocusNavigator>().AddLayer(panel);
+    }
+
+    private static SceneObject MenuButton(SceneObject menu, string path, Vector2 position, string text, MatchArt art, Image textSource)
+    {
+        var button = Box(menu, path, Centre, position, new Vector2(176f, 64f));
+        Picture(button, art.MenuButton, Color.White, takesPointer: true);
+        var label = Label(Fill(button, "label"), text, 30f, Color.White);
+        button.AddComponent<ColorFrom>().Bind(textSource, label);
+        var focus = Box(button, "focus", Centre, Vector2.Zero, new Vector2(196f, 84f));
+        Picture(focus, art.FocusOutline, Color.White);
+        focus.SetActive(false);
+        return button;
+    }
+
+    private static Button Switch(SceneObject menu, string path, Vector2 position, MatchArt art)
+    {
+        var obj = Box(menu, path, Centre, position, new Vector2(56f, 56f));
+        Picture(obj, null, Color.White, takesPointer: true);
+        var focus = Box(obj, "focus", Centre, Vector2.Zero, new Vector2(76f, 76f));
+        Picture(focus, art.ThinRing, Color.White);
+        focus.SetActive(false);
+        return obj.AddComponent<Button>();
+    }
+
+    /// <summary>The panel pops in: shown from its first frame, growing from 80 % to full size.</summary>
+    private static AnimationClip PauseMenuClip()
+    {
+        var clip = new AnimationClip(0.4f) { FrameRate = 60f };
+        clip.AddCurve(PauseMenu.PanelPath, static (obj, value) => obj.SetActive(value > 0.5f), new Keyframe(0f, 0f), new Keyframe(1f / 60f, 1f));
+        clip.AddCurve(PauseMenu.PanelPath, AnimatedProperties.LocalScale, new AnimationCurve([new Keyframe(0f, 0.8f), new Keyframe(0.4f, 1f)], smooth: true));
+        return clip;
     }
 }

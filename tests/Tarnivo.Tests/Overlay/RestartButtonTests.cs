@@ -5,7 +5,7 @@ using Tarnivo.Tests.Match;
 
 namespace Tarnivo.Tests.Overlay;
 
-public class RestartControlTests
+public class RestartButtonTests
 {
     [Fact]
     public void WhilePlayingTheControlIsHiddenAndRDoesNothing()
@@ -46,7 +46,7 @@ public class RestartControlTests
 
         if (click)
         {
-            Click(match, Face(match));
+            Click(match, match.Overlay.Require("PauseMenu/" + PauseMenu.RestartPath));
         }
         else
         {
@@ -56,10 +56,14 @@ public class RestartControlTests
         match.Step();
         Assert.Equal((0, 0, false, false), (match.Gd.pad1Score, match.Gd.pad2Score, match.Gd.isPause, match.Gd.isFinish));
         Assert.Equal(1f, match.Match.Runtime.Time.TimeScale);
+
+        // The panel closes on real time, in about a seventh of a second.
+        match.Step(20);
         Assert.False(Face(match).ActiveSelf);
     }
 
-    private static SceneObject Face(OverlayMatch match) => match.Overlay.Require("Restart/face");
+    // The pause menu's restart button: shown while its panel is.
+    private static SceneObject Face(OverlayMatch match) => match.Overlay.Require("PauseMenu/panel");
 
     private static void Click(OverlayMatch match, SceneObject target)
     {

@@ -20,9 +20,11 @@ internal sealed class MatchArt
         CentreRing = SpriteFactory.Ring("centre-ring", 256, 8f);
         CentreRingGlow = SpriteFactory.GlowRing("centre-ring-glow", 320, 124f, 8f, 30f);
         ArrowButton = SpriteFactory.ArrowButton("arrow-button", 128);
-        SmashButton = SpriteFactory.SmashButton("smash-button", 128);
+        RightSmashButton = SpriteFactory.SmashButton("smash-right", 128, right: true);
+        LeftSmashButton = SpriteFactory.SmashButton("smash-left", 128, right: false);
         TouchArea = SpriteFactory.RoundedOutline("touch-area", 256, 232, 36f, 4f);
         Panel = SpriteFactory.RoundedRect("panel", 256, 96, 40f);
+        PanelEdge = SpriteFactory.RoundedOutline("panel-edge", 256, 96, 40f, 3f);
         PauseIcon = SpriteFactory.PauseIcon("pause-icon", 96);
         PlayIcon = SpriteFactory.PlayIcon("play-icon", 96);
         MenuButton = SpriteFactory.RoundedOutline("menu-button", 176, 64, 22f, 3f);
@@ -56,11 +58,15 @@ internal sealed class MatchArt
 
     public Sprite ArrowButton { get; }
 
-    public Sprite SmashButton { get; }
+    public Sprite RightSmashButton { get; }
+
+    public Sprite LeftSmashButton { get; }
 
     public Sprite TouchArea { get; }
 
     public Sprite Panel { get; }
+
+    public Sprite PanelEdge { get; }
 
     public Sprite PauseIcon { get; }
 

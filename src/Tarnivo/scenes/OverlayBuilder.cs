@@ -103,17 +103,18 @@ internal static class OverlayBuilder
             // beyond it, outside the mask, until they slide in.
             var edge = new Vector2(0.5f, forPad1 ? 0f : 1f);
             float parkedY = forPad1 ? MatchResultInfo.Pad1Parked : -MatchResultInfo.Pad1Parked;
-            Banner(info, forPad1 ? MatchResultInfo.Pad1WinPath : MatchResultInfo.Pad2WinPath, "YOU WIN", edge, parkedY, art);
-            Banner(info, forPad1 ? MatchResultInfo.Pad1LosePath : MatchResultInfo.Pad2LosePath, "YOU LOSE", edge, parkedY, art);
+            Banner(info, forPad1 ? MatchResultInfo.Pad1WinPath : MatchResultInfo.Pad2WinPath, "YOU WIN", edge, parkedY, art, textSource);
+            Banner(info, forPad1 ? MatchResultInfo.Pad1LosePath : MatchResultInfo.Pad2LosePath, "YOU LOSE", edge, parkedY, art, textSource);
         }
 
         info.AddComponent<MatchResultInfo>().sourceColor = textSource;
     }
 
-    private static void Banner(SceneObject info, string path, string text, Vector2 edge, float parkedY, MatchArt art)
+    private static void Banner(SceneObject info, string path, string text, Vector2 edge, float parkedY, MatchArt art, Image edgeSource)
     {
         var banner = Box(info, path, edge, new Vector2(0f, parkedY), new Vector2(220f, 110f), edge);
         Picture(banner, art.Panel, BannerBack);
+        BannerEdge(banner, art, edgeSource);
         Label(Fill(banner, "text"), text, 46f, Color.White);
     }
 
@@ -123,9 +124,18 @@ internal static class OverlayBuilder
         mask.AddComponent<Mask>();
         var banner = Box(mask, "WinTotalAddInfo", Centre, new Vector2(0f, WinTotalAddInfo.Parked), new Vector2(170f, 52f));
         Picture(banner, art.Panel, BannerBack);
+        BannerEdge(banner, art, textSource);
         var label = Label(Fill(banner, WinTotalAddInfo.TextPath), "win total +1", 28f, Color.White);
         banner.AddComponent<WinTotalAddInfo>();
         banner.AddComponent<ColorFrom>().Bind(textSource, label);
+    }
+
+    /// <summary>An outline in the glow's colour, so that a black banner stands out on the night's black table too.</summary>
+    private static void BannerEdge(SceneObject banner, MatchArt art, Image colorSource)
+    {
+        var edge = Fill(banner, "edge");
+        var image = Picture(edge, art.PanelEdge, Color.White);
+        edge.AddComponent<ColorFrom>().Bind(colorSource, image);
     }
 
     private static void BuildPauseMenu(SceneObject field, MatchArt art, Image solidSource, Image bgSource)

@@ -87,6 +87,18 @@ internal sealed class OverlayMatch
         Match.Input.PointerHeld = held;
     }
 
+    /// <summary>A press and release of the mouse on the object's centre, a frame each.</summary>
+    public void Click(SceneObject target)
+    {
+        var camera = Match.Object("camera").RequireComponent<Camera>();
+        var centre = target.Transform.Position;
+        Match.Input.PointerPosition = camera.WorldToScreen(new Vector2(centre.X, centre.Y));
+        Match.Input.PointerHeld = true;
+        Step();
+        Match.Input.PointerHeld = false;
+        Step();
+    }
+
     /// <summary>R held for one frame (the restart control takes it while the match is paused or finished), then let go.</summary>
     public void PressRestartKey()
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Platform;
 using Tarnivo.Tests.Match;
@@ -46,7 +45,7 @@ public class RestartButtonTests
 
         if (click)
         {
-            Click(match, match.Overlay.Require("PauseMenu/" + PauseMenu.RestartPath));
+            match.Click(match.Overlay.Require("PauseMenu/" + PauseMenu.RestartPath));
         }
         else
         {
@@ -64,15 +63,4 @@ public class RestartButtonTests
 
     // The pause menu's restart button: shown while its panel is.
     private static SceneObject Face(OverlayMatch match) => match.Overlay.Require("PauseMenu/panel");
-
-    private static void Click(OverlayMatch match, SceneObject target)
-    {
-        var camera = match.Match.Object("camera").RequireComponent<Camera>();
-        var centre = target.Transform.Position;
-        match.Match.Input.PointerPosition = camera.WorldToScreen(new Vector2(centre.X, centre.Y));
-        match.Match.Input.PointerHeld = true;
-        match.Step();
-        match.Match.Input.PointerHeld = false;
-        match.Step();
-    }
 }

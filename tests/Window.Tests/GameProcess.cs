@@ -18,7 +18,11 @@ internal static class GameProcess
     /// still be opening), then lets <paramref name="afterExit"/> read its data folder before
     /// the folder is removed.
     /// </summary>
-    public static (int Status, string[] Output, string[] Errors) RunWith(Action? whileRunning, Action<string>? afterExit, params string[] args)
+    public static (int Status, string[] Output, string[] Errors) RunWith(Action? whileRunning, Action<string>? afterExit, params string[] args) =>
+        RunWith(null, whileRunning, afterExit, args);
+
+    /// <summary>As the other <c>RunWith</c>, with these environment variables set for the game.</summary>
+    public static (int Status, string[] Output, string[] Errors) RunWith(IReadOnlyDictionary<string, string>? environment, Action? whileRunning, Action<string>? afterExit, params string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
         try
@@ -30,6 +34,11 @@ internal static class GameProcess
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
+            foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            {
+                start.Environment[name] = value;
+            }
+
             start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tarnivo.dll"));
             foreach (string argument in args.Concat(["--data-dir", folder]))
             {

@@ -17,12 +17,12 @@ namespace Tarnivo;
 [ExecutionOrder(-70)]
 public class PauseMenu : Component
 {
-    internal const string PanelPath = "panel";
-    internal const string MaskPath = "panel/mask";
-    internal const string ExitPath = "panel/mask/exit";
-    internal const string RestartPath = "panel/mask/restart";
-    internal const string SoundPath = "panel/mask/sound";
-    internal const string MusicPath = "panel/mask/music";
+    public const string PanelPath = "panel";
+    public const string MaskPath = "panel/mask";
+    public const string ExitPath = "panel/mask/exit";
+    public const string RestartPath = "panel/mask/restart";
+    public const string SoundPath = "panel/mask/sound";
+    public const string MusicPath = "panel/mask/music";
 
     public AnimationClip? clip;
     public bool isDirect;
@@ -221,6 +221,7 @@ public class PauseMenu : Component
         }
 
         leaving = true;
+        gm.BeginLeaving();
         if (Owner.GetComponent<FocusNavigator>() is { } focus)
         {
             focus.Enabled = false;

@@ -51,7 +51,14 @@ public class HouseCardTests
     {
         var leave = new LeaveMatch();
         leave.ClickExit();
-        leave.Step(3 * 60);
+
+        // Too early to close it: the key neither closes the card nor resumes the match under it.
+        leave.Step(60);
+        leave.Menu.Tap(Key.Escape);
+        Assert.Empty(leave.Results);
+        Assert.True(leave.Menu.Gd.isPause);
+        Assert.Equal(0f, leave.Menu.Runtime.Time.TimeScale);
+        leave.Step(2 * 60);
 
         leave.Menu.Tap(Key.Escape);
         leave.Step(30);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Platform;
 using Tarnivo;
@@ -18,10 +19,15 @@ namespace MyUtility;
 /// </summary>
 public sealed class HouseCard : Component, IAdService
 {
-    internal const string TipPath = "tip";
-    internal const string WinTotalPath = "wins";
-    internal const string HintPath = "hint";
-    internal const string BarPath = "bar/fill";
+    internal const string ContentPath = "content";
+    internal const string TipPath = "content/tip";
+    internal const string WinTotalPath = "content/wins";
+    internal const string HintPath = "content/hint";
+    internal const string BarPath = "content/bar/fill";
+
+    /// <summary>The content's own size: on a window of another shape it shrinks to fit whole.</summary>
+    public const float ContentWidth = 560f;
+    public const float ContentHeight = 1000f;
 
     // One per show, in turn: each points at something a player may not have found yet.
     internal static readonly string[] Tips =
@@ -43,6 +49,7 @@ public sealed class HouseCard : Component, IAdService
     private Text wins = null!;
     private Text hint = null!;
     private RectTransform bar = null!;
+    private Transform content = null!;
     private float barWidth;
     private float sinceInit;
     private float shownFor;
@@ -84,6 +91,7 @@ public sealed class HouseCard : Component, IAdService
         closeRequested = false;
         showing = true;
         Owner.SetActive(true);
+        Fit();
         for (int i = listeners.Count - 1; i >= 0; i--)
         {
             listeners[i].OnAdsStart(placementId);
@@ -118,6 +126,7 @@ public sealed class HouseCard : Component, IAdService
         }
 
         shownFor += unscaledDelta;
+        Fit();
         bar.SizeDelta = bar.SizeDelta with { X = barWidth * Math.Clamp(shownFor / length, 0f, 1f) };
         if (!closable && shownFor >= closableAfter)
         {
@@ -141,9 +150,17 @@ public sealed class HouseCard : Component, IAdService
         wins = Owner.Require(WinTotalPath).RequireComponent<Text>();
         hint = Owner.Require(HintPath).RequireComponent<Text>();
         bar = Owner.Require(BarPath).RequireRect();
-        barWidth = Owner.Require("bar").RequireRect().SizeDelta.X;
+        barWidth = Owner.Require("content/bar").RequireRect().SizeDelta.X;
+        content = Owner.Require(ContentPath).Transform;
         Owner.RequireComponent<Button>().OnClick += RequestClose;
         Owner.SetActive(false);
+    }
+
+    private void Fit()
+    {
+        var (_, size) = RectTransform.Rect;
+        float fit = MathF.Min(1f, MathF.Min(size.X / ContentWidth, size.Y / ContentHeight));
+        content.LocalScale = new Vector3(fit, fit, 1f);
     }
 
     private void Report(string placementId, AdResult result)

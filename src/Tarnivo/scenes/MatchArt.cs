@@ -27,9 +27,9 @@ internal sealed class MatchArt
         PanelEdge = SpriteFactory.RoundedOutline("panel-edge", 256, 96, 40f, 3f);
         PauseIcon = SpriteFactory.PauseIcon("pause-icon", 96);
         PlayIcon = SpriteFactory.PlayIcon("play-icon", 96);
-        MenuButton = SpriteFactory.RoundedOutline("menu-button", 176, 64, 22f, 3f);
-        FocusOutline = SpriteFactory.RoundedOutline("menu-focus", 196, 84, 30f, 3f);
-        MenuCard = SpriteFactory.RoundedRect("menu-card", 400, 220, 30f);
+        MenuButton = SpriteFactory.RoundedOutline("menu-button", 140, 60, 20f, 3f);
+        FocusOutline = SpriteFactory.RoundedOutline("menu-focus", 160, 80, 28f, 3f);
+        MenuCard = SpriteFactory.RoundedRect("menu-card", 316, 206, 30f);
         ThinRing = SpriteFactory.Ring("thin-ring", 128, 6f);
         HitSound = SoundFactory.Hit();
         GoalSound = SoundFactory.Goal();

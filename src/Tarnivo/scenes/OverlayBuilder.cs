@@ -21,8 +21,9 @@ internal static class OverlayBuilder
     private static readonly Color BannerBack = new(0f, 0f, 0f, 0.9f);
 
     // Fits between the two players' result banners (their inner edges 110 from the centre
-    // line) and within a table 446 units wide (a 4:9 screen).
-    private static readonly Vector2 PauseMenuSize = new(400f, 206f);
+    // line) and, on a table 446 units wide (a 4:9 screen), between the left wall and the
+    // pause button, which stays free to resume.
+    private static readonly Vector2 PauseMenuSize = new(316f, 206f);
     private static readonly Vector2 Top = new(0.5f, 1f);
 
     // The pause button sits on the right wall's inner edge at the centre line, half on the
@@ -146,14 +147,14 @@ internal static class OverlayBuilder
         var mask = Box(menu, PauseMenu.MaskPath, Centre, Vector2.Zero, PauseMenuSize - new Vector2(6f, 6f));
         Picture(mask, art.MenuCard, Color.Black, takesPointer: true);
 
-        var title = Label(Box(menu, "panel/mask/title", Top, new Vector2(0f, -32f), new Vector2(300f, 40f)), "PAUSED", 30f, Color.White);
+        var title = Label(Box(menu, "panel/mask/title", Top, new Vector2(0f, -32f), new Vector2(280f, 40f)), "PAUSED", 30f, Color.White);
         menu.AddComponent<ColorFrom>().Bind(solidSource, title);
 
         var gm = field.Runtime.Find(GameManager.ObjectName)!.RequireComponent<GameManager>();
         var gd = field.Runtime.Resources.Load<GameData>("GameData");
-        var restart = MenuButton(menu, PauseMenu.RestartPath, new Vector2(-94f, -8f), "Restart", art, solidSource);
+        var restart = MenuButton(menu, PauseMenu.RestartPath, new Vector2(-76f, -8f), "Restart", art, solidSource);
         restart.AddComponent<Button>().OnClick += gm.Restart;
-        var exit = MenuButton(menu, PauseMenu.ExitPath, new Vector2(94f, -8f), "Exit", art, solidSource);
+        var exit = MenuButton(menu, PauseMenu.ExitPath, new Vector2(76f, -8f), "Exit", art, solidSource);
         exit.AddComponent<ButtonState>();
         Switch(menu, PauseMenu.SoundPath, new Vector2(-40f, -76f), art).OnClick += gd.ToggleSound;
         Switch(menu, PauseMenu.MusicPath, new Vector2(40f, -76f), art).OnClick += gd.ToggleMusic;
@@ -167,11 +168,11 @@ internal static class OverlayBuilder
 
     private static SceneObject MenuButton(SceneObject menu, string path, Vector2 position, string text, MatchArt art, Image textSource)
     {
-        var button = Box(menu, path, Centre, position, new Vector2(176f, 64f));
+        var button = Box(menu, path, Centre, position, new Vector2(140f, 60f));
         Picture(button, art.MenuButton, Color.White, takesPointer: true);
         var label = Label(Fill(button, "label"), text, 30f, Color.White);
         button.AddComponent<ColorFrom>().Bind(textSource, label);
-        var focus = Box(button, "focus", Centre, Vector2.Zero, new Vector2(196f, 84f));
+        var focus = Box(button, "focus", Centre, Vector2.Zero, new Vector2(160f, 80f));
         Picture(focus, art.FocusOutline, Color.White);
         focus.SetActive(false);
         return button;

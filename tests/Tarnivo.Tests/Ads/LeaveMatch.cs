@@ -14,7 +14,8 @@ internal sealed class LeaveMatch
 {
     public LeaveMatch(bool reachable = true, IAdService? service = null, bool adsOn = true)
     {
-        Menu = new MenuHarness(beforeLoad: runtime =>
+        // Music off: these runs are long, and the music's own tests measure it alone.
+        Menu = new MenuHarness(saved: gd => gd.musicEnable = false, beforeLoad: runtime =>
         {
             runtime.Resources.Register(AdsSettings.ResourcePath, new AdsSettings { Enabled = adsOn, IsReachable = () => reachable });
             if (service != null)

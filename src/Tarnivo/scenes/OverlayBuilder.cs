@@ -47,7 +47,7 @@ internal static class OverlayBuilder
         var pause = BuildPauseButton(field, art, wallImage, backgroundImage);
         BuildResults(field, art, glowImage);
         BuildWinTotal(field, art, glowImage);
-        BuildPauseMenu(field, art, wallImage, backgroundImage);
+        BuildPauseMenu(field, art, wallImage, backgroundImage, gm, pause.Owner);
 
         var loading = Fill(field, "LoadingScreen");
         Picture(loading, null, Color.Black, takesPointer: true);
@@ -139,7 +139,7 @@ internal static class OverlayBuilder
         edge.AddComponent<ColorFrom>().Bind(colorSource, image);
     }
 
-    private static void BuildPauseMenu(SceneObject field, MatchArt art, Image solidSource, Image bgSource)
+    private static void BuildPauseMenu(SceneObject field, MatchArt art, Image solidSource, Image bgSource, GameManager gm, SceneObject pauseButton)
     {
         var menu = Fill(field, "PauseMenu");
         var panel = Box(menu, PauseMenu.PanelPath, Centre, Vector2.Zero, PauseMenuSize);
@@ -150,7 +150,6 @@ internal static class OverlayBuilder
         var title = Label(Box(menu, "panel/mask/title", Top, new Vector2(0f, -32f), new Vector2(280f, 40f)), "PAUSED", 30f, Color.White);
         menu.AddComponent<ColorFrom>().Bind(solidSource, title);
 
-        var gm = field.Runtime.Find(GameManager.ObjectName)!.RequireComponent<GameManager>();
         var gd = field.Runtime.Resources.Load<GameData>("GameData");
         var restart = MenuButton(menu, PauseMenu.RestartPath, new Vector2(-76f, -8f), "Restart", art, solidSource);
         restart.AddComponent<Button>().OnClick += gm.Restart;
@@ -163,7 +162,8 @@ internal static class OverlayBuilder
         pauseMenu.clip = PauseMenuClip();
         pauseMenu.solidSourceColor = solidSource;
         pauseMenu.bgSourceColor = bgSource;
-        menu.AddComponent<FocusNavigator>().AddLayer(panel);
+        // Backspace or the east face button taps the pause button: it resumes, as in the menu it closes a panel.
+        menu.AddComponent<FocusNavigator>().AddLayer(panel, pauseButton);
     }
 
     private static SceneObject MenuButton(SceneObject menu, string path, Vector2 position, string text, MatchArt art, Image textSource)

@@ -99,7 +99,7 @@ internal sealed class OverlayMatch
         Step();
     }
 
-    /// <summary>R held for one frame (the restart control takes it while the match is paused or finished), then let go.</summary>
+    /// <summary>R held for one frame (the pause menu restarts on it while the match is paused or finished), then let go.</summary>
     public void PressRestartKey()
     {
         Match.Input.SetKey(Engine.Platform.Key.R, true);

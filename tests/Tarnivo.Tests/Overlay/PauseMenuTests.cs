@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Platform;
+using Tarnivo.Tests.Match;
 
 namespace Tarnivo.Tests.Overlay;
 
@@ -72,6 +73,34 @@ public class PauseMenuTests
 
         Assert.False(name == "sound" ? match.Gd.soundEnable : match.Gd.musicEnable);
         Assert.Same(match.Match.Runtime.Resources.Load<Sprite>(sprite), button.RequireComponent<Image>().Sprite);
+    }
+
+    [Fact]
+    public void TheKeysWalkTheFocusOverTheButtonsPressTheFocusedOneAndBackspaceResumes()
+    {
+        var match = new OverlayMatch(gd => gd.scoreLimit = 5);
+        match.Step();
+        Assert.True(MatchPlay.Shoot(match.Match, "Pad2Gate"));
+        match.Match.Tap(Key.Escape);
+        match.Step(30);
+        var focus = match.Overlay.Require("PauseMenu").RequireComponent<MyUtility.FocusNavigator>();
+        Assert.Equal("restart", focus.Focused?.Name);
+        Assert.True(Panel(match).Require("mask/restart/focus").ActiveSelf);
+
+        match.Match.Tap(Key.Right);
+        Assert.Equal("exit", focus.Focused?.Name);
+        match.Match.Tap(Key.Left);
+        match.Match.Tap(Key.Enter);
+        match.Step();
+        Assert.Equal((0, false), (match.Gd.pad1Score, match.Gd.isPause));
+
+        match.Step(30);
+        match.Match.Tap(Key.Escape);
+        match.Step(30);
+        Assert.True(match.Gd.isPause);
+        match.Match.Tap(Key.Backspace);
+        match.Step();
+        Assert.False(match.Gd.isPause);
     }
 
     private static PauseMenu Menu(OverlayMatch match) => match.Overlay.Require("PauseMenu").RequireComponent<PauseMenu>();

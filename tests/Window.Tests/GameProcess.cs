@@ -18,12 +18,16 @@ internal static class GameProcess
     /// still be opening), then lets <paramref name="afterExit"/> read its data folder before
     /// the folder is removed.
     /// </summary>
-    public static (int Status, string[] Output, string[] Errors) RunWith(Action? whileRunning, Action<string>? afterExit, params string[] args)
+    public static (int Status, string[] Output, string[] Errors) RunWith(Action? whileRunning, Action<string>? afterExit, params string[] args) =>
+        RunWith(null, whileRunning, afterExit, args);
+
+    /// <summary>As the other <c>RunWith</c>, with these environment variables set for the game.</summary>
+    public static (int Status, string[] Output, string[] Errors) RunWith(IReadOnlyDictionary<string, string>? environment, Action? whileRunning, Action<string>? afterExit, params string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
         try
         {
-            var run = RunIn(folder, whileRunning, args);
+            var run = Start(folder, environment, whileRunning, args);
             afterExit?.Invoke(folder);
             return run;
         }
@@ -37,7 +41,10 @@ internal static class GameProcess
     }
 
     /// <summary>Runs the game on the data folder <paramref name="folder"/>, which is left as the game left it, so a later run can start from it.</summary>
-    public static (int Status, string[] Output, string[] Errors) RunIn(string folder, Action? whileRunning, params string[] args)
+    public static (int Status, string[] Output, string[] Errors) RunIn(string folder, Action? whileRunning, params string[] args) =>
+        Start(folder, null, whileRunning, args);
+
+    private static (int Status, string[] Output, string[] Errors) Start(string folder, IReadOnlyDictionary<string, string>? environment, Action? whileRunning, string[] args)
     {
         // The dotnet that runs the tests also runs the game, next to which it was built.
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -46,6 +53,11 @@ internal static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tarnivo.dll"));
         foreach (string argument in args.Concat(["--data-dir", folder]))
         {

@@ -42,9 +42,13 @@ public sealed class StreamAudioTests
         Assert.True(SoundFrames.Until(audio, () => !voice.IsPlaying, seconds: 5), "the stream did not end");
         played.Stop();
 
-        // Heard out: not cut before its length, and stopped within a few sub-buffers after it.
-        Assert.InRange(played.Elapsed.TotalSeconds, 0.45, 1.5);
-        Assert.True(output.LoudBytes > 0, "no sound reached the device");
+        // Heard out: all of it reached the device (48 kHz float stereo there), and it stopped within
+        // a few sub-buffers after its end. The clock alone cannot tell a cut: the capturing device
+        // takes its first buffer at once, faster than a sound card would. A 16-bit tone's floats
+        // leave some bytes zero: the whole half second measured 133,926 bytes that were not.
+        const double deviceBytesPerSecond = 48000 * 2 * 4;
+        Assert.True(output.LoudBytes >= 0.6 * 0.5 * deviceBytesPerSecond, $"only {output.LoudBytes} bytes of the tone reached the device");
+        Assert.InRange(played.Elapsed.TotalSeconds, 0.3, 1.5);
     }
 
     [LinuxFact]

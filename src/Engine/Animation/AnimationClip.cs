@@ -26,6 +26,9 @@ public sealed class AnimationClip
     /// <summary>Playback starts again from the beginning when it reaches the end.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>Frames a second the clip was made for; a player that steps it frame by frame advances 1 / this a step.</summary>
+    public float FrameRate { get; set; } = 60f;
+
     public int CurveCount => curves.Count;
 
     /// <summary>Events in time order.</summary>

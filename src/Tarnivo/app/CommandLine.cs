@@ -19,6 +19,7 @@ public static class CommandLine
           --trail none|echo|jet   the effect behind the ball
           --echoes on|off         afterimages behind both paddles
           --mute                  no sound effects or music
+          --no-ads                leave a match at once, without the house card
 
         Window:
           --windowed WxH          window size in pixels (default 540x960)
@@ -56,6 +57,7 @@ public static class CommandLine
                 "--windowed" => options with { WindowSize = Size(flag, Value()) },
                 "--fullscreen" => options with { Fullscreen = true },
                 "--mute" => options with { Mute = true },
+                "--no-ads" => options with { NoAds = true },
                 "--frames" => options with { Frames = Integer(flag, Value(), 1) },
                 "--screenshot" => options with { ScreenshotPath = WritableFile(flag, Value()) },
                 "--headless" => options with { Headless = true },

@@ -82,6 +82,7 @@ public static class GameLauncher
     /// </summary>
     public static void Start(GameRuntime runtime, LaunchOptions options)
     {
+        runtime.Resources.Register(AdsSettings.ResourcePath, AdsSettings.From(options.NoAds, Environment.GetEnvironmentVariable));
         runtime.LoadSceneNow(GameSetup.MenuSceneIndex);
         var gd = runtime.Resources.Load<GameData>("GameData");
         var mm = runtime.Find("manager")!.RequireComponent<MenuManager>();

@@ -13,6 +13,8 @@ public sealed record LaunchOptions
 
     public bool Mute { get; init; }
 
+    public bool NoAds { get; init; }
+
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }

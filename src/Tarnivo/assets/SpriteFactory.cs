@@ -109,16 +109,47 @@ public static partial class SpriteFactory
             return body * (1f - arrow);
         });
 
-    /// <summary>A smash button: a disc with a ring cut out near its edge.</summary>
-    public static Sprite SmashButton(string name, int size) =>
+    /// <summary>
+    /// A smash button with its side's cue: the smash disc with a curved arrow cut out of its
+    /// middle, turning clockwise (over the top to the right) for the right smash and the other
+    /// way for the left one, so the two buttons of a pair never look alike.
+    /// </summary>
+    public static Sprite SmashButton(string name, int size, bool right) =>
         Draw(name, size, size, (x, y) =>
         {
-            float r = Distance(x, y, size);
-            float outer = size * 0.5f;
-            float disc = Coverage(outer - r);
-            float gap = MathF.Min(Coverage(r - (outer * 0.70f)), Coverage((outer * 0.80f) - r));
-            return disc * (1f - gap);
+            float plain = SmashDisc(x, y, size);
+            float u = (x / size) - 0.5f, v = 0.5f - (y / size);
+            if (!right)
+            {
+                u = -u;
+            }
+
+            // The arc runs from 200 degrees over the top to 30; its head points on, clockwise.
+            const float Radius = 0.2f, Half = 0.045f;
+            float angle = MathF.Atan2(v, u) * (180f / MathF.PI);
+            bool onArc = angle >= 30f || angle <= -160f;
+            float ring = onArc ? Coverage((Half - MathF.Abs(MathF.Sqrt((u * u) + (v * v)) - Radius)) * size) : 0f;
+            float end = 30f * (MathF.PI / 180f);
+            float ex = MathF.Cos(end) * Radius, ey = MathF.Sin(end) * Radius;
+            float tx = MathF.Sin(end), ty = -MathF.Cos(end);
+            float nx = MathF.Cos(end), ny = MathF.Sin(end);
+            const float Wing = 0.11f, Reach = 0.13f;
+            float d1 = EdgeDistance(u, v, ex + (nx * Wing), ey + (ny * Wing), ex + (tx * Reach), ey + (ty * Reach));
+            float d2 = EdgeDistance(u, v, ex + (tx * Reach), ey + (ty * Reach), ex - (nx * Wing), ey - (ny * Wing));
+            float d3 = EdgeDistance(u, v, ex - (nx * Wing), ey - (ny * Wing), ex + (nx * Wing), ey + (ny * Wing));
+            float inside = MathF.Max(MathF.Min(d1, MathF.Min(d2, d3)), MathF.Min(-d1, MathF.Min(-d2, -d3)));
+            float head = Coverage(inside * size);
+            return plain * (1f - MathF.Max(ring, head));
         });
+
+    private static float SmashDisc(float x, float y, int size)
+    {
+        float r = Distance(x, y, size);
+        float outer = size * 0.5f;
+        float disc = Coverage(outer - r);
+        float gap = MathF.Min(Coverage(r - (outer * 0.70f)), Coverage((outer * 0.80f) - r));
+        return disc * (1f - gap);
+    }
 
     /// <summary>The pause icon: two upright bars.</summary>
     public static Sprite PauseIcon(string name, int size) =>

@@ -61,8 +61,15 @@ public class GameManager : Component
     private Action<bool>? onMusicEnableChanged;
     private Action<int, int>? onWinTotalChanged;
     private Action? onRestart;
+    private bool leaving;
 
     public void Restart() => onRestart?.Invoke();
+
+    /// <summary>
+    /// The exit was asked for: the match stays paused under the waiting panel and the house
+    /// card until the menu loads, so the back key and a lost focus no longer flip the pause.
+    /// </summary>
+    public void BeginLeaving() => leaving = true;
 
     /// <summary>Leaves the match: time runs again, the loading screen shows, the menu scene loads.</summary>
     public void LoadMenuScene()
@@ -144,13 +151,13 @@ public class GameManager : Component
 
     protected override void Update()
     {
-        if (Input.BackKeyReleased)
+        if (Input.BackKeyReleased && !leaving)
         {
             gd.TogglePause();
         }
 
         // A player who switches to another window finds the match paused, as the back key leaves it.
-        if (Input.FocusLost && !gd.isPause)
+        if (Input.FocusLost && !gd.isPause && !leaving)
         {
             gd.TogglePause();
         }

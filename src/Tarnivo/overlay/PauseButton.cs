@@ -20,6 +20,9 @@ public class PauseButton : Component
     public Image? bgSourceColor;
     public Image? iconSourceColor;
 
+    /// <summary>Width and height at rest; the click swells it by a twentieth of this a frame to past 1.2 times it.</summary>
+    public float size = 140f;
+
     private RectTransform rt = null!;
     private Image bg = null!;
     private List<Image> icons = [];
@@ -29,7 +32,7 @@ public class PauseButton : Component
     private SceneObject playIcon = null!;
     private TaskHandle clickAnimRoutine;
 
-    /// <summary>Restarts the click animation: the button grows from 140 by 7 a frame past 170 and shrinks back to 140.</summary>
+    /// <summary>Restarts the click animation: the button grows from <see cref="size"/> (140: by 7 a frame past 170) and shrinks back.</summary>
     public void PlayClickAnim()
     {
         StopTask(clickAnimRoutine);
@@ -75,19 +78,20 @@ public class PauseButton : Component
     // Counts frames, not time, so it also plays while the match is paused.
     private IEnumerator<Wait> ClickAnimation()
     {
-        rt.SizeDelta = new Vector2(140f, 140f);
-        while (rt.SizeDelta.X < 170f)
+        var step = new Vector2(size / 20f, size / 20f);
+        rt.SizeDelta = new Vector2(size, size);
+        while (rt.SizeDelta.X < size * (170f / 140f))
         {
-            rt.SizeDelta += new Vector2(7f, 7f);
+            rt.SizeDelta += step;
             yield return Wait.NextFrame;
         }
 
-        while (rt.SizeDelta.X > 140f)
+        while (rt.SizeDelta.X > size)
         {
-            rt.SizeDelta -= new Vector2(7f, 7f);
+            rt.SizeDelta -= step;
             yield return Wait.NextFrame;
         }
 
-        rt.SizeDelta = new Vector2(140f, 140f);
+        rt.SizeDelta = new Vector2(size, size);
     }
 }

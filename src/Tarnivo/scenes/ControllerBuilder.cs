@@ -35,8 +35,8 @@ internal static class ControllerBuilder
         Push(panel, Controller.DownPath, art.ArrowButton, new Vector2(0f, -mirror * CrossReach), inPad1Area ? 180f : 0f, ButtonSize);
 
         Box(panel, Controller.SmashGroupPath, Vector2.Zero, Vector2.Zero, new Vector2(230f, 110f));
-        Push(panel, Controller.RightSmashPath, art.SmashButton, new Vector2(mirror * 58f, 0f), 0f, SmashSize);
-        Push(panel, Controller.LeftSmashPath, art.SmashButton, new Vector2(-mirror * 58f, 0f), 0f, SmashSize);
+        Push(panel, Controller.RightSmashPath, art.RightSmashButton, new Vector2(mirror * 58f, 0f), 0f, SmashSize);
+        Push(panel, Controller.LeftSmashPath, art.LeftSmashButton, new Vector2(-mirror * 58f, 0f), 0f, SmashSize);
 
         var controller = panel.AddComponent<Controller>();
         panel.AddComponent<PanelGroupsFit>();

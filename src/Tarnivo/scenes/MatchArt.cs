@@ -10,6 +10,7 @@ internal sealed class MatchArt
     private MatchArt()
     {
         Disc = SpriteFactory.Disc("disc", 128);
+        FadedDisc = SpriteFactory.Faded(Disc, 0.55f);
         SoftDisc = SpriteFactory.SoftDisc("soft-disc", 128);
         Ring = SpriteFactory.Ring("ring", 128, 12f);
         PaddleSolid = SpriteFactory.RoundedRect("paddle", 200, 40, 20f);
@@ -19,17 +20,25 @@ internal sealed class MatchArt
         CentreRing = SpriteFactory.Ring("centre-ring", 256, 8f);
         CentreRingGlow = SpriteFactory.GlowRing("centre-ring-glow", 320, 124f, 8f, 30f);
         ArrowButton = SpriteFactory.ArrowButton("arrow-button", 128);
-        SmashButton = SpriteFactory.SmashButton("smash-button", 128);
+        RightSmashButton = SpriteFactory.SmashButton("smash-right", 128, right: true);
+        LeftSmashButton = SpriteFactory.SmashButton("smash-left", 128, right: false);
         TouchArea = SpriteFactory.RoundedOutline("touch-area", 256, 232, 36f, 4f);
         Panel = SpriteFactory.RoundedRect("panel", 256, 96, 40f);
+        PanelEdge = SpriteFactory.RoundedOutline("panel-edge", 256, 96, 40f, 3f);
         PauseIcon = SpriteFactory.PauseIcon("pause-icon", 96);
         PlayIcon = SpriteFactory.PlayIcon("play-icon", 96);
+        MenuButton = SpriteFactory.RoundedOutline("menu-button", 140, 60, 20f, 3f);
+        FocusOutline = SpriteFactory.RoundedOutline("menu-focus", 160, 80, 28f, 3f);
+        MenuCard = SpriteFactory.RoundedRect("menu-card", 316, 206, 30f);
+        ThinRing = SpriteFactory.Ring("thin-ring", 128, 6f);
         HitSound = SoundFactory.Hit();
         GoalSound = SoundFactory.Goal();
         PauseSound = SoundFactory.Pause();
     }
 
     public Sprite Disc { get; }
+
+    public Sprite FadedDisc { get; }
 
     public Sprite SoftDisc { get; }
 
@@ -49,15 +58,27 @@ internal sealed class MatchArt
 
     public Sprite ArrowButton { get; }
 
-    public Sprite SmashButton { get; }
+    public Sprite RightSmashButton { get; }
+
+    public Sprite LeftSmashButton { get; }
 
     public Sprite TouchArea { get; }
 
     public Sprite Panel { get; }
 
+    public Sprite PanelEdge { get; }
+
     public Sprite PauseIcon { get; }
 
     public Sprite PlayIcon { get; }
+
+    public Sprite MenuButton { get; }
+
+    public Sprite FocusOutline { get; }
+
+    public Sprite MenuCard { get; }
+
+    public Sprite ThinRing { get; }
 
     public SoundClip HitSound { get; }
 

@@ -7,8 +7,8 @@ using static Tarnivo.SceneKit;
 namespace Tarnivo;
 
 /// <summary>
-/// Builds the menu scene: the camera, the music player (kept from the first menu on, its later
-/// copies removing themselves), and "manager", the menu's interface root, which covers
+/// Builds the menu scene: the camera, the music player and the advertising manager (both kept
+/// from the first menu on, their later copies removing themselves), and "manager", the menu's interface root, which covers
 /// the screen round a safe area of 560 × 1000 units and carries the menu's controller, its
 /// stack of panels and its keyboard focus. Under it come the background and its faint table
 /// markings, the click, the home section with its panels, and the settings section.
@@ -28,6 +28,7 @@ public static class MenuScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 5f;
         MusicPlayerBuilder.Build(runtime);
+        AdsBuilder.Build(runtime, camera, art);
 
         var manager = runtime.CreateObject("manager");
         var fit = manager.AddComponent<SafeAreaFit>();

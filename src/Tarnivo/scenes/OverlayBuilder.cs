@@ -1,13 +1,14 @@
 using System.Numerics;
 using Engine;
+using MyUtility;
 using static Tarnivo.SceneKit;
 
 namespace Tarnivo;
 
 /// <summary>
 /// Builds what the match shows over the table: each player's score panel, the pause
-/// button, the result banners in their masked panels, the win-total banner, the restart
-/// control and the loading screen. Player 2's pieces are turned to face the top edge.
+/// button, the result banners in their masked panels, the win-total banner, the pause
+/// menu and the loading screen. Player 2's pieces are turned to face the top edge.
 /// Everything stays clear of the corners, where the control panels' buttons are.
 /// </summary>
 internal static class OverlayBuilder
@@ -19,11 +20,21 @@ internal static class OverlayBuilder
     // banner cut through its text.
     private static readonly Color BannerBack = new(0f, 0f, 0f, 0.9f);
 
-    // The pause button's centre from the right edge. The restart control and the win-total
-    // banner (170 across) sit just left of it, clear of it even at the height of its click
-    // swell (175 across), so nothing overlaps on a table 430 units wide (a 9:21 screen) or more.
-    private const float PauseX = -108f;
-    private const float BesidePauseX = PauseX - (175f / 2f) - 10f - (170f / 2f);
+    // Fits between the two players' result banners (their inner edges 110 from the centre
+    // line) and, on a table 446 units wide (a 4:9 screen), between the left wall and the
+    // pause button, which stays free to resume.
+    private static readonly Vector2 PauseMenuSize = new(316f, 206f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+
+    // The pause button sits on the right wall's inner edge at the centre line, half on the
+    // wall: small, see-through, so a ball passing under it stays in sight, and far from the
+    // centre circle on any table.
+    private const float PauseSize = 64f;
+    private static readonly Vector2 PauseAt = new(-Table.width, 0f);
+
+    // The win-total banner comes only with a challenge won, where player 2 is the computer
+    // and shows no banner: it takes player 2's side, just above the pause menu.
+    private static readonly Vector2 WinTotalAt = new(0f, 140f);
 
     /// <summary>Builds the overlay in <paramref name="field"/>, a rectangle fitted like the table and drawn after it.</summary>
     public static (Button PauseButton, SceneObject LoadingScreen) Build(SceneObject field, SceneObject table, MatchArt art, GameManager gm)
@@ -36,7 +47,7 @@ internal static class OverlayBuilder
         var pause = BuildPauseButton(field, art, wallImage, backgroundImage);
         BuildResults(field, art, glowImage);
         BuildWinTotal(field, art, glowImage);
-        BuildRestart(field, art);
+        BuildPauseMenu(field, art, wallImage, backgroundImage, gm, pause.Owner);
 
         var loading = Fill(field, "LoadingScreen");
         Picture(loading, null, Color.Black, takesPointer: true);
@@ -66,12 +77,13 @@ internal static class OverlayBuilder
 
     private static Button BuildPauseButton(SceneObject field, MatchArt art, Image bgSource, Image iconSource)
     {
-        var obj = Box(field, "PauseButton", RightMiddle, new Vector2(PauseX, 0f), new Vector2(140f, 140f));
-        Picture(obj, art.Disc, Color.White, takesPointer: true);
-        Picture(Box(obj, PauseButton.PauseIconPath, Centre, Vector2.Zero, new Vector2(72f, 72f)), art.PauseIcon, Color.White);
-        Picture(Box(obj, PauseButton.PlayIconPath, Centre, new Vector2(4f, 0f), new Vector2(72f, 72f)), art.PlayIcon, Color.White);
+        var obj = Box(field, "PauseButton", RightMiddle, PauseAt, new Vector2(PauseSize, PauseSize));
+        Picture(obj, art.FadedDisc, Color.White, takesPointer: true);
+        Picture(Box(obj, PauseButton.PauseIconPath, Centre, Vector2.Zero, new Vector2(34f, 34f)), art.PauseIcon, Color.White);
+        Picture(Box(obj, PauseButton.PlayIconPath, Centre, new Vector2(2f, 0f), new Vector2(34f, 34f)), art.PlayIcon, Color.White);
         var button = obj.AddComponent<Button>();
         var pause = obj.AddComponent<PauseButton>();
+        pause.size = PauseSize;
         pause.bgSourceColor = bgSource;
         pause.iconSourceColor = iconSource;
         button.OnClick += pause.PlayClickAnim;
@@ -92,38 +104,96 @@ internal static class OverlayBuilder
             // beyond it, outside the mask, until they slide in.
             var edge = new Vector2(0.5f, forPad1 ? 0f : 1f);
             float parkedY = forPad1 ? MatchResultInfo.Pad1Parked : -MatchResultInfo.Pad1Parked;
-            Banner(info, forPad1 ? MatchResultInfo.Pad1WinPath : MatchResultInfo.Pad2WinPath, "YOU WIN", edge, parkedY, art);
-            Banner(info, forPad1 ? MatchResultInfo.Pad1LosePath : MatchResultInfo.Pad2LosePath, "YOU LOSE", edge, parkedY, art);
+            Banner(info, forPad1 ? MatchResultInfo.Pad1WinPath : MatchResultInfo.Pad2WinPath, "YOU WIN", edge, parkedY, art, textSource);
+            Banner(info, forPad1 ? MatchResultInfo.Pad1LosePath : MatchResultInfo.Pad2LosePath, "YOU LOSE", edge, parkedY, art, textSource);
         }
 
         info.AddComponent<MatchResultInfo>().sourceColor = textSource;
     }
 
-    private static void Banner(SceneObject info, string path, string text, Vector2 edge, float parkedY, MatchArt art)
+    private static void Banner(SceneObject info, string path, string text, Vector2 edge, float parkedY, MatchArt art, Image edgeSource)
     {
         var banner = Box(info, path, edge, new Vector2(0f, parkedY), new Vector2(220f, 110f), edge);
         Picture(banner, art.Panel, BannerBack);
+        BannerEdge(banner, art, edgeSource);
         Label(Fill(banner, "text"), text, 46f, Color.White);
     }
 
     private static void BuildWinTotal(SceneObject field, MatchArt art, Image textSource)
     {
-        var mask = Box(field, "WinTotalMask", RightMiddle, new Vector2(BesidePauseX, -70f), new Vector2(180f, 60f));
+        var mask = Box(field, "WinTotalMask", Centre, WinTotalAt, new Vector2(180f, 60f));
         mask.AddComponent<Mask>();
         var banner = Box(mask, "WinTotalAddInfo", Centre, new Vector2(0f, WinTotalAddInfo.Parked), new Vector2(170f, 52f));
         Picture(banner, art.Panel, BannerBack);
+        BannerEdge(banner, art, textSource);
         var label = Label(Fill(banner, WinTotalAddInfo.TextPath), "win total +1", 28f, Color.White);
         banner.AddComponent<WinTotalAddInfo>();
         banner.AddComponent<ColorFrom>().Bind(textSource, label);
     }
 
-    private static void BuildRestart(SceneObject field, MatchArt art)
+    /// <summary>An outline in the glow's colour, so that a black banner stands out on the night's black table too.</summary>
+    private static void BannerEdge(SceneObject banner, MatchArt art, Image colorSource)
     {
-        var holder = Box(field, "Restart", RightMiddle, new Vector2(BesidePauseX, 0f), new Vector2(170f, 64f));
-        var face = Fill(holder, RestartControl.FacePath);
-        Picture(face, art.Panel, BannerBack, takesPointer: true);
-        Label(Fill(face, "text"), "Restart (R)", 30f, Color.White);
-        face.AddComponent<Button>();
-        holder.AddComponent<RestartControl>();
+        var edge = Fill(banner, "edge");
+        var image = Picture(edge, art.PanelEdge, Color.White);
+        edge.AddComponent<ColorFrom>().Bind(colorSource, image);
+    }
+
+    private static void BuildPauseMenu(SceneObject field, MatchArt art, Image solidSource, Image bgSource, GameManager gm, SceneObject pauseButton)
+    {
+        var menu = Fill(field, "PauseMenu");
+        var panel = Box(menu, PauseMenu.PanelPath, Centre, Vector2.Zero, PauseMenuSize);
+        Picture(panel, art.MenuCard, Color.White);
+        var mask = Box(menu, PauseMenu.MaskPath, Centre, Vector2.Zero, PauseMenuSize - new Vector2(6f, 6f));
+        Picture(mask, art.MenuCard, Color.Black, takesPointer: true);
+
+        var title = Label(Box(menu, "panel/mask/title", Top, new Vector2(0f, -32f), new Vector2(280f, 40f)), "PAUSED", 30f, Color.White);
+        menu.AddComponent<ColorFrom>().Bind(solidSource, title);
+
+        var gd = field.Runtime.Resources.Load<GameData>("GameData");
+        var restart = MenuButton(menu, PauseMenu.RestartPath, new Vector2(-76f, -8f), "Restart", art, solidSource);
+        restart.AddComponent<Button>().OnClick += gm.Restart;
+        var exit = MenuButton(menu, PauseMenu.ExitPath, new Vector2(76f, -8f), "Exit", art, solidSource);
+        exit.AddComponent<ButtonState>();
+        Switch(menu, PauseMenu.SoundPath, new Vector2(-40f, -76f), art).OnClick += gd.ToggleSound;
+        Switch(menu, PauseMenu.MusicPath, new Vector2(40f, -76f), art).OnClick += gd.ToggleMusic;
+
+        var pauseMenu = menu.AddComponent<PauseMenu>();
+        pauseMenu.clip = PauseMenuClip();
+        pauseMenu.solidSourceColor = solidSource;
+        pauseMenu.bgSourceColor = bgSource;
+        // Backspace or the east face button taps the pause button: it resumes, as in the menu it closes a panel.
+        menu.AddComponent<FocusNavigator>().AddLayer(panel, pauseButton);
+    }
+
+    private static SceneObject MenuButton(SceneObject menu, string path, Vector2 position, string text, MatchArt art, Image textSource)
+    {
+        var button = Box(menu, path, Centre, position, new Vector2(140f, 60f));
+        Picture(button, art.MenuButton, Color.White, takesPointer: true);
+        var label = Label(Fill(button, "label"), text, 30f, Color.White);
+        button.AddComponent<ColorFrom>().Bind(textSource, label);
+        var focus = Box(button, "focus", Centre, Vector2.Zero, new Vector2(160f, 80f));
+        Picture(focus, art.FocusOutline, Color.White);
+        focus.SetActive(false);
+        return button;
+    }
+
+    private static Button Switch(SceneObject menu, string path, Vector2 position, MatchArt art)
+    {
+        var obj = Box(menu, path, Centre, position, new Vector2(56f, 56f));
+        Picture(obj, null, Color.White, takesPointer: true);
+        var focus = Box(obj, "focus", Centre, Vector2.Zero, new Vector2(76f, 76f));
+        Picture(focus, art.ThinRing, Color.White);
+        focus.SetActive(false);
+        return obj.AddComponent<Button>();
+    }
+
+    /// <summary>The panel pops in: shown from its first frame, growing from 80 % to full size.</summary>
+    private static AnimationClip PauseMenuClip()
+    {
+        var clip = new AnimationClip(0.4f) { FrameRate = 60f };
+        clip.AddCurve(PauseMenu.PanelPath, static (obj, value) => obj.SetActive(value > 0.5f), new Keyframe(0f, 0f), new Keyframe(1f / 60f, 1f));
+        clip.AddCurve(PauseMenu.PanelPath, AnimatedProperties.LocalScale, new AnimationCurve([new Keyframe(0f, 0.8f), new Keyframe(0.4f, 1f)], smooth: true));
+        return clip;
     }
 }

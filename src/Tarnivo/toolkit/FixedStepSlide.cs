@@ -4,7 +4,7 @@ using Engine;
 namespace MyUtility;
 
 /// <summary>
-/// Slides of interface rectangles on a <see cref="FixedStepData"/> clock: the same speed at
+/// Slides of interface rectangles, and clips played frame by frame, on a <see cref="FixedStepData"/> clock: the same speed at
 /// any frame rate, and on real time, so that they also run while the game is paused. Slides
 /// that share one clock take their steps from its one count.
 /// </summary>
@@ -33,6 +33,33 @@ public static class FixedStepSlide
         for (int i = 0; i < fud.MustCall(); i++)
         {
             rect.AnchoredPosition += step;
+            fud.calledCounter++;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// One frame of playing <paramref name="clip"/> on <paramref name="target"/> towards its end
+    /// (a positive <paramref name="step"/>) or its start (a negative one), one clip frame a step,
+    /// for a task like <see cref="Slide"/>'s. Once <paramref name="time"/> is at that end or past
+    /// it, it is put exactly there and this returns false without sampling; otherwise every step
+    /// due moves it on, each sampled within the clip.
+    /// </summary>
+    public static bool Play(this ref FixedStepData fud, ref float time, AnimationClip clip, SceneObject target, float step, float unscaledDelta)
+    {
+        float end = step > 0f ? clip.Length : 0f;
+        if (step > 0f ? time >= end : time <= end)
+        {
+            time = end;
+            return false;
+        }
+
+        fud.AddDeltaTime(unscaledDelta);
+        for (int i = 0; i < fud.MustCall(); i++)
+        {
+            time = Math.Clamp(time + step, 0f, clip.Length);
+            clip.Sample(target, time);
             fud.calledCounter++;
         }
 

@@ -299,12 +299,16 @@ public sealed class FocusNavigator : Component
     }
 
     /// <summary>
-    /// The nearest element whose centre lies in the direction from the focused one's, with
-    /// distance across the direction weighing double; with nothing focused, the remembered or
-    /// first element takes the focus. Distance across is the gap between the two elements'
-    /// extents, none when they overlap, so a wide slider under a small button at its right is
-    /// straight below it.
+    /// The nearest element whose centre lies in the direction from the focused one's: first
+    /// among those in its lane (their extents across the direction overlap, so a wide slider
+    /// under a small button at its right is straight below it, and the button beside another
+    /// in a row is to its right even when a smaller one below is nearer), otherwise with the
+    /// gap across the direction weighing double. With nothing focused, the remembered or first
+    /// element takes the focus.
     /// </summary>
+    // Added to the score of an element outside the focused one's lane, so any in it comes first.
+    private const float OutOfLane = 1e6f;
+
     private void MoveToward(Vector2 direction)
     {
         Collect(front!);
@@ -334,7 +338,7 @@ public sealed class FocusNavigator : Component
             }
 
             float across = Gap(focused, candidate, new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X)));
-            float score = along + (2f * across);
+            float score = across == 0f ? along : OutOfLane + along + (2f * across);
             if (score < bestScore)
             {
                 bestScore = score;

@@ -13,7 +13,7 @@ namespace Tarnivo.Tests.Menu;
 /// </summary>
 internal sealed class MenuHarness
 {
-    public MenuHarness(Action<GameData>? saved = null, int seed = 1, MemoryKeyValueStore? store = null, int width = 540, int height = 960)
+    public MenuHarness(Action<GameData>? saved = null, int seed = 1, MemoryKeyValueStore? store = null, int width = 540, int height = 960, Action<GameRuntime>? beforeLoad = null)
     {
         MenuManager.loadCount = 0;
         Host = new HeadlessHost(seed);
@@ -28,6 +28,7 @@ internal sealed class MenuHarness
 
         Gd = GameSetup.Install(Runtime, Store, Log);
         GameSetup.RegisterScenes(Runtime);
+        beforeLoad?.Invoke(Runtime);
         Runtime.LoadSceneNow(GameSetup.MenuSceneIndex);
     }
 

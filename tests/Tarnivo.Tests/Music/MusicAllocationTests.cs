@@ -13,6 +13,15 @@ public class MusicAllocationTests
     {
         var generator = GameMusic.Create()[0].Stream.Open();
         var block = new float[4096];
+
+        // Once through the same stretch first: a part that first sounds a few seconds in sets
+        // up its tables then, unless another test happened to play it already.
+        for (int i = 0; i < 41; i++)
+        {
+            generator.Read(block);
+        }
+
+        generator.Rewind();
         generator.Read(block);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -95,7 +95,19 @@ internal sealed class OverlayMatch
         Match.Input.PointerHeld = held;
     }
 
-    /// <summary>R held for one frame (the restart control takes it while the match is paused or finished), then let go.</summary>
+    /// <summary>A press and release of the mouse on the object's centre, a frame each.</summary>
+    public void Click(SceneObject target)
+    {
+        var camera = Match.Object("camera").RequireComponent<Camera>();
+        var centre = target.Transform.Position;
+        Match.Input.PointerPosition = camera.WorldToScreen(new Vector2(centre.X, centre.Y));
+        Match.Input.PointerHeld = true;
+        Step();
+        Match.Input.PointerHeld = false;
+        Step();
+    }
+
+    /// <summary>R held for one frame (the pause menu restarts on it while the match is paused or finished), then let go.</summary>
     public void PressRestartKey()
     {
         Match.Input.SetKey(Engine.Platform.Key.R, true);

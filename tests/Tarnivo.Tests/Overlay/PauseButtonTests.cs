@@ -40,7 +40,8 @@ public class PauseButtonTests
         // A click on the button of a finished match neither swells it nor resumes the match.
         match.ClickPauseButton();
         match.Step();
-        Assert.Equal(new System.Numerics.Vector2(140f, 140f), match.PauseButton.RequireRect().SizeDelta);
+        float size = match.PauseButton.RequireComponent<PauseButton>().size;
+        Assert.Equal(new System.Numerics.Vector2(size, size), match.PauseButton.RequireRect().SizeDelta);
         Assert.True(match.Gd.isPause);
         Assert.Equal((false, true), Icons(match));
 
@@ -73,6 +74,9 @@ public class PauseButtonTests
         var rt = match.PauseButton.RequireRect();
         var pause = match.PauseButton.RequireComponent<PauseButton>();
 
+        // The swell's law in round numbers: a twentieth of the size a frame, at a size of 140.
+        pause.size = 140f;
+
         match.ClickPauseButton();
         var sizes = new List<float> { rt.SizeDelta.X };
         for (int frame = 0; frame < 12; frame++)
@@ -95,6 +99,9 @@ public class PauseButtonTests
         match.Step();
         var rt = match.PauseButton.RequireRect();
         var pause = match.PauseButton.RequireComponent<PauseButton>();
+
+        // The swell's law in round numbers: a twentieth of the size a frame, at a size of 140.
+        pause.size = 140f;
 
         // The second press goes down on the frame after the first click, and clicks on the next.
         match.ClickPauseButton();
@@ -125,7 +132,9 @@ public class PauseButtonTests
         match.Match.Tap(Key.Escape);
         Assert.Equal(0f, match.Match.Runtime.Time.TimeScale);
 
-        match.PauseButton.RequireComponent<PauseButton>().PlayClickAnim();
+        var pause = match.PauseButton.RequireComponent<PauseButton>();
+        pause.size = 140f;
+        pause.PlayClickAnim();
         var sizes = new List<float> { rt.SizeDelta.X };
         match.Step(1, 0.25);
         sizes.Add(rt.SizeDelta.X);

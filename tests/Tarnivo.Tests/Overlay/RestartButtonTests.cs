@@ -1,11 +1,10 @@
-using System.Numerics;
 using Engine;
 using Engine.Platform;
 using Tarnivo.Tests.Match;
 
 namespace Tarnivo.Tests.Overlay;
 
-public class RestartControlTests
+public class RestartButtonTests
 {
     [Fact]
     public void WhilePlayingTheControlIsHiddenAndRDoesNothing()
@@ -46,7 +45,7 @@ public class RestartControlTests
 
         if (click)
         {
-            Click(match, Face(match));
+            match.Click(match.Overlay.Require("PauseMenu/" + PauseMenu.RestartPath));
         }
         else
         {
@@ -56,19 +55,12 @@ public class RestartControlTests
         match.Step();
         Assert.Equal((0, 0, false, false), (match.Gd.pad1Score, match.Gd.pad2Score, match.Gd.isPause, match.Gd.isFinish));
         Assert.Equal(1f, match.Match.Runtime.Time.TimeScale);
+
+        // The panel closes on real time, in about a seventh of a second.
+        match.Step(20);
         Assert.False(Face(match).ActiveSelf);
     }
 
-    private static SceneObject Face(OverlayMatch match) => match.Overlay.Require("Restart/face");
-
-    private static void Click(OverlayMatch match, SceneObject target)
-    {
-        var camera = match.Match.Object("camera").RequireComponent<Camera>();
-        var centre = target.Transform.Position;
-        match.Match.Input.PointerPosition = camera.WorldToScreen(new Vector2(centre.X, centre.Y));
-        match.Match.Input.PointerHeld = true;
-        match.Step();
-        match.Match.Input.PointerHeld = false;
-        match.Step();
-    }
+    // The pause menu's restart button: shown while its panel is.
+    private static SceneObject Face(OverlayMatch match) => match.Overlay.Require("PauseMenu/panel");
 }

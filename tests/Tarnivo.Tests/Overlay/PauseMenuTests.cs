@@ -1,0 +1,109 @@
+using Engine;
+using Engine.Platform;
+using Tarnivo.Tests.Match;
+
+namespace Tarnivo.Tests.Overlay;
+
+public class PauseMenuTests
+{
+    [Fact]
+    public void AResumeHalfwayThroughTheOpeningClosesFromThePoseReachedAndStaysWithinTheClip()
+    {
+        var match = new OverlayMatch();
+        match.Step();
+        var menu = Menu(match);
+        float length = menu.clip!.Length;
+
+        match.Match.Input.SetKey(Key.Escape, true);
+        match.Step();
+        match.Match.Input.SetKey(Key.Escape, false);
+        match.Step(4);
+        float reached = menu.AnimTimePos;
+        Assert.InRange(reached, 0.2f * length, 0.8f * length);
+        Assert.True(Panel(match).ActiveSelf);
+
+        match.Match.Tap(Key.Escape);
+        var times = new List<float>();
+        for (int frame = 0; frame < 20; frame++)
+        {
+            match.Step();
+            times.Add(menu.AnimTimePos);
+        }
+
+        Assert.All(times, t => Assert.InRange(t, 0f, reached));
+        Assert.Equal(times.OrderByDescending(t => t), times);
+        Assert.Equal(0f, times[^1]);
+        Assert.False(Panel(match).ActiveSelf);
+        Assert.Equal(0, menu.RunningTaskCount);
+    }
+
+    [Fact]
+    public void DirectPausingShowsTheOpenPoseAtOnceAndResumingTheClosedOne()
+    {
+        var match = new OverlayMatch();
+        match.Step();
+        var menu = Menu(match);
+        menu.isDirect = true;
+
+        match.Match.Input.SetKey(Key.Escape, true);
+        match.Step();
+        match.Match.Input.SetKey(Key.Escape, false);
+        match.Step();
+        Assert.Equal(menu.clip!.Length, menu.AnimTimePos);
+        Assert.Equal(1f, Panel(match).Transform.LocalScale.X);
+
+        match.Match.Tap(Key.Escape);
+        Assert.Equal(0f, menu.AnimTimePos);
+        Assert.False(Panel(match).ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("sound", "Sprites/sound_off")]
+    [InlineData("music", "Sprites/music_off")]
+    public void ASwitchClickedWhilePausedTurnsItsSwitchOffAndShowsItsOffSprite(string name, string sprite)
+    {
+        var match = new OverlayMatch();
+        match.Step();
+        match.Match.Tap(Key.Escape);
+        match.Step(30);
+
+        var button = Panel(match).Require("mask/" + name);
+        match.Click(button);
+        match.Step(2);
+
+        Assert.False(name == "sound" ? match.Gd.soundEnable : match.Gd.musicEnable);
+        Assert.Same(match.Match.Runtime.Resources.Load<Sprite>(sprite), button.RequireComponent<Image>().Sprite);
+    }
+
+    [Fact]
+    public void TheKeysWalkTheFocusOverTheButtonsPressTheFocusedOneAndBackspaceResumes()
+    {
+        var match = new OverlayMatch(gd => gd.scoreLimit = 5);
+        match.Step();
+        Assert.True(MatchPlay.Shoot(match.Match, "Pad2Gate"));
+        match.Match.Tap(Key.Escape);
+        match.Step(30);
+        var focus = match.Overlay.Require("PauseMenu").RequireComponent<MyUtility.FocusNavigator>();
+        Assert.Equal("restart", focus.Focused?.Name);
+        Assert.True(Panel(match).Require("mask/restart/focus").ActiveSelf);
+
+        match.Match.Tap(Key.Right);
+        Assert.Equal("exit", focus.Focused?.Name);
+        match.Match.Tap(Key.Left);
+        match.Match.Tap(Key.Enter);
+        match.Step();
+        Assert.Equal((0, false), (match.Gd.pad1Score, match.Gd.isPause));
+
+        match.Step(30);
+        match.Match.Tap(Key.Escape);
+        match.Step(30);
+        Assert.True(match.Gd.isPause);
+        match.Match.Tap(Key.Backspace);
+        match.Step();
+        Assert.False(match.Gd.isPause);
+    }
+
+    private static PauseMenu Menu(OverlayMatch match) => match.Overlay.Require("PauseMenu").RequireComponent<PauseMenu>();
+
+    private static SceneObject Panel(OverlayMatch match) => match.Overlay.Require("PauseMenu/panel");
+}

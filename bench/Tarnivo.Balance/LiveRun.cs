@@ -12,29 +12,31 @@ internal static class LiveRun
     public static int Run(long frames, int seed, ScriptConfig script, TextWriter output)
     {
         var levels = Report.Levels;
-        var figures = new (double Slow, double Still, double Dry, int Matches)[levels.Length];
+        var figures = new (double Slow, double Still, double Dry, int Matches, int Worst)[levels.Length];
         Parallel.For(0, levels.Length, i =>
         {
             long left = frames;
             int s = seed;
-            var f = (Slow: 0.0, Still: 0.0, Dry: 0.0, Matches: 0);
+            var f = (Slow: 0.0, Still: 0.0, Dry: 0.0, Matches: 0, Worst: s);
             while (left > 0)
             {
                 var m = new BalanceMatch(levels[i], levels[i], s++, script).Play(left);
                 left -= (long)Math.Round(m.Seconds / BalanceMatch.FrameSeconds);
-                f = (Math.Max(f.Slow, m.LongestSlow), Math.Max(f.Still, m.LongestRest), Math.Max(f.Dry, m.LongestWithoutGoal), f.Matches + 1);
+                // The worst match for slow play, to trace.
+                int worst = m.LongestSlow + m.LongestRest > f.Slow + f.Still ? m.Seed : f.Worst;
+                f = (Math.Max(f.Slow, m.LongestSlow), Math.Max(f.Still, m.LongestRest), Math.Max(f.Dry, m.LongestWithoutGoal), f.Matches + 1, worst);
             }
 
             figures[i] = f;
         });
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames} frames per level, computer against computer, seeds from {seed}"));
-        output.WriteLine("| level | matches | longest slow spell s | longest stay within 0.5 units s | longest without goal s |");
-        output.WriteLine("|---|---:|---:|---:|---:|");
+        output.WriteLine("| level | matches | longest slow spell s | longest stay within 0.5 units s | longest without goal s | slowest match's seed |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|");
         for (int i = 0; i < levels.Length; i++)
         {
             var f = figures[i];
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {levels[i]} | {f.Matches} | {f.Slow:F1} | {f.Still:F1} | {f.Dry:F1} |"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {levels[i]} | {f.Matches} | {f.Slow:F1} | {f.Still:F1} | {f.Dry:F1} | {f.Worst} |"));
         }
 
         return 0;

@@ -97,7 +97,7 @@ internal sealed class BalanceMatch
         runtime.CreateObject("balance script", null, withRect: false).AddComponent<Script>().Match = this;
     }
 
-    /// <summary>When set, a line of where everything is, every second the ball has lain still for over five.</summary>
+    /// <summary>When set, a line of where everything is, every second the ball has lain still for over five, and every half second it has crawled for over four.</summary>
     public TextWriter? Trace { get; set; }
 
     public MatchResult Play() => Play(long.MaxValue);
@@ -155,6 +155,10 @@ internal sealed class BalanceMatch
             {
                 crawl += FrameSeconds;
                 longestCrawl = Math.Max(longestCrawl, crawl);
+                if (Trace != null && crawl > 4 && frames % 30 == 0)
+                {
+                    Trace.WriteLine(FormattableString.Invariant($"crawl {crawl:F1} s: t={frames * FrameSeconds:F1} ball={b.X:F3},{b.Y:F3} v={ballBody.Velocity.X:F4},{ballBody.Velocity.Y:F4} pad1={bodies[0].Position.X:F3},{bodies[0].Position.Y:F3} pad2={bodies[1].Position.X:F3},{bodies[1].Position.Y:F3}"));
+                }
             }
             else
             {

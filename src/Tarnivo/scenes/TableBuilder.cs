@@ -51,6 +51,11 @@ internal static class TableBuilder
         ("RightWallFar", new(1f, 0.5f), new(1f, 1f), 1f),
     ];
 
+    // Each corner is cut off square to the diagonal, this far along either wall: a ball that
+    // came to rest in a corner with a paddle before it was kicked straight into a wall and back,
+    // and stayed; off the cut it goes out along the diagonal.
+    private const float CornerCut = 40f;
+
     // How far the paddle rails keep a paddle from the walls: a ball (50 across) and a margin.
     // Narrower, and a paddle pushing a ball into a wall squeezes it there for good: the stall
     // kick at rest is along the wall's normal, into the wall or the paddle.
@@ -102,6 +107,18 @@ internal static class TableBuilder
             var half = Span(colliders, name, min, max, position, size);
             half.Transform.Rotation = lean * SideTilt;
             Solid(half, wallGroup, wallsStop);
+        }
+
+        foreach (var corner in new[] { Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Vector2.One })
+        {
+            // A large square turned 45 degrees, pushed out along the diagonal until only the cut shows.
+            var inwards = new Vector2(corner.X == 0f ? 1f : -1f, corner.Y == 0f ? 1f : -1f);
+            const float side = 2 * ColliderDepth;
+            float outwards = (side * 0.5f) - (CornerCut / MathF.Sqrt(2f));
+            var at = (inwards * Wall) - (Vector2.Normalize(inwards) * outwards);
+            var piece = Box(colliders, $"Corner{corner.X}{corner.Y}", corner, at, new Vector2(side, side));
+            piece.Transform.Rotation = 45f;
+            Solid(piece, wallGroup, wallsStop);
         }
 
         var pad1Gate = Solid(Span(colliders, "Pad1Gate", new(GoalFrom, 0f), new(GoalTo, 0f), Physical(Vector2.Zero, false).Position, new Vector2(0f, Wall + ColliderDepth)), wallGroup, wallsStop);

@@ -15,6 +15,7 @@ internal static class Tweaks
             switch (name)
             {
                 case "ceiling": ball.RequireComponent<Ball>().speedLimit = value; break;
+                case "ballMass": ball.RequireComponent<Rigidbody>().Mass = value; break;
                 case "ballDrag": ball.RequireComponent<Rigidbody>().LinearDrag = value; break;
                 case "ballBounce": ball.RequireComponent<Rigidbody>().Bounciness = value; break;
                 case "ballFriction": ball.RequireComponent<Rigidbody>().Friction = value; break;

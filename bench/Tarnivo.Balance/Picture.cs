@@ -36,7 +36,8 @@ internal static class Picture
         {
             for (int c = 0; c < rivals.Length; c++)
             {
-                string label = double.IsNaN(shares[r, c]) ? "–" : $"{shares[r, c]:F0} %";
+                // As the report writes it, so the two agree to the last digit.
+                string label = double.IsNaN(shares[r, c]) ? "–" : (shares[r, c] / 100).ToString("P0", System.Globalization.CultureInfo.InvariantCulture);
                 var text = plot.Add.Text(label, c, levels.Length - 1 - r);
                 text.Alignment = Alignment.MiddleCenter;
                 text.LabelFontSize = 16;

@@ -17,7 +17,14 @@ internal sealed record MatchResult(
     double LongestWithoutGoal,
     double SlowShare,
     int[] Pad1Speeds,
-    int[] Pad2Speeds);
+    int[] Pad2Speeds)
+{
+    /// <summary>The longest time the ball went under <see cref="BalanceMatch.CrawlSpeed"/> without a break.</summary>
+    public double LongestSlow { get; init; }
+
+    /// <summary>Every spell under <see cref="BalanceMatch.CrawlSpeed"/> of at least <see cref="BalanceMatch.ShortestSpell"/>, in seconds.</summary>
+    public List<double> SlowSpells { get; init; } = [];
+}
 
 /// <summary>
 /// One headless match of the real match scene with the chosen opponent on each paddle. The
@@ -34,6 +41,12 @@ internal sealed class BalanceMatch
     // A ball held within this radius counts as at rest; slower than SlowSpeed as slow.
     private const float RestRadius = 0.5f;
     private const float SlowSpeed = 1f;
+
+    /// <summary>A ball under this speed is crawling; a crawl spell is timed from its first such frame to its last.</summary>
+    public const float CrawlSpeed = 0.5f;
+
+    /// <summary>Shorter crawl spells, a bounce's turn or a serve's wait, are not kept for the histogram.</summary>
+    public const double ShortestSpell = 0.5;
 
     // A match that has not finished in this much game time is stopped and counted unfinished.
     private const double MostSeconds = 1800;
@@ -84,10 +97,13 @@ internal sealed class BalanceMatch
         runtime.CreateObject("balance script", null, withRect: false).AddComponent<Script>().Match = this;
     }
 
-    /// <summary>When set, a line of where everything is, every second the ball has lain still for over five.</summary>
+    /// <summary>When set, a line of where everything is, every second the ball has lain still for over five, and every half second it has crawled for over four.</summary>
     public TextWriter? Trace { get; set; }
 
-    public MatchResult Play()
+    public MatchResult Play() => Play(long.MaxValue);
+
+    /// <summary>Plays to the finish, the time limit, or <paramref name="mostFrames"/> frames, whichever comes first.</summary>
+    public MatchResult Play(long mostFrames)
     {
         host.Step();
         for (int i = 0; i < 2; i++)
@@ -107,7 +123,9 @@ internal sealed class BalanceMatch
         int goals = 0;
         var last = new[] { bodies[0].Position, bodies[1].Position };
         var previousLate = anchor;
-        while (!gd.isFinish && frames * FrameSeconds < MostSeconds)
+        double crawl = 0, longestCrawl = 0;
+        var spells = new List<double>();
+        while (!gd.isFinish && frames * FrameSeconds < MostSeconds && frames < mostFrames)
         {
             var b = BallPosition();
             seen.Enqueue(b);
@@ -131,6 +149,20 @@ internal sealed class BalanceMatch
             if (ballBody.Velocity.Length() < SlowSpeed)
             {
                 slowFrames++;
+            }
+
+            if (ballBody.Velocity.Length() < CrawlSpeed)
+            {
+                crawl += FrameSeconds;
+                longestCrawl = Math.Max(longestCrawl, crawl);
+                if (Trace != null && crawl > 4 && frames % 30 == 0)
+                {
+                    Trace.WriteLine(FormattableString.Invariant($"crawl {crawl:F1} s: t={frames * FrameSeconds:F1} ball={b.X:F3},{b.Y:F3} v={ballBody.Velocity.X:F4},{ballBody.Velocity.Y:F4} pad1={bodies[0].Position.X:F3},{bodies[0].Position.Y:F3} pad2={bodies[1].Position.X:F3},{bodies[1].Position.Y:F3}"));
+                }
+            }
+            else
+            {
+                EndSpell();
             }
 
             if (Vector2.Distance(b, anchor) > RestRadius)
@@ -176,8 +208,20 @@ internal sealed class BalanceMatch
             }
         }
 
+        EndSpell();
         return new MatchResult(players[0], players[1], seed, gd.pad1Score, gd.pad2Score, gd.isFinish, frames * FrameSeconds,
-            longestRest, longestWithoutGoal, frames == 0 ? 0 : (double)slowFrames / frames, speeds[0], speeds[1]);
+            longestRest, longestWithoutGoal, frames == 0 ? 0 : (double)slowFrames / frames, speeds[0], speeds[1])
+        { LongestSlow = longestCrawl, SlowSpells = spells };
+
+        void EndSpell()
+        {
+            if (crawl >= ShortestSpell)
+            {
+                spells.Add(crawl);
+            }
+
+            crawl = 0;
+        }
     }
 
     private T Find<T>(string name)

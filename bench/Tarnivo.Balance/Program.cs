@@ -9,6 +9,7 @@ string outDir = "balance-report";
 float trackerSpeed = 10f;
 int reactionFrames = 12;
 var tweaks = new Dictionary<string, float>();
+long liveFrames = 0;
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -26,12 +27,20 @@ for (int i = 0; i < args.Length; i++)
             var traced = new BalanceMatch(p1, p2, s1, new ScriptConfig(trackerSpeed, reactionFrames) { Tweaks = tweaks }) { Trace = Console.Out }.Play();
             Console.WriteLine(traced);
             return 0;
+        case "--live":
+            liveFrames = long.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture);
+            break;
         case "--tracker-speed": trackerSpeed = float.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
         case "--reaction-frames": reactionFrames = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
         default:
-            Console.Error.WriteLine("usage: Tarnivo.Balance [--matches N per pairing and end] [--seed S] [--out DIR] [--tracker-speed U] [--reaction-frames F] [--trace PAD1 PAD2 SEED] [--set NAME=VALUE]...");
+            Console.Error.WriteLine("usage: Tarnivo.Balance [--matches N per pairing and end] [--seed S] [--out DIR] [--tracker-speed U] [--reaction-frames F] [--trace PAD1 PAD2 SEED] [--live FRAMES per level] [--set NAME=VALUE]...");
             return 2;
     }
+}
+
+if (liveFrames > 0)
+{
+    return LiveRun.Run(liveFrames, seed, new ScriptConfig(trackerSpeed, reactionFrames) { Tweaks = tweaks }, Console.Out);
 }
 
 var pairings = Pairings.All();
@@ -64,7 +73,10 @@ Console.Error.WriteLine();
 
 Directory.CreateDirectory(outDir);
 var report = new Report(pairings, results, script, seed, matches, clock.Elapsed);
+// report.md is the report; balance.md keeps the name earlier runs wrote.
+File.WriteAllText(Path.Combine(outDir, "report.md"), report.Markdown());
 File.WriteAllText(Path.Combine(outDir, "balance.md"), report.Markdown());
+Picture.Save(report, Path.Combine(outDir, "balance.png"));
 File.WriteAllText(Path.Combine(outDir, "balance.csv"), report.SummaryCsv());
 File.WriteAllText(Path.Combine(outDir, "matches.csv"), report.MatchesCsv());
 Console.WriteLine(report.Markdown());

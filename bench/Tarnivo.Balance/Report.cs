@@ -31,21 +31,71 @@ internal sealed class Report(List<(Opponent A, Opponent B)> pairings, MatchResul
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    private static string Header => "| A | B | matches | A wins | 95 % interval | A's goals | unfinished | mean length s | longest rest s | longest without goal s | slow share | A chase u/s | B chase u/s |";
+    private static string Header => "| A | B | matches | A wins | 95 % interval | A's goals | unfinished | mean length s | longest slow s | longest rest s | longest without goal s | slow share | A chase u/s | B chase u/s |";
+
+    /// <summary>The rows of the win matrix: the computer's levels.</summary>
+    public static readonly Opponent[] Levels = [Opponent.Easy, Opponent.Medium, Opponent.Hard];
+
+    /// <summary>The columns of the win matrix: everyone a level meets.</summary>
+    public static readonly Opponent[] Rivals = [Opponent.Easy, Opponent.Medium, Opponent.Hard, Opponent.Tracker, Opponent.Idle, Opponent.Keys];
+
+    /// <summary>Every match's crawl spells of half a second or more, for the histogram.</summary>
+    public IEnumerable<double> SlowSpells => results.SelectMany(m => m.SlowSpells);
+
+    /// <summary>The share of matches <paramref name="a"/> won against <paramref name="b"/>, with its 95 % interval; null if they never met. Against itself it is player 1's share.</summary>
+    public (double Share, double Low, double High, int Matches)? Win(Opponent a, Opponent b)
+    {
+        var ms = results.Where(m => (m.Pad1 == a && m.Pad2 == b) || (m.Pad1 == b && m.Pad2 == a)).ToList();
+        if (ms.Count == 0)
+        {
+            return null;
+        }
+
+        int wins = ms.Count(m => m.Finished && (m.Pad1 == a ? m.Pad1Score > m.Pad2Score : m.Pad2Score > m.Pad1Score));
+        var (low, high) = Wilson(wins, ms.Count);
+        return ((double)wins / ms.Count, low, high, ms.Count);
+    }
 
     public string Markdown()
     {
         var sb = new StringBuilder();
         sb.AppendLine("# Balance report");
         sb.AppendLine();
+        double longestSlow = results.Length == 0 ? 0 : results.Max(m => m.LongestSlow);
+        double longestRest = results.Length == 0 ? 0 : results.Max(m => m.LongestRest);
+        double longestDry = results.Length == 0 ? 0 : results.Max(m => m.LongestWithoutGoal);
+        sb.AppendLine(Inv, $"longest slow spell: {longestSlow:F1} s");
+        sb.AppendLine();
+        sb.AppendLine(Inv, $"longest stay within 0.5 units: {longestRest:F1} s");
+        sb.AppendLine();
+        sb.AppendLine(Inv, $"longest time without a goal: {longestDry:F1} s");
+        sb.AppendLine();
+        var hardEasy = Win(Opponent.Hard, Opponent.Easy);
+        sb.AppendLine(Inv, $"hard beats easy: {(hardEasy?.Share ?? 0) * 100:F0} %");
+        sb.AppendLine();
+        sb.AppendLine("## Win matrix");
+        sb.AppendLine();
+        sb.AppendLine("The row's share of the matches it won against the column, and its 95 % Wilson interval; a level against itself is player 1's share.");
+        sb.AppendLine();
+        sb.AppendLine("| level | " + string.Join(" | ", Rivals) + " |");
+        sb.AppendLine("|---|" + string.Concat(Rivals.Select(_ => "---:|")));
+        foreach (var a in Levels)
+        {
+            var cells = Rivals.Select(b => Win(a, b) is { } w ? string.Format(Inv, "{0:P0} ({1:P0}–{2:P0})", w.Share, w.Low, w.High) : "–");
+            sb.AppendLine(Inv, $"| {a} | {string.Join(" | ", cells)} |");
+        }
+
+        sb.AppendLine();
+        sb.AppendLine("## Pairings");
+        sb.AppendLine();
         sb.AppendLine(Inv, $"{matches} matches per pairing and end, first to 7, seeds from {seed}; tracker at {script.TrackerSpeed} u/s, key player {script.ReactionFrames} frames late; took {took:hh\\:mm\\:ss}.");
-        sb.AppendLine("Both ends pooled. Rest: the ball within a 0.5-unit circle; slow: under 1 u/s; chase: the paddle's median speed while the ball is in its half and it moves faster than 0.5 u/s.");
+        sb.AppendLine("Both ends pooled. Slow spell: the ball under 0.5 u/s without a break; rest: the ball within a 0.5-unit circle; slow share: under 1 u/s; chase: the paddle's median speed while the ball is in its half and it moves faster than 0.5 u/s.");
         sb.AppendLine();
         sb.AppendLine(Header);
-        sb.AppendLine("|---|---|---:|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+        sb.AppendLine("|---|---|---:|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var row in Rows())
         {
-            sb.AppendLine(Inv, $"| {row.A} | {row.B} | {row.Matches} | {row.WinShare:P0} | {row.Low:P0}–{row.High:P0} | {row.GoalShare:P1} | {row.Unfinished} | {row.MeanSeconds:F0} | {row.LongestRest:F1} | {row.LongestWithoutGoal:F0} | {row.SlowShare:P1} | {row.ChaseA:F1} | {row.ChaseB:F1} |");
+            sb.AppendLine(Inv, $"| {row.A} | {row.B} | {row.Matches} | {row.WinShare:P0} | {row.Low:P0}–{row.High:P0} | {row.GoalShare:P1} | {row.Unfinished} | {row.MeanSeconds:F0} | {row.LongestSlow:F1} | {row.LongestRest:F1} | {row.LongestWithoutGoal:F0} | {row.SlowShare:P1} | {row.ChaseA:F1} | {row.ChaseB:F1} |");
         }
 
         return sb.ToString();
@@ -53,10 +103,10 @@ internal sealed class Report(List<(Opponent A, Opponent B)> pairings, MatchResul
 
     public string SummaryCsv()
     {
-        var sb = new StringBuilder("a,b,matches,a_wins,a_win_share,low95,high95,a_goal_share,unfinished,mean_seconds,longest_rest_s,longest_without_goal_s,slow_share,a_chase,b_chase\n");
+        var sb = new StringBuilder("a,b,matches,a_wins,a_win_share,low95,high95,a_goal_share,unfinished,mean_seconds,longest_slow_s,longest_rest_s,longest_without_goal_s,slow_share,a_chase,b_chase\n");
         foreach (var r in Rows())
         {
-            sb.AppendLine(Inv, $"{r.A},{r.B},{r.Matches},{r.Wins},{r.WinShare:F4},{r.Low:F4},{r.High:F4},{r.GoalShare:F4},{r.Unfinished},{r.MeanSeconds:F1},{r.LongestRest:F2},{r.LongestWithoutGoal:F1},{r.SlowShare:F4},{r.ChaseA:F2},{r.ChaseB:F2}");
+            sb.AppendLine(Inv, $"{r.A},{r.B},{r.Matches},{r.Wins},{r.WinShare:F4},{r.Low:F4},{r.High:F4},{r.GoalShare:F4},{r.Unfinished},{r.MeanSeconds:F1},{r.LongestSlow:F2},{r.LongestRest:F2},{r.LongestWithoutGoal:F1},{r.SlowShare:F4},{r.ChaseA:F2},{r.ChaseB:F2}");
         }
 
         return sb.ToString();
@@ -64,10 +114,10 @@ internal sealed class Report(List<(Opponent A, Opponent B)> pairings, MatchResul
 
     public string MatchesCsv()
     {
-        var sb = new StringBuilder("pad1,pad2,seed,pad1_score,pad2_score,finished,seconds,longest_rest_s,longest_without_goal_s,slow_share\n");
+        var sb = new StringBuilder("pad1,pad2,seed,pad1_score,pad2_score,finished,seconds,longest_slow_s,longest_rest_s,longest_without_goal_s,slow_share\n");
         foreach (var m in results)
         {
-            sb.AppendLine(Inv, $"{m.Pad1},{m.Pad2},{m.Seed},{m.Pad1Score},{m.Pad2Score},{m.Finished},{m.Seconds:F1},{m.LongestRest:F2},{m.LongestWithoutGoal:F1},{m.SlowShare:F4}");
+            sb.AppendLine(Inv, $"{m.Pad1},{m.Pad2},{m.Seed},{m.Pad1Score},{m.Pad2Score},{m.Finished},{m.Seconds:F1},{m.LongestSlow:F2},{m.LongestRest:F2},{m.LongestWithoutGoal:F1},{m.SlowShare:F4}");
         }
 
         return sb.ToString();
@@ -99,6 +149,7 @@ internal sealed class Report(List<(Opponent A, Opponent B)> pairings, MatchResul
             yield return new Row(a, b, ms.Count, wins, ms.Count == 0 ? 0 : (double)wins / ms.Count, low, high,
                 goals == 0 ? 0 : (double)aGoals / goals, unfinished,
                 ms.Count == 0 ? 0 : ms.Average(m => m.Seconds),
+                ms.Count == 0 ? 0 : ms.Max(m => m.LongestSlow),
                 ms.Count == 0 ? 0 : ms.Max(m => m.LongestRest),
                 ms.Count == 0 ? 0 : ms.Max(m => m.LongestWithoutGoal),
                 ms.Count == 0 ? 0 : ms.Sum(m => m.SlowShare * m.Seconds) / ms.Sum(m => m.Seconds),
@@ -152,5 +203,5 @@ internal sealed class Report(List<(Opponent A, Opponent B)> pairings, MatchResul
     }
 
     private sealed record Row(Opponent A, Opponent B, int Matches, int Wins, double WinShare, double Low, double High, double GoalShare, int Unfinished,
-        double MeanSeconds, double LongestRest, double LongestWithoutGoal, double SlowShare, double ChaseA, double ChaseB);
+        double MeanSeconds, double LongestSlow, double LongestRest, double LongestWithoutGoal, double SlowShare, double ChaseA, double ChaseB);
 }

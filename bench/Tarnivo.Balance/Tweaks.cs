@@ -15,6 +15,7 @@ internal static class Tweaks
             switch (name)
             {
                 case "ceiling": ball.RequireComponent<Ball>().speedLimit = value; break;
+                case "ballMass": ball.RequireComponent<Rigidbody>().Mass = value; break;
                 case "ballDrag": ball.RequireComponent<Rigidbody>().LinearDrag = value; break;
                 case "ballBounce": ball.RequireComponent<Rigidbody>().Bounciness = value; break;
                 case "ballFriction": ball.RequireComponent<Rigidbody>().Friction = value; break;
@@ -32,6 +33,21 @@ internal static class Tweaks
                 case "buttonSpeed":
                     runtime.Find("Pad1Controller")!.RequireComponent<Controller>().buttonMoveSpeed = value;
                     runtime.Find("Pad2Controller")!.RequireComponent<Controller>().buttonMoveSpeed = value;
+                    break;
+                case "wallBounce":
+                    foreach (var c in runtime.Find("field")!.GetComponentsInChildren<BoxCollider>().Where(c => c.Owner.Name.Contains("Wall", StringComparison.Ordinal)))
+                    {
+                        c.Bounciness = value;
+                    }
+
+                    break;
+                case "sideTilt":
+                    // The side-wall halves as the table builds them, and the way each leans.
+                    foreach (var (half, lean) in new[] { ("LeftWall", 1f), ("LeftWallFar", -1f), ("RightWall", -1f), ("RightWallFar", 1f) })
+                    {
+                        runtime.Find("field")!.GetComponentsInChildren<BoxCollider>().Single(c => c.Owner.Name == half).Transform.Rotation = lean * value;
+                    }
+
                     break;
                 case "restSpeed": runtime.Physics.RestSpeed = value; break;
                 case "keySpeed": runtime.Find("field")!.RequireComponent<KeyboardControls>().dragSpeed = value; break;

@@ -109,9 +109,11 @@ public static class MatchScene
 
         // Light and live: no drag and bounces that keep all of its speed, so only a paddle
         // ever slows it; it grips nothing it touches. With any drag a ball left alone crept to
-        // a stop over a minute and more, beside a paddle that had no rule to fetch it.
+        // a stop over a minute and more, beside a paddle that had no rule to fetch it. A
+        // twenty-fourth of a paddle: off one it keeps nearly all of their closing speed, where
+        // at a sixth a paddle drifting the same way soaked it up and left it crawling for seconds.
         var body = obj.AddComponent<Rigidbody>();
-        body.Mass = 0.2f;
+        body.Mass = 0.05f;
         body.LinearDrag = 0f;
         body.Bounciness = 1f;
         body.Friction = 0f;

@@ -36,6 +36,26 @@ internal static class TableBuilder
         ("Pad2WallRight", new(GoalTo, 1f), new(1f, 1f), false),
     ];
 
+    // Each side wall is two halves, each leaning in towards its end wall by this many degrees,
+    // so the table is widest at the centre line. A ball caught between a side wall and a
+    // paddle at its rail bounced straight across and back, losing speed to the paddle, until
+    // it lay still there; off a leaning wall each bounce sends it along the wall and out.
+    public const float SideTilt = 1.5f;
+
+    /// <summary>The side-wall halves: their names, where they run, and which way each leans (counter-clockwise positive).</summary>
+    public static readonly (string Name, Vector2 Min, Vector2 Max, float Lean)[] SideHalves =
+    [
+        (LeftWall, new(0f, 0f), new(0f, 0.5f), 1f),
+        ("LeftWallFar", new(0f, 0.5f), new(0f, 1f), -1f),
+        ("RightWall", new(1f, 0f), new(1f, 0.5f), -1f),
+        ("RightWallFar", new(1f, 0.5f), new(1f, 1f), 1f),
+    ];
+
+    // Each corner is cut off square to the diagonal, this far along either wall: a ball that
+    // came to rest in a corner with a paddle before it was kicked straight into a wall and back,
+    // and stayed; off the cut it goes out along the diagonal.
+    private const float CornerCut = 40f;
+
     // How far the paddle rails keep a paddle from the walls: a ball (50 across) and a margin.
     // Narrower, and a paddle pushing a ball into a wall squeezes it there for good: the stall
     // kick at rest is along the wall's normal, into the wall or the paddle.
@@ -75,10 +95,30 @@ internal static class TableBuilder
         Picture(Box(solid, "CentreRing", new(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 180f)), art.CentreRing, Color.White);
 
         var colliders = Fill(table, Table.CollidersPath);
-        foreach (var (name, min, max, vertical) in Walls)
+        foreach (var (name, min, max, vertical) in Walls.Where(w => !w.Vertical))
         {
             var (position, size) = Physical(min, vertical);
             Solid(Span(colliders, name, min, max, position, size), wallGroup, wallsStop);
+        }
+
+        foreach (var (name, min, max, lean) in SideHalves)
+        {
+            var (position, size) = Physical(min, true);
+            var half = Span(colliders, name, min, max, position, size);
+            half.Transform.Rotation = lean * SideTilt;
+            Solid(half, wallGroup, wallsStop);
+        }
+
+        foreach (var corner in new[] { Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Vector2.One })
+        {
+            // A large square turned 45 degrees, pushed out along the diagonal until only the cut shows.
+            var inwards = new Vector2(corner.X == 0f ? 1f : -1f, corner.Y == 0f ? 1f : -1f);
+            const float side = 2 * ColliderDepth;
+            float outwards = (side * 0.5f) - (CornerCut / MathF.Sqrt(2f));
+            var at = (inwards * Wall) - (Vector2.Normalize(inwards) * outwards);
+            var piece = Box(colliders, $"Corner{corner.X}{corner.Y}", corner, at, new Vector2(side, side));
+            piece.Transform.Rotation = 45f;
+            Solid(piece, wallGroup, wallsStop);
         }
 
         var pad1Gate = Solid(Span(colliders, "Pad1Gate", new(GoalFrom, 0f), new(GoalTo, 0f), Physical(Vector2.Zero, false).Position, new Vector2(0f, Wall + ColliderDepth)), wallGroup, wallsStop);

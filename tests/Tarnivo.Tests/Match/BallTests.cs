@@ -168,7 +168,8 @@ public class BallTests
     {
         var match = new MatchHarness(gd => gd.vsType = VersusType.PVP);
         match.Step();
-        match.PlaceBall(Vector2.Zero, new Vector2(3f, 0f));
+        // Slow enough not to reach a side wall first: a leaning wall would turn it off the axis.
+        match.PlaceBall(Vector2.Zero, new Vector2(0.4f, 0f));
 
         match.Step(290);
         Assert.Equal(0f, match.BallBody.Velocity.Y);
@@ -205,7 +206,8 @@ public class BallTests
     {
         var match = new MatchHarness(gd => gd.vsType = VersusType.PVP);
         match.Step();
-        match.PlaceBall(Vector2.Zero, new Vector2(3f, 0f));
+        // Slow enough not to reach a side wall first: a leaning wall would turn it off the axis.
+        match.PlaceBall(Vector2.Zero, new Vector2(0.4f, 0f));
         match.Step(150);
 
         match.Gd.isPause = true;

@@ -48,4 +48,51 @@ public class LivePuckTests
 
         Assert.InRange(MathF.Abs(wallFace - padEnd), ball * 1.1f, ball * 1.5f);
     }
+
+    /// <summary>
+    /// Each level against itself for 20 000 frames, match after match: the ball is never under
+    /// half a unit a second for more than 6 s on end, never stays within half a unit of one spot
+    /// for more than 8 s, and a goal comes at least every minute.
+    /// </summary>
+    [Theory]
+    [InlineData(AILevel.Easy)]
+    [InlineData(AILevel.Medium)]
+    [InlineData(AILevel.Hard)]
+    public void TheComputerAgainstItselfKeepsThePuckLive(AILevel level)
+    {
+        const int frames = 20_000;
+        const float frame = 1f / 60f;
+        double slow = 0, longestSlow = 0, still = 0, longestStill = 0, dry = 0, longestDry = 0;
+        int played = 0, seed = 1;
+        while (played < frames)
+        {
+            var match = new MatchHarness(gd =>
+            {
+                gd.vsType = VersusType.CVC;
+                gd.comAILevel = level;
+                gd.soundEnable = false;
+                gd.ballTrailEffect = Ball.TrailEffect.None;
+            }, seed++);
+            var anchor = match.BallBody.Position;
+            int goals = 0;
+            still = dry = slow = 0;
+            while (!match.Gd.isFinish && played < frames)
+            {
+                match.Step();
+                played++;
+                var at = match.BallBody.Position;
+                slow = match.BallBody.Velocity.Length() < 0.5f ? slow + frame : 0;
+                (anchor, still) = Vector2.Distance(at, anchor) > 0.5f ? (at, 0) : (anchor, still + frame);
+                int now = match.Gd.pad1Score + match.Gd.pad2Score;
+                (goals, dry, still, anchor) = now != goals ? (now, 0, 0, at) : (goals, dry + frame, still, anchor);
+                longestSlow = Math.Max(longestSlow, slow);
+                longestStill = Math.Max(longestStill, still);
+                longestDry = Math.Max(longestDry, dry);
+            }
+        }
+
+        Assert.True(longestSlow <= 6, $"slow for {longestSlow:F1} s");
+        Assert.True(longestStill <= 8, $"within half a unit for {longestStill:F1} s");
+        Assert.True(longestDry <= 60, $"{longestDry:F1} s without a goal");
+    }
 }

@@ -24,12 +24,12 @@ public class TableTests
         var (viewWidth, viewHeight) = MyUtility.Util.GetCameraSize(match.Object("camera").RequireComponent<Camera>());
         float border = Table.width * match.Fit.rectTransform.LossyScale.Y;
         var colliders = match.Object("colliders");
-        var left = WorldBox(colliders.Require("LeftWall").RequireComponent<BoxCollider>());
-        var right = WorldBox(colliders.Require("RightWall").RequireComponent<BoxCollider>());
+        var left = colliders.Require("LeftWall").RequireComponent<BoxCollider>();
+        var right = colliders.Require("RightWall").RequireComponent<BoxCollider>();
         var bottom = WorldBox(colliders.Require("Pad1Gate").RequireComponent<BoxCollider>());
         var top = WorldBox(colliders.Require("Pad2Gate").RequireComponent<BoxCollider>());
-        Assert.Equal((-viewWidth * 0.5f) + border, left.Max.X, 3);
-        Assert.Equal((viewWidth * 0.5f) - border, right.Min.X, 3);
+        Assert.Equal((-viewWidth * 0.5f) + border, InnerFaceMiddleX(left, 1f), 3);
+        Assert.Equal((viewWidth * 0.5f) - border, InnerFaceMiddleX(right, -1f), 3);
         Assert.Equal((-viewHeight * 0.5f) + border, bottom.Max.Y, 3);
         Assert.Equal((viewHeight * 0.5f) - border, top.Min.Y, 3);
 
@@ -38,7 +38,8 @@ public class TableTests
         match.PlaceBall(new Vector2(0f, 1.5f), new Vector2(-8f, 0f));
         Assert.True(match.StepUntil(() => match.BallBody.Velocity.X > 0f, 120), "the ball came back off the left wall");
         float radius = match.Object("Ball").RequireComponent<CircleCollider>().WorldRadius;
-        Assert.InRange(match.BallBody.Position.X, left.Max.X + radius - 0.05f, left.Max.X + radius + 0.25f);
+        float leftFace = InnerFaceMiddleX(left, 1f);
+        Assert.InRange(match.BallBody.Position.X, leftFace + radius - 0.05f, leftFace + radius + 0.25f);
     }
 
     [Fact]
@@ -102,7 +103,7 @@ public class TableTests
     private static void AssertCollidersMatchTheirRectangles(MatchHarness match)
     {
         var colliders = match.Object("colliders").GetComponentsInChildren<BoxCollider>(includeInactive: true);
-        Assert.Equal(13, colliders.Count);
+        Assert.Equal(19, colliders.Count);
         Span<Vector2> corners = stackalloc Vector2[4];
         foreach (var collider in colliders)
         {
@@ -117,13 +118,25 @@ public class TableTests
         }
     }
 
+    /// <summary>Where a side wall's inner face (on the <paramref name="inwards"/> side) is halfway along it; a leaning wall meets the drawn border there.</summary>
+    private static float InnerFaceMiddleX(BoxCollider collider, float inwards)
+    {
+        var (min, max) = WorldBox(collider);
+        var centre = (min + max) * 0.5f;
+        var turn = Matrix3x2.CreateRotation(collider.Transform.Rotation * MathF.PI / 180f);
+        return centre.X + Vector2.TransformNormal(new Vector2(inwards * collider.WorldSize.X * 0.5f, 0f), turn).X;
+    }
+
+    /// <summary>The collider's first and third corners in the world, as the rectangle gives its own.</summary>
     private static (Vector2 Min, Vector2 Max) WorldBox(BoxCollider collider)
     {
         var p = collider.Transform.Position;
         var scale = collider.Transform.LossyScale;
         var centre = new Vector2(p.X, p.Y) + (collider.Offset * new Vector2(scale.X, scale.Y));
         var half = collider.WorldSize * 0.5f;
-        return (centre - half, centre + half);
+        // A leaning side wall's box turns with it, about its centre.
+        var turn = Matrix3x2.CreateRotation(collider.Transform.Rotation * MathF.PI / 180f);
+        return (centre + Vector2.TransformNormal(-half, turn), centre + Vector2.TransformNormal(half, turn));
     }
 
     private sealed record TableColors(Color Background, List<Color> Solids, List<Color> Glows, bool GlowShown)

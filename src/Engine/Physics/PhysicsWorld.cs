@@ -87,6 +87,12 @@ public sealed class PhysicsWorld
     /// </summary>
     internal long LibraryAllocatedBytes { get; private set; }
 
+    /// <summary>The physics library's own world, for the benchmark to step the same bodies without the Engine around them.</summary>
+    internal World LibraryWorld => world;
+
+    /// <summary>The solver passes every step is given.</summary>
+    internal SolverIterations Iterations => iterations;
+
     /// <summary>One fixed step: follow moved transforms, carry out move requests, simulate, write the transforms back.</summary>
     internal void Step(float dt)
     {

@@ -5,7 +5,7 @@ namespace Tarnivo.Bench;
 
 /// <summary>
 /// The same bodies as the match, stepped by the Engine's physics with no game components: the
-/// match scene is loaded and run for one frame (the ball is served, the paddles stand at their
+/// match scene is loaded and run for three frames (the ball is served, the paddles stand at their
 /// starting places), then everything but transforms, bodies and colliders is removed. A
 /// <see cref="PlayDriver"/> keeps the bodies moving as in play. What such a frame costs and allocates is the
 /// physics' share of a match frame (plus the Engine's own per-frame bookkeeping).
@@ -16,7 +16,10 @@ internal static class PhysicsOnlyWorld
     {
         var host = new HeadlessHost(seed, new CountingAudio());
         BenchMatch.Load(host);
-        host.Step();
+
+        // As for the library's copy: after the first frame lays the table out, the shapes take
+        // their size in the step after, and the paddles' lines are read from there.
+        host.Step(3);
         var runtime = host.Runtime;
 
         var others = new List<Component>();

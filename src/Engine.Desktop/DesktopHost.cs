@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Platform;
 
 namespace Engine.Desktop;
@@ -15,6 +16,8 @@ namespace Engine.Desktop;
 /// the last frame of the limit writes the screenshot before presenting;</item>
 /// <item>ends when the window is closed, the game quits or the frame limit is reached, and logs
 /// the step counts.</item>
+/// <item>once the first frame is shown, logs how long after the process started that was, and
+/// where the time went.</item>
 /// </list>
 /// Errors in components are logged and the frame goes on, so the window keeps running.
 /// </summary>
@@ -23,6 +26,9 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopHostOptions options;
     private readonly RaylibWindow window;
     private readonly RaylibAudio? deviceAudio;
+    private readonly long created = Stopwatch.GetTimestamp();
+    private readonly long windowOpened;
+    private bool firstFrameLogged;
 
     /// <exception cref="WindowUnavailableException">No window could be opened.</exception>
     public DesktopHost(DesktopHostOptions options, ILog log)
@@ -36,6 +42,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             window = new RaylibWindow(options.Window);
+            windowOpened = Stopwatch.GetTimestamp();
         }
         catch (Exception e)
         {
@@ -80,9 +87,11 @@ public sealed class DesktopHost : IDisposable
 
     public void Run()
     {
+        long runStarted = Stopwatch.GetTimestamp();
         Runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
         Runtime.Draw(window.BeginDraw());
         window.EndDraw();
+        LogFirstFrame(runStarted);
 
         StepCounts = default;
         var pacer = new FramePacer(window.RealTime);
@@ -113,6 +122,43 @@ public sealed class DesktopHost : IDisposable
         }
 
         Runtime.Log.Debug($"{StepCounts.Frames} frames: {StepCounts.One} with one physics step, {StepCounts.None} with none, {StepCounts.More} with more");
+    }
+
+    /// <summary>
+    /// One debug line, once: how long after the process started the first frame was shown, and
+    /// how that time went, so a slower start shows in every log.
+    /// </summary>
+    private void LogFirstFrame(long runStarted)
+    {
+        if (firstFrameLogged)
+        {
+            return;
+        }
+
+        firstFrameLogged = true;
+        long now = Stopwatch.GetTimestamp();
+        string parts = $"{Milliseconds(created, windowOpened):F0} ms opening the window, "
+            + $"{Milliseconds(windowOpened, runStarted):F0} ms setting up the game, "
+            + $"{Milliseconds(runStarted, now):F0} ms running and drawing the first frame";
+        double? sinceStart = MillisecondsSinceProcessStart();
+        Runtime.Log.Debug(sinceStart is double total
+            ? $"First frame drawn {total:F0} ms after the process started: {total - Milliseconds(created, now):F0} ms before the host, {parts}"
+            : $"First frame drawn {Milliseconds(created, now):F0} ms after the host was made: {parts}");
+    }
+
+    private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    private static double? MillisecondsSinceProcessStart()
+    {
+        try
+        {
+            using var process = Process.GetCurrentProcess();
+            return (DateTime.Now - process.StartTime).TotalMilliseconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
     }
 
     /// <summary>Closes the audio device, then the window.</summary>

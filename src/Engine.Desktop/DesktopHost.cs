@@ -9,8 +9,6 @@ namespace Engine.Desktop;
 /// opens) and built <see cref="Runtime"/> on them, with the window's input; the game installs
 /// its resources and scenes there and loads its first scene. <see cref="Run"/> then:
 /// <list type="number">
-/// <item>draws once before the clock starts: the first drawing makes the fonts and textures,
-/// which takes longer than a frame and would otherwise be caught up with extra steps;</item>
 /// <item>each frame: takes the delta from a <see cref="FramePacer"/>, sizes the runtime to the
 /// window, runs the frame and counts its physics steps, toggles full screen on F11, draws, and on
 /// the last frame of the limit writes the screenshot before presenting;</item>
@@ -88,11 +86,6 @@ public sealed class DesktopHost : IDisposable
     public void Run()
     {
         long runStarted = Stopwatch.GetTimestamp();
-        Runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
-        Runtime.Draw(window.BeginDraw());
-        window.EndDraw();
-        LogFirstFrame(runStarted);
-
         StepCounts = default;
         var pacer = new FramePacer(window.RealTime);
         while (!window.CloseRequested && !Runtime.QuitRequested)
@@ -115,6 +108,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             window.EndDraw();
+            LogFirstFrame(runStarted);
             if (lastFrame)
             {
                 break;

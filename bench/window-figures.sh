@@ -6,8 +6,9 @@
 #   cpu      processor time (user + system) of a run of 1,200 frames (20 s)
 # The game runs muted, on a throwaway data folder. Each figure is the median of its runs.
 #
-#   bench/window-figures.sh [--config Debug|Release] [--runs N] [--long-runs N] [-- game options...]
+#   bench/window-figures.sh [--config Debug|Release] [--runs N] [--long-runs N] [--no-antialias] [-- game options...]
 #
+# --no-antialias opens both windows without 4x multisampling.
 # The Debug build is the one "dotnet run --project src/Tarnivo" runs. Without a DISPLAY the
 # script runs itself again under xvfb-run with a 1280x1024x24 screen.
 set -euo pipefail
@@ -16,19 +17,24 @@ cd "$(dirname "$0")/.."
 config=Debug
 runs=7
 long_runs=2
+antialias=()
+bare_antialias=()
 extra=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --config) config="$2"; shift 2 ;;
     --runs) runs="$2"; shift 2 ;;
     --long-runs) long_runs="$2"; shift 2 ;;
+    --no-antialias) antialias=(--antialias off); bare_antialias=(--no-antialias); shift ;;
     --) shift; extra=("$@"); break ;;
-    *) echo "usage: $0 [--config Debug|Release] [--runs N] [--long-runs N] [-- game options...]" >&2; exit 2 ;;
+    *) echo "usage: $0 [--config Debug|Release] [--runs N] [--long-runs N] [--no-antialias] [-- game options...]" >&2; exit 2 ;;
   esac
 done
 
 if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" --config "$config" --runs "$runs" --long-runs "$long_runs" -- "${extra[@]}"
+  again=(--config "$config" --runs "$runs" --long-runs "$long_runs")
+  [ ${#antialias[@]} -gt 0 ] && again+=(--no-antialias)
+  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "${again[@]}" -- "${extra[@]}"
 fi
 
 dotnet build -c "$config" -v q -nologo src/Tarnivo >/dev/null
@@ -37,7 +43,7 @@ game=src/Tarnivo/bin/$config/net10.0/Tarnivo
 bare=bench/Tarnivo.BareWindow/bin/$config/net10.0/Tarnivo.BareWindow
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
-game_args=(--mute --seed 1 --data-dir "$data" "${extra[@]}")
+game_args=(--mute --seed 1 --data-dir "$data" "${antialias[@]}" "${extra[@]}")
 
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
@@ -56,7 +62,7 @@ cpu_s() { /usr/bin/time -f "%U %S" "$@" 2>&1 >/dev/null | tail -1 | awk '{ print
 
 # Both once first, so that neither pays for a cold file cache.
 "$game" "${game_args[@]}" --frames 1 >/dev/null 2>&1
-"$bare" --frames 1 >/dev/null 2>&1
+"$bare" "${bare_antialias[@]}" --frames 1 >/dev/null 2>&1
 
 measure() {
   local name=$1
@@ -69,9 +75,9 @@ measure() {
   echo "$launch $rss $cpu" >"$data/$name"
 }
 
-echo "$config build; launch is the median of $runs runs, memory and CPU of $long_runs"
+echo "$config build, ${antialias[*]:-4x multisampling asked for}; launch is the median of $runs runs, memory and CPU of $long_runs"
 measure game "$game" "${game_args[@]}"
-measure bare "$bare"
+measure bare "$bare" "${bare_antialias[@]}"
 read -r gl gr gc <"$data/game"
 read -r bl br bc <"$data/bare"
 awk -v gl="$gl" -v gr="$gr" -v gc="$gc" -v bl="$bl" -v br="$br" -v bc="$bc" \

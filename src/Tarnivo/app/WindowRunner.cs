@@ -11,6 +11,11 @@ internal static class WindowRunner
     public static int Run(LaunchOptions options, IKeyValueStore store, ILog log)
     {
         var window = new RaylibWindowOptions { Fullscreen = options.Fullscreen };
+        if (options.Antialias is bool antialias)
+        {
+            window = window with { Antialias = antialias };
+        }
+
         if (options.WindowSize is var (width, height))
         {
             window = window with { Width = width, Height = height };

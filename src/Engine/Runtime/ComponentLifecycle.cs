@@ -5,7 +5,9 @@ namespace Engine;
 /// <summary>
 /// Drives every component through set-up, enabling, first start, per-frame update, disabling
 /// and destruction, in execution order, then hierarchy order. It keeps the update order list
-/// (rebuilt only after a structural change), the destruction queued for the end of the frame,
+/// (rebuilt only after a structural change) with, beside it, the components whose types
+/// override <see cref="Component.Update"/> and <see cref="Component.AfterPhysicsStep"/> (the
+/// others would only be called to do nothing), the destruction queued for the end of the frame,
 /// and holds lifecycle calls back while a scene is being built. Lifecycle calls may activate,
 /// copy or destroy other objects, which comes back here while a run is still going: so each
 /// run takes its working list from a pool instead of sharing one.
@@ -13,14 +15,19 @@ namespace Engine;
 internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, bool rethrowErrors)
 {
     private readonly List<UpdateEntry> updateList = [];
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> afterStepCallees = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
-    private readonly Dictionary<Type, int> executionOrders = [];
+    private readonly Dictionary<Type, TypeInfo> typeInfos = [];
+    private readonly List<int> distinctOrders = [];
+    private readonly List<UpdateEntry> sortScratch = [];
     private readonly List<Component> lifecycleBuffer = [];
     private readonly Stack<List<Component>> componentListPool = new();
     private readonly Stack<List<UpdateEntry>> orderPool = new();
     private bool structureChanged = true;
     private bool building;
+    private bool startsPending;
 
     /// <summary>Live components in update order; rebuilt after any structural change.</summary>
     public List<UpdateEntry> UpdateOrder
@@ -34,16 +41,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
 
     public void MarkStructureChanged() => structureChanged = true;
 
-    public int ExecutionOrderOf(Type type)
-    {
-        if (!executionOrders.TryGetValue(type, out int order))
-        {
-            order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
-            executionOrders[type] = order;
-        }
-
-        return order;
-    }
+    public int ExecutionOrderOf(Type type) => InfoOf(type).Order;
 
     /// <summary>
     /// Runs a scene's build with lifecycle calls held back, then sets up the loaded scenes'
@@ -140,23 +138,37 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     public void RunComponents()
     {
         EnsureUpdateList();
-        var list = updateList;
-        for (int i = 0; i < list.Count; i++)
+
+        // Only a rebuild of the list can bring a component awaiting its start.
+        if (startsPending)
         {
-            var c = list[i].Component;
-            if (c.State == ComponentState.AwaitingStart)
+            startsPending = false;
+            var list = updateList;
+            for (int i = 0; i < list.Count; i++)
             {
-                c.State = ComponentState.Running;
-                Call(c, static x => x.Start(), "Start");
+                var c = list[i].Component;
+                if (c.State == ComponentState.AwaitingStart)
+                {
+                    c.State = ComponentState.Running;
+                    Call(c, static x => x.Start(), "Start");
+                }
             }
         }
 
-        for (int i = 0; i < list.Count; i++)
+        var callees = updaters;
+        for (int i = 0; i < callees.Count; i++)
         {
-            var c = list[i].Component;
+            var c = callees[i];
             if (c.State == ComponentState.Running)
             {
-                Call(c, static x => x.Update(), "Update");
+                try
+                {
+                    c.Update();
+                }
+                catch (Exception e) when (!rethrowErrors)
+                {
+                    Report(c, "Update", e);
+                }
             }
         }
     }
@@ -165,13 +177,20 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     public void RunAfterPhysicsStep()
     {
         EnsureUpdateList();
-        var list = updateList;
-        for (int i = 0; i < list.Count; i++)
+        var callees = afterStepCallees;
+        for (int i = 0; i < callees.Count; i++)
         {
-            var c = list[i].Component;
+            var c = callees[i];
             if (c.State == ComponentState.Running)
             {
-                Call(c, static x => x.AfterPhysicsStep(), "AfterPhysicsStep");
+                try
+                {
+                    c.AfterPhysicsStep();
+                }
+                catch (Exception e) when (!rethrowErrors)
+                {
+                    Report(c, "AfterPhysicsStep", e);
+                }
             }
         }
     }
@@ -281,7 +300,26 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
             CollectLive(root, ref position);
         }
 
-        updateList.Sort(UpdateEntry.Compare);
+        SortByOrder(updateList);
+        updaters.Clear();
+        afterStepCallees.Clear();
+        startsPending = false;
+        foreach (var entry in updateList)
+        {
+            var c = entry.Component;
+            var info = c.typeInfo!;
+            if (info.Updates)
+            {
+                updaters.Add(c);
+            }
+
+            if (info.StepsAfterPhysics)
+            {
+                afterStepCallees.Add(c);
+            }
+
+            startsPending |= c.State == ComponentState.AwaitingStart;
+        }
     }
 
     private void CollectLive(SceneObject obj, ref int position)
@@ -295,7 +333,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         {
             if (c.IsLive)
             {
-                updateList.Add(new UpdateEntry(ExecutionOrderOf(c.GetType()), position++, c));
+                updateList.Add(new UpdateEntry(InfoOf(c).Order, position++, c));
             }
         }
 
@@ -310,10 +348,10 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         var ordered = orderPool.Count > 0 ? orderPool.Pop() : [];
         for (int i = 0; i < components.Count; i++)
         {
-            ordered.Add(new UpdateEntry(ExecutionOrderOf(components[i].GetType()), i, components[i]));
+            ordered.Add(new UpdateEntry(InfoOf(components[i]).Order, i, components[i]));
         }
 
-        ordered.Sort(UpdateEntry.Compare);
+        SortByOrder(ordered);
         foreach (var entry in ordered)
         {
             Refresh(entry.Component);
@@ -392,8 +430,81 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         }
         catch (Exception e) when (!rethrowErrors)
         {
-            runtime.ReportError($"{c.GetType().Name}.{what} on \"{c.Owner.Name}\" failed", e);
+            Report(c, what, e);
         }
+    }
+
+    /// <summary>
+    /// Puts entries listed in position order into execution order, keeping position order within
+    /// each: one pass per distinct order (a handful), with reused lists, so nothing is allocated.
+    /// </summary>
+    private void SortByOrder(List<UpdateEntry> entries)
+    {
+        distinctOrders.Clear();
+        foreach (var entry in entries)
+        {
+            if (!distinctOrders.Contains(entry.Order))
+            {
+                distinctOrders.Add(entry.Order);
+            }
+        }
+
+        if (distinctOrders.Count < 2)
+        {
+            return;
+        }
+
+        distinctOrders.Sort();
+        sortScratch.Clear();
+        sortScratch.AddRange(entries);
+        entries.Clear();
+        foreach (int order in distinctOrders)
+        {
+            foreach (var entry in sortScratch)
+            {
+                if (entry.Order == order)
+                {
+                    entries.Add(entry);
+                }
+            }
+        }
+
+        sortScratch.Clear();
+    }
+
+    private void Report(Component c, string what, Exception e) =>
+        runtime.ReportError($"{c.GetType().Name}.{what} on \"{c.Owner.Name}\" failed", e);
+
+    private TypeInfo InfoOf(Component c) => c.typeInfo ??= InfoOf(c.GetType());
+
+    private TypeInfo InfoOf(Type type)
+    {
+        if (!typeInfos.TryGetValue(type, out var info))
+        {
+            info = new TypeInfo(
+                type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0,
+                Overrides(type, nameof(Component.Update)),
+                Overrides(type, nameof(Component.AfterPhysicsStep)));
+            typeInfos[type] = info;
+        }
+
+        return info;
+    }
+
+    /// <summary>Whether the type, or a base of it below <see cref="Component"/>, overrides the component method of that name.</summary>
+    private static bool Overrides(Type type, string name)
+    {
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            var method = t.GetMethod(name, Declared, Type.EmptyTypes);
+            if (method is { IsVirtual: true } && method.GetBaseDefinition().DeclaringType == typeof(Component))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void MarkDestroyed(SceneObject obj)
@@ -405,9 +516,8 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         }
     }
 
-    internal readonly record struct UpdateEntry(int Order, int Position, Component Component)
-    {
-        public static readonly Comparison<UpdateEntry> Compare = static (a, b) =>
-            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Position.CompareTo(b.Position);
-    }
+    internal readonly record struct UpdateEntry(int Order, int Position, Component Component);
+
+    /// <summary>What the runtime needs to know of a component's type, worked out once per type.</summary>
+    internal sealed record TypeInfo(int Order, bool Updates, bool StepsAfterPhysics);
 }

@@ -17,6 +17,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     private readonly List<UpdateEntry> updateList = [];
     private readonly List<Component> updaters = [];
     private readonly List<Component> afterStepCallees = [];
+    private readonly LiveKinds kinds = new();
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly Dictionary<Type, TypeInfo> typeInfos = [];
@@ -36,6 +37,16 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         {
             EnsureUpdateList();
             return updateList;
+        }
+    }
+
+    /// <summary>The live cameras, graphics, pointer drivers and selectables, each in update order; rebuilt with it.</summary>
+    public LiveKinds Kinds
+    {
+        get
+        {
+            EnsureUpdateList();
+            return kinds;
         }
     }
 
@@ -303,6 +314,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         SortByOrder(updateList);
         updaters.Clear();
         afterStepCallees.Clear();
+        kinds.Clear();
         startsPending = false;
         foreach (var entry in updateList)
         {
@@ -316,6 +328,11 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
             if (info.StepsAfterPhysics)
             {
                 afterStepCallees.Add(c);
+            }
+
+            if (info.Kind != ComponentKind.Other)
+            {
+                kinds.Add(entry, info.Kind);
             }
 
             startsPending |= c.State == ComponentState.AwaitingStart;
@@ -484,11 +501,38 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
             info = new TypeInfo(
                 type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0,
                 Overrides(type, nameof(Component.Update)),
-                Overrides(type, nameof(Component.AfterPhysicsStep)));
+                Overrides(type, nameof(Component.AfterPhysicsStep)),
+                KindOf(type));
             typeInfos[type] = info;
         }
 
         return info;
+    }
+
+    private static ComponentKind KindOf(Type type)
+    {
+        var kind = ComponentKind.Other;
+        if (typeof(Camera).IsAssignableFrom(type))
+        {
+            kind |= ComponentKind.Camera;
+        }
+
+        if (typeof(Graphic).IsAssignableFrom(type))
+        {
+            kind |= ComponentKind.Graphic;
+        }
+
+        if (typeof(IPointerDriver).IsAssignableFrom(type))
+        {
+            kind |= ComponentKind.PointerDriver;
+        }
+
+        if (typeof(Selectable).IsAssignableFrom(type))
+        {
+            kind |= ComponentKind.Selectable;
+        }
+
+        return kind;
     }
 
     /// <summary>Whether the type, or a base of it below <see cref="Component"/>, overrides the component method of that name.</summary>
@@ -519,5 +563,61 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     internal readonly record struct UpdateEntry(int Order, int Position, Component Component);
 
     /// <summary>What the runtime needs to know of a component's type, worked out once per type.</summary>
-    internal sealed record TypeInfo(int Order, bool Updates, bool StepsAfterPhysics);
+    internal sealed record TypeInfo(int Order, bool Updates, bool StepsAfterPhysics, ComponentKind Kind);
+
+    /// <summary>The kinds of component the event pass looks for every frame.</summary>
+    [Flags]
+    internal enum ComponentKind
+    {
+        Other = 0,
+        Camera = 1,
+        Graphic = 2,
+        PointerDriver = 4,
+        Selectable = 8,
+    }
+
+    /// <summary>The live components of the kinds the event pass needs, each list in update order.</summary>
+    internal sealed class LiveKinds
+    {
+        public List<Camera> Cameras { get; } = [];
+
+        /// <summary>With their hierarchy positions, which are also their drawing order.</summary>
+        public List<UpdateEntry> Graphics { get; } = [];
+
+        public List<Component> PointerDrivers { get; } = [];
+
+        public List<Selectable> Selectables { get; } = [];
+
+        public void Clear()
+        {
+            Cameras.Clear();
+            Graphics.Clear();
+            PointerDrivers.Clear();
+            Selectables.Clear();
+        }
+
+        public void Add(UpdateEntry entry, ComponentKind kind)
+        {
+            var c = entry.Component;
+            if ((kind & ComponentKind.Camera) != 0)
+            {
+                Cameras.Add((Camera)c);
+            }
+
+            if ((kind & ComponentKind.Graphic) != 0)
+            {
+                Graphics.Add(entry);
+            }
+
+            if ((kind & ComponentKind.PointerDriver) != 0)
+            {
+                PointerDrivers.Add(c);
+            }
+
+            if ((kind & ComponentKind.Selectable) != 0)
+            {
+                Selectables.Add((Selectable)c);
+            }
+        }
+    }
 }

@@ -21,8 +21,6 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly Dictionary<Type, TypeInfo> typeInfos = [];
-    private readonly List<int> distinctOrders = [];
-    private readonly List<UpdateEntry> sortScratch = [];
     private readonly List<Component> lifecycleBuffer = [];
     private readonly Stack<List<Component>> componentListPool = new();
     private readonly Stack<List<UpdateEntry>> orderPool = new();
@@ -311,7 +309,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
             CollectLive(root, ref position);
         }
 
-        SortByOrder(updateList);
+        updateList.Sort(UpdateEntry.Compare);
         updaters.Clear();
         afterStepCallees.Clear();
         kinds.Clear();
@@ -368,7 +366,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
             ordered.Add(new UpdateEntry(InfoOf(components[i]).Order, i, components[i]));
         }
 
-        SortByOrder(ordered);
+        ordered.Sort(UpdateEntry.Compare);
         foreach (var entry in ordered)
         {
             Refresh(entry.Component);
@@ -451,44 +449,6 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         }
     }
 
-    /// <summary>
-    /// Puts entries listed in position order into execution order, keeping position order within
-    /// each: one pass per distinct order (a handful), with reused lists, so nothing is allocated.
-    /// </summary>
-    private void SortByOrder(List<UpdateEntry> entries)
-    {
-        distinctOrders.Clear();
-        foreach (var entry in entries)
-        {
-            if (!distinctOrders.Contains(entry.Order))
-            {
-                distinctOrders.Add(entry.Order);
-            }
-        }
-
-        if (distinctOrders.Count < 2)
-        {
-            return;
-        }
-
-        distinctOrders.Sort();
-        sortScratch.Clear();
-        sortScratch.AddRange(entries);
-        entries.Clear();
-        foreach (int order in distinctOrders)
-        {
-            foreach (var entry in sortScratch)
-            {
-                if (entry.Order == order)
-                {
-                    entries.Add(entry);
-                }
-            }
-        }
-
-        sortScratch.Clear();
-    }
-
     private void Report(Component c, string what, Exception e) =>
         runtime.ReportError($"{c.GetType().Name}.{what} on \"{c.Owner.Name}\" failed", e);
 
@@ -560,7 +520,12 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         }
     }
 
-    internal readonly record struct UpdateEntry(int Order, int Position, Component Component);
+    internal readonly record struct UpdateEntry(int Order, int Position, Component Component)
+    {
+        /// <summary>Execution order, then hierarchy position; one delegate made once, so sorting allocates nothing.</summary>
+        public static readonly Comparison<UpdateEntry> Compare = static (a, b) =>
+            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Position.CompareTo(b.Position);
+    }
 
     /// <summary>What the runtime needs to know of a component's type, worked out once per type.</summary>
     internal sealed record TypeInfo(int Order, bool Updates, bool StepsAfterPhysics, ComponentKind Kind);

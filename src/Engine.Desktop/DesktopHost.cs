@@ -13,7 +13,8 @@ namespace Engine.Desktop;
 /// window, runs the frame and counts its physics steps, toggles full screen on F11, draws, and on
 /// the last frame of the limit writes the screenshot before presenting;</item>
 /// <item>ends when the window is closed, the game quits or the frame limit is reached, and logs
-/// the step counts.</item>
+/// the step counts and how long running and drawing a frame took (median, 99th percentile,
+/// longest), leaving out the start-up frames.</item>
 /// <item>once the first frame is shown, logs how long after the process started that was, and
 /// where the time went.</item>
 /// </list>
@@ -83,13 +84,18 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The frames of the last <see cref="Run"/> by the physics steps each ran.</summary>
     public FrameStepCounts StepCounts { get; private set; }
 
+    /// <summary>How long the last <see cref="Run"/>'s frames after the start-up ones took to run and draw, before presenting.</summary>
+    internal FrameWorkTimes WorkTimes { get; private set; } = new();
+
     public void Run()
     {
         long runStarted = Stopwatch.GetTimestamp();
         StepCounts = default;
+        WorkTimes = new FrameWorkTimes();
         var pacer = new FramePacer(window.RealTime);
         while (!window.CloseRequested && !Runtime.QuitRequested)
         {
+            long frameStarted = Stopwatch.GetTimestamp();
             double delta = pacer.Next(window.RealTime);
             Runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
             Runtime.RunFrame(delta);
@@ -101,6 +107,11 @@ public sealed class DesktopHost : IDisposable
 
             var surface = window.BeginDraw();
             Runtime.Draw(surface);
+            if (StepCounts.Frames > FramePacer.StartUpFrames)
+            {
+                WorkTimes.Add(Milliseconds(frameStarted, Stopwatch.GetTimestamp()));
+            }
+
             bool lastFrame = options.Frames is int limit && StepCounts.Frames >= limit;
             if (lastFrame && options.ScreenshotPath != null)
             {
@@ -116,6 +127,10 @@ public sealed class DesktopHost : IDisposable
         }
 
         Runtime.Log.Debug($"{StepCounts.Frames} frames: {StepCounts.One} with one physics step, {StepCounts.None} with none, {StepCounts.More} with more");
+        if (WorkTimes.Count > 0)
+        {
+            Runtime.Log.Debug($"Running and drawing a frame, after the first {FramePacer.StartUpFrames}: median {WorkTimes.Percentile(0.5):F2} ms, 99th percentile {WorkTimes.Percentile(0.99):F2} ms, longest {WorkTimes.MaxMilliseconds:F2} ms over {WorkTimes.Count} frames");
+        }
     }
 
     /// <summary>

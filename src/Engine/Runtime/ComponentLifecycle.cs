@@ -21,6 +21,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly Dictionary<Type, TypeInfo> typeInfos = [];
+    private readonly List<OrderBucket> orderBuckets = [];
     private readonly List<Component> lifecycleBuffer = [];
     private readonly Stack<List<Component>> componentListPool = new();
     private readonly Stack<List<UpdateEntry>> orderPool = new();
@@ -302,14 +303,34 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         }
 
         structureChanged = false;
-        updateList.Clear();
-        int position = 0;
-        foreach (var root in scenes.AllRoots())
+        foreach (var bucket in orderBuckets)
         {
-            CollectLive(root, ref position);
+            bucket.Entries.Clear();
         }
 
-        updateList.Sort(UpdateEntry.Compare);
+        // Collected in hierarchy order into one bucket per execution order, the buckets in
+        // execution order: joined, they are the sorted list, with no sort and no garbage.
+        int position = 0;
+        if (scenes.Current is { } scene)
+        {
+            for (int i = 0; i < scene.roots.Count; i++)
+            {
+                CollectLive(scene.roots[i], ref position);
+            }
+        }
+
+        var kept = scenes.KeptRoots;
+        for (int i = 0; i < kept.Count; i++)
+        {
+            CollectLive(kept[i], ref position);
+        }
+
+        updateList.Clear();
+        foreach (var bucket in orderBuckets)
+        {
+            updateList.AddRange(bucket.Entries);
+        }
+
         updaters.Clear();
         afterStepCallees.Clear();
         kinds.Clear();
@@ -344,17 +365,21 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
             return;
         }
 
-        foreach (var c in obj.components)
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsLive)
             {
-                updateList.Add(new UpdateEntry(InfoOf(c).Order, position++, c));
+                var info = InfoOf(c);
+                info.Bucket.Entries.Add(new UpdateEntry(info.Order, position++, c));
             }
         }
 
-        foreach (var child in obj.Transform.children)
+        var children = obj.Transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            CollectLive(child.Owner, ref position);
+            CollectLive(children[i].Owner, ref position);
         }
     }
 
@@ -458,8 +483,10 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     {
         if (!typeInfos.TryGetValue(type, out var info))
         {
+            int order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
             info = new TypeInfo(
-                type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0,
+                order,
+                BucketFor(order),
                 Overrides(type, nameof(Component.Update)),
                 Overrides(type, nameof(Component.AfterPhysicsStep)),
                 KindOf(type));
@@ -467,6 +494,25 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         }
 
         return info;
+    }
+
+    /// <summary>The bucket of an execution order, made the first time the order is met and kept in order among the others.</summary>
+    private OrderBucket BucketFor(int order)
+    {
+        int i = 0;
+        while (i < orderBuckets.Count && orderBuckets[i].Order < order)
+        {
+            i++;
+        }
+
+        if (i < orderBuckets.Count && orderBuckets[i].Order == order)
+        {
+            return orderBuckets[i];
+        }
+
+        var bucket = new OrderBucket(order);
+        orderBuckets.Insert(i, bucket);
+        return bucket;
     }
 
     private static ComponentKind KindOf(Type type)
@@ -528,7 +574,15 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     }
 
     /// <summary>What the runtime needs to know of a component's type, worked out once per type.</summary>
-    internal sealed record TypeInfo(int Order, bool Updates, bool StepsAfterPhysics, ComponentKind Kind);
+    internal sealed record TypeInfo(int Order, OrderBucket Bucket, bool Updates, bool StepsAfterPhysics, ComponentKind Kind);
+
+    /// <summary>The live components of one execution order, in hierarchy order, as the last rebuild collected them.</summary>
+    internal sealed class OrderBucket(int order)
+    {
+        public int Order { get; } = order;
+
+        public List<UpdateEntry> Entries { get; } = [];
+    }
 
     /// <summary>The kinds of component the event pass looks for every frame.</summary>
     [Flags]

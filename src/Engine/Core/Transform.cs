@@ -19,6 +19,7 @@ public class Transform : Component
     private float localRotation;
     private Vector3 localScale = Vector3.One;
     private Matrix3x2 world;
+    private Vector3 worldPosition;
     private float worldRotation;
     private Vector3 lossyScale;
 
@@ -35,6 +36,8 @@ public class Transform : Component
 
         /// <summary>A rectangle's laid-out size.</summary>
         Size = 8,
+
+        Position = 16,
     }
 
     public Transform? Parent { get; private set; }
@@ -94,14 +97,16 @@ public class Transform : Component
     {
         get
         {
-            var lp = LocalPosition;
-            if (Parent == null)
+            if ((derived & Derived.Position) == 0)
             {
-                return lp;
+                var lp = LocalPosition;
+                worldPosition = Parent == null
+                    ? lp
+                    : new Vector3(Vector2.Transform(new Vector2(lp.X, lp.Y), Parent.LocalToWorld), lp.Z);
+                derived |= Derived.Position;
             }
 
-            var p = Vector2.Transform(new Vector2(lp.X, lp.Y), Parent.LocalToWorld);
-            return new Vector3(p, lp.Z);
+            return worldPosition;
         }
 
         set

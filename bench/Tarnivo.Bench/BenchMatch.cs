@@ -5,7 +5,7 @@ namespace Tarnivo.Bench;
 /// <summary>The match scene as the player gets it, headless: computer against computer, hard, every echo on.</summary>
 internal sealed class BenchMatch
 {
-    private BenchMatch(HeadlessHost host, CountingAudio audio, GameData gd, FrameProbes probes)
+    private BenchMatch(HeadlessHost host, CountingAudio audio, GameData gd, FrameProbes? probes)
     {
         Host = host;
         Audio = audio;
@@ -20,14 +20,15 @@ internal sealed class BenchMatch
 
     public GameData Gd { get; }
 
-    public FrameProbes Probes { get; }
+    /// <summary>The probes that split a frame into phases; null in a match timed as a whole, which they would slow.</summary>
+    public FrameProbes? Probes { get; }
 
-    public static BenchMatch Create(int seed)
+    public static BenchMatch Create(int seed, bool withProbes)
     {
         var audio = new CountingAudio();
         var host = new HeadlessHost(seed, audio);
         var gd = Load(host);
-        var probes = FrameProbes.AddTo(host.Runtime);
+        var probes = withProbes ? FrameProbes.AddTo(host.Runtime) : null;
         return new BenchMatch(host, audio, gd, probes);
     }
 

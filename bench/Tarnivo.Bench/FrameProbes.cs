@@ -113,7 +113,7 @@ internal sealed class FrameProbes
     {
         public FrameProbes? Probes { get; set; }
 
-        protected override void Update() => Probes?.UpdatesBegin();
+        protected internal override void Update() => Probes?.UpdatesBegin();
     }
 
     [ExecutionOrder(int.MaxValue)]
@@ -121,6 +121,6 @@ internal sealed class FrameProbes
     {
         public FrameProbes? Probes { get; set; }
 
-        protected override void Update() => Probes?.UpdatesEnd();
+        protected internal override void Update() => Probes?.UpdatesEnd();
     }
 }

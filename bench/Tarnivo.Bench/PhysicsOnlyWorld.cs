@@ -1,14 +1,13 @@
-using System.Numerics;
 using Engine;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Tarnivo.Bench;
 
 /// <summary>
 /// The same bodies as the match, stepped by the Engine's physics with no game components: the
-/// match scene is loaded and run for one frame (the ball is served, the paddles stand at their
-/// starting places), then everything but transforms, bodies and colliders is removed. A small
-/// driver keeps the ball between serve speed and the speed ceiling and lets the paddles chase it
-/// sideways, so contacts keep coming as in play. What such a frame costs and allocates is the
+/// match scene is loaded and run for three frames (the ball is served, the paddles stand at their
+/// starting places), then everything but transforms, bodies and colliders is removed. A
+/// <see cref="PlayDriver"/> keeps the bodies moving as in play. What such a frame costs and allocates is the
 /// physics' share of a match frame (plus the Engine's own per-frame bookkeeping).
 /// </summary>
 internal static class PhysicsOnlyWorld
@@ -17,7 +16,10 @@ internal static class PhysicsOnlyWorld
     {
         var host = new HeadlessHost(seed, new CountingAudio());
         BenchMatch.Load(host);
-        host.Step();
+
+        // As for the library's copy: after the first frame lays the table out, the shapes take
+        // their size in the step after, and the paddles' lines are read from there.
+        host.Step(3);
         var runtime = host.Runtime;
 
         var others = new List<Component>();
@@ -43,53 +45,18 @@ internal static class PhysicsOnlyWorld
         }
 
         var driver = runtime.CreateObject("bench driver", null, withRect: false).AddComponent<BodyDriver>();
-        driver.Ball = Body(runtime, "Ball");
-        driver.Pad1 = Body(runtime, "Pad1");
-        driver.Pad2 = Body(runtime, "Pad2");
+        driver.Driver = new PlayDriver(Body(runtime, "Ball"), Body(runtime, "Pad1"), Body(runtime, "Pad2"));
         return host;
     }
 
-    private static Rigidbody Body(GameRuntime runtime, string name) =>
-        runtime.Find(name)?.GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"no body \"{name}\"");
+    private static Body Body(GameRuntime runtime, string name) =>
+        runtime.Find(name)?.GetComponent<Rigidbody>()?.body ?? throw new InvalidOperationException($"no body \"{name}\"");
 
-    /// <summary>Keeps the bodies moving as in play; a handful of arithmetic a frame.</summary>
+    /// <summary>Drives the bodies once a frame, after the step, as the match's components would.</summary>
     private sealed class BodyDriver : Component
     {
-        private const float ServeSpeed = 5f;
-        private const float SpeedLimit = 12f;
-        private const float PaddleSpeed = 7f;
+        public PlayDriver? Driver { get; set; }
 
-        public Rigidbody? Ball { get; set; }
-
-        public Rigidbody? Pad1 { get; set; }
-
-        public Rigidbody? Pad2 { get; set; }
-
-        protected override void Update()
-        {
-            var ball = Ball!;
-            var v = ball.Velocity;
-            float speed = v.Length();
-            if (speed < ServeSpeed)
-            {
-                ball.Velocity = speed > 0f ? v * (ServeSpeed / speed) : new Vector2(1f, ServeSpeed);
-            }
-            else if (speed > SpeedLimit)
-            {
-                ball.Velocity = v * (SpeedLimit / speed);
-            }
-
-            Chase(Pad1!, ball.Position.X);
-            Chase(Pad2!, ball.Position.X);
-        }
-
-        private static void Chase(Rigidbody pad, float x)
-        {
-            float gap = x - pad.Position.X;
-            if (MathF.Abs(gap) > 0.5f)
-            {
-                pad.Velocity += new Vector2(MathF.Sign(gap) * PaddleSpeed, 0f);
-            }
-        }
+        protected internal override void Update() => Driver?.Drive();
     }
 }

@@ -85,7 +85,7 @@ internal sealed class RateMatch
     {
         public RateMatch? Match { get; set; }
 
-        protected override void Update()
+        protected internal override void Update()
         {
             var match = Match!;
             if (match.BallAside)

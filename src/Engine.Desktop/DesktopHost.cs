@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Platform;
 
 namespace Engine.Desktop;
@@ -8,14 +9,15 @@ namespace Engine.Desktop;
 /// opens) and built <see cref="Runtime"/> on them, with the window's input; the game installs
 /// its resources and scenes there and loads its first scene. <see cref="Run"/> then:
 /// <list type="number">
-/// <item>draws once before the clock starts: the first drawing makes the fonts and textures,
-/// which takes longer than a frame and would otherwise be caught up with extra steps;</item>
 /// <item>each frame: takes the delta from a <see cref="FramePacer"/>, sizes the runtime to the
 /// window, runs the frame and counts its physics steps, toggles full screen on F11, draws, and on
 /// the last frame of the limit writes the screenshot before presenting (one that cannot be
 /// written is logged);</item>
 /// <item>ends when the window is closed, the game quits or the frame limit is reached, and logs
-/// the step counts.</item>
+/// the step counts and how long running and drawing a frame took (median, 99th percentile,
+/// longest), leaving out the start-up frames.</item>
+/// <item>once the first frame is shown, logs how long after the process started that was, and
+/// where the time went.</item>
 /// </list>
 /// Errors in components are logged and the frame goes on, so the window keeps running.
 /// </summary>
@@ -24,6 +26,9 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopHostOptions options;
     private readonly RaylibWindow window;
     private readonly RaylibAudio? deviceAudio;
+    private readonly long created = Stopwatch.GetTimestamp();
+    private readonly long windowOpened;
+    private bool firstFrameLogged;
 
     /// <exception cref="WindowUnavailableException">No window could be opened.</exception>
     public DesktopHost(DesktopHostOptions options, ILog log)
@@ -37,6 +42,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             window = new RaylibWindow(options.Window);
+            windowOpened = Stopwatch.GetTimestamp();
         }
         catch (Exception e)
         {
@@ -80,16 +86,18 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The frames of the last <see cref="Run"/> by the physics steps each ran.</summary>
     public FrameStepCounts StepCounts { get; private set; }
 
+    /// <summary>How long the last <see cref="Run"/>'s frames after the start-up ones took to run and draw, before presenting.</summary>
+    internal FrameWorkTimes WorkTimes { get; private set; } = new();
+
     public void Run()
     {
-        Runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
-        Runtime.Draw(window.BeginDraw());
-        window.EndDraw();
-
+        long runStarted = Stopwatch.GetTimestamp();
         StepCounts = default;
+        WorkTimes = new FrameWorkTimes();
         var pacer = new FramePacer(window.RealTime);
         while (!window.CloseRequested && !Runtime.QuitRequested)
         {
+            long frameStarted = Stopwatch.GetTimestamp();
             double delta = pacer.Next(window.RealTime);
             Runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
             Runtime.RunFrame(delta);
@@ -101,6 +109,11 @@ public sealed class DesktopHost : IDisposable
 
             var surface = window.BeginDraw();
             Runtime.Draw(surface);
+            if (StepCounts.Frames > FramePacer.StartUpFrames)
+            {
+                WorkTimes.Add(Milliseconds(frameStarted, Stopwatch.GetTimestamp()));
+            }
+
             bool lastFrame = options.Frames is int limit && StepCounts.Frames >= limit;
             if (lastFrame && options.ScreenshotPath != null)
             {
@@ -108,6 +121,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             window.EndDraw();
+            LogFirstFrame(runStarted);
             if (lastFrame)
             {
                 break;
@@ -115,6 +129,47 @@ public sealed class DesktopHost : IDisposable
         }
 
         Runtime.Log.Debug($"{StepCounts.Frames} frames: {StepCounts.One} with one physics step, {StepCounts.None} with none, {StepCounts.More} with more");
+        if (WorkTimes.Count > 0)
+        {
+            Runtime.Log.Debug($"Running and drawing a frame, after the first {FramePacer.StartUpFrames}: median {WorkTimes.Percentile(0.5):F2} ms, 99th percentile {WorkTimes.Percentile(0.99):F2} ms, longest {WorkTimes.MaxMilliseconds:F2} ms over {WorkTimes.Count} frames");
+        }
+    }
+
+    /// <summary>
+    /// One debug line, once: how long after the process started the first frame was shown, and
+    /// how that time went, so a slower start shows in every log.
+    /// </summary>
+    private void LogFirstFrame(long runStarted)
+    {
+        if (firstFrameLogged)
+        {
+            return;
+        }
+
+        firstFrameLogged = true;
+        long now = Stopwatch.GetTimestamp();
+        string parts = $"{Milliseconds(created, windowOpened):F0} ms opening the window, "
+            + $"{Milliseconds(windowOpened, runStarted):F0} ms setting up the game, "
+            + $"{Milliseconds(runStarted, now):F0} ms running and drawing the first frame";
+        double? sinceStart = MillisecondsSinceProcessStart();
+        Runtime.Log.Debug(sinceStart is double total
+            ? $"First frame drawn {total:F0} ms after the process started: {total - Milliseconds(created, now):F0} ms before the host, {parts}"
+            : $"First frame drawn {Milliseconds(created, now):F0} ms after the host was made: {parts}");
+    }
+
+    private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    private static double? MillisecondsSinceProcessStart()
+    {
+        try
+        {
+            using var process = Process.GetCurrentProcess();
+            return (DateTime.Now - process.StartTime).TotalMilliseconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
     }
 
     // The screenshot is for automation: one that cannot be written is logged, and the run ends

@@ -4,8 +4,9 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// GPU textures of sprites, uploaded the first time a sprite is drawn and kept by its id
-/// (a sprite's pixels never change). Filtered with mipmaps, so a sprite drawn far smaller
-/// than it was made stays smooth; edges clamp, so nothing bleeds in from the opposite side.
+/// (a sprite's pixels never change). Filtered with mipmaps, made with the picture (see
+/// <see cref="MipChain"/>), so a sprite drawn far smaller than it was made stays smooth; edges
+/// clamp, so nothing bleeds in from the opposite side.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
@@ -20,20 +21,20 @@ internal sealed class SpriteTextures : IDisposable
             return texture;
         }
 
-        fixed (byte* pixels = sprite.Pixels)
+        byte[] chain = MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height, out int levels);
+        fixed (byte* pixels = chain)
         {
             var image = new Raylib_cs.Image
             {
                 Data = pixels,
                 Width = sprite.Width,
                 Height = sprite.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         textures.Add(sprite.Id, texture);

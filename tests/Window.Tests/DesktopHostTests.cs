@@ -34,6 +34,9 @@ public sealed class DesktopHostTests
             Assert.Equal(frames, counts.Frames);
             Assert.True(counts.One >= frames - 4, $"step counts {counts}");
             Assert.Contains($"{frames} frames: {counts.One} with one physics step, {counts.None} with none, {counts.More} with more", log.DebugLines);
+            Assert.Single(log.DebugLines, line => line.StartsWith("First frame drawn ", StringComparison.Ordinal) && line.Contains(" ms after the process started: ", StringComparison.Ordinal));
+            Assert.Single(log.DebugLines, line => line.StartsWith($"Running and drawing a frame, after the first {FramePacer.StartUpFrames}: median ", StringComparison.Ordinal)
+                && line.EndsWith($" over {frames - FramePacer.StartUpFrames} frames", StringComparison.Ordinal));
             var image = PngImage.Load(shot);
             Assert.Equal((Width, Height), (image.Width, image.Height));
             var (_, green, _, _) = image[Width / 2, Height / 2];

@@ -27,7 +27,11 @@ namespace Engine;
 /// </summary>
 public abstract class Component
 {
-    internal List<FrameTask> tasks = [];
+    /// <summary>The running tasks; made with the first, as most components never start one.</summary>
+    internal List<FrameTask>? tasks;
+
+    /// <summary>The runtime's facts about this component's type, once it has looked them up.</summary>
+    internal ComponentLifecycle.TypeInfo? typeInfo;
     private bool enabled = true;
     private SceneObject? owner;
 
@@ -97,25 +101,32 @@ public abstract class Component
     /// <summary>Stops every running task of this component started under this name.</summary>
     public void StopTask(string name)
     {
-        for (int i = tasks.Count - 1; i >= 0; i--)
+        var running = tasks;
+        if (running == null)
         {
-            if (i < tasks.Count && tasks[i].Name == name)
+            return;
+        }
+
+        for (int i = running.Count - 1; i >= 0; i--)
+        {
+            if (i < running.Count && running[i].Name == name)
             {
-                Owner.Runtime.Tasks.Stop(tasks[i]);
+                Owner.Runtime.Tasks.Stop(running[i]);
             }
         }
     }
 
     public void StopAllTasks()
     {
-        while (tasks.Count > 0)
+        var running = tasks;
+        while (running is { Count: > 0 })
         {
-            Owner.Runtime.Tasks.Stop(tasks[^1]);
+            Owner.Runtime.Tasks.Stop(running[^1]);
         }
     }
 
     /// <summary>Number of this component's running tasks.</summary>
-    public int RunningTaskCount => tasks.Count;
+    public int RunningTaskCount => tasks?.Count ?? 0;
 
     protected internal virtual void SetUp()
     {
@@ -173,7 +184,7 @@ public abstract class Component
         var copy = (Component)MemberwiseClone();
         copy.owner = null;
         copy.State = ComponentState.New;
-        copy.tasks = [];
+        copy.tasks = null;
         return copy;
     }
 }

@@ -17,35 +17,36 @@ public sealed class RectTransform : Transform
     private Vector2 anchoredPosition;
     private Vector2 sizeDelta = new(100f, 100f);
     private float localZ;
+    private Vector2 size;
 
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set => anchorMin = value;
+        set => Set(ref anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set => anchorMax = value;
+        set => Set(ref anchorMax, value);
     }
 
     public Vector2 Pivot
     {
         get => pivot;
-        set => pivot = value;
+        set => Set(ref pivot, value);
     }
 
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set => anchoredPosition = value;
+        set => Set(ref anchoredPosition, value);
     }
 
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => sizeDelta = value;
+        set => Set(ref sizeDelta, value);
     }
 
     /// <summary>Lower-left corner offset from the lower-left anchor.</summary>
@@ -55,8 +56,9 @@ public sealed class RectTransform : Transform
         set
         {
             var offsetMax = OffsetMax;
-            sizeDelta = offsetMax - value;
-            anchoredPosition = value + (sizeDelta * pivot);
+            var newSizeDelta = offsetMax - value;
+            Set(ref sizeDelta, newSizeDelta);
+            Set(ref anchoredPosition, value + (newSizeDelta * pivot));
         }
     }
 
@@ -67,8 +69,9 @@ public sealed class RectTransform : Transform
         set
         {
             var offsetMin = OffsetMin;
-            sizeDelta = value - offsetMin;
-            anchoredPosition = offsetMin + (sizeDelta * pivot);
+            var newSizeDelta = value - offsetMin;
+            Set(ref sizeDelta, newSizeDelta);
+            Set(ref anchoredPosition, offsetMin + (newSizeDelta * pivot));
         }
     }
 
@@ -77,16 +80,26 @@ public sealed class RectTransform : Transform
     {
         set
         {
-            anchorMin = value;
-            anchorMax = value;
+            Set(ref anchorMin, value);
+            Set(ref anchorMax, value);
         }
     }
 
-    /// <summary>The rectangle's size as laid out now; setting it keeps the anchors.</summary>
+    /// <summary>The rectangle's size as laid out now (kept until it or a rectangle above changes); setting it keeps the anchors.</summary>
     public Vector2 Size
     {
-        get => (ParentSize * (anchorMax - anchorMin)) + sizeDelta;
-        set => sizeDelta = value - (ParentSize * (anchorMax - anchorMin));
+        get
+        {
+            if ((derived & Derived.Size) == 0)
+            {
+                size = (ParentSize * (anchorMax - anchorMin)) + sizeDelta;
+                derived |= Derived.Size;
+            }
+
+            return size;
+        }
+
+        set => Set(ref sizeDelta, value - (ParentSize * (anchorMax - anchorMin)));
     }
 
     /// <summary>The rectangle in its own local coordinates: lower-left corner and size (the pivot is the origin).</summary>
@@ -113,9 +126,15 @@ public sealed class RectTransform : Transform
 
         set
         {
+            bool changed = !Same(localZ, value.Z);
             localZ = value.Z;
+            if (changed)
+            {
+                HierarchyChanged();
+            }
+
             var xy = new Vector2(value.X, value.Y);
-            anchoredPosition = Parent is RectTransform parentRect ? xy - AnchorReference(parentRect) : xy;
+            Set(ref anchoredPosition, Parent is RectTransform parentRect ? xy - AnchorReference(parentRect) : xy);
         }
     }
 
@@ -159,6 +178,18 @@ public sealed class RectTransform : Transform
             anchoredPosition = r.anchoredPosition;
             sizeDelta = r.sizeDelta;
             localZ = r.localZ;
+            HierarchyChanged();
+        }
+    }
+
+    /// <summary>Sets a layout value; a change makes what this rectangle and those under it worked out stale.</summary>
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        bool changed = !Same(field, value);
+        field = value;
+        if (changed)
+        {
+            HierarchyChanged();
         }
     }
 }

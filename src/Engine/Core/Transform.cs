@@ -6,6 +6,11 @@ namespace Engine;
 /// Position, rotation (degrees about the screen's z axis, counter-clockwise positive) and
 /// scale of an object relative to its parent, plus the parent/child hierarchy.
 /// World space has x to the right and y up.
+/// <para>The world matrix, rotation and scale are worked out when first asked for and kept
+/// until this transform or one above it changes: a change clears what this transform and its
+/// descendants kept. Whatever a transform keeps, its parent kept what it was worked out from,
+/// so a transform that keeps nothing has descendants that keep nothing of their parents either,
+/// and the clearing stops there.</para>
 /// </summary>
 public class Transform : Component
 {
@@ -13,6 +18,27 @@ public class Transform : Component
     private Vector3 localPosition;
     private float localRotation;
     private Vector3 localScale = Vector3.One;
+    private Matrix3x2 world;
+    private Vector3 worldPosition;
+    private float worldRotation;
+    private Vector3 lossyScale;
+
+    /// <summary>Which values worked out from the hierarchy are current.</summary>
+    private protected Derived derived;
+
+    [Flags]
+    private protected enum Derived : byte
+    {
+        None = 0,
+        World = 1,
+        Rotation = 2,
+        Scale = 4,
+
+        /// <summary>A rectangle's laid-out size.</summary>
+        Size = 8,
+
+        Position = 16,
+    }
 
     public Transform? Parent { get; private set; }
 
@@ -26,20 +52,44 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            bool changed = !Same(localPosition, value);
+            localPosition = value;
+            if (changed)
+            {
+                HierarchyChanged();
+            }
+        }
     }
 
     /// <summary>Degrees, counter-clockwise positive.</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set => localRotation = value;
+        set
+        {
+            bool changed = !Same(localRotation, value);
+            localRotation = value;
+            if (changed)
+            {
+                HierarchyChanged();
+            }
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            bool changed = !Same(localScale, value);
+            localScale = value;
+            if (changed)
+            {
+                HierarchyChanged();
+            }
+        }
     }
 
     /// <summary>World position.</summary>
@@ -47,14 +97,16 @@ public class Transform : Component
     {
         get
         {
-            var lp = LocalPosition;
-            if (Parent == null)
+            if ((derived & Derived.Position) == 0)
             {
-                return lp;
+                var lp = LocalPosition;
+                worldPosition = Parent == null
+                    ? lp
+                    : new Vector3(Vector2.Transform(new Vector2(lp.X, lp.Y), Parent.LocalToWorld), lp.Z);
+                derived |= Derived.Position;
             }
 
-            var p = Vector2.Transform(new Vector2(lp.X, lp.Y), Parent.LocalToWorld);
-            return new Vector3(p, lp.Z);
+            return worldPosition;
         }
 
         set
@@ -74,12 +126,34 @@ public class Transform : Component
     /// <summary>World rotation in degrees.</summary>
     public float Rotation
     {
-        get => Parent == null ? localRotation : Parent.Rotation + localRotation;
-        set => localRotation = Parent == null ? value : value - Parent.Rotation;
+        get
+        {
+            if ((derived & Derived.Rotation) == 0)
+            {
+                worldRotation = Parent == null ? localRotation : Parent.Rotation + localRotation;
+                derived |= Derived.Rotation;
+            }
+
+            return worldRotation;
+        }
+
+        set => LocalRotation = Parent == null ? value : value - Parent.Rotation;
     }
 
     /// <summary>The product of the scales down the hierarchy (exact while no ancestor is rotated by other than multiples of 180 degrees).</summary>
-    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if ((derived & Derived.Scale) == 0)
+            {
+                lossyScale = Parent == null ? localScale : Parent.LossyScale * localScale;
+                derived |= Derived.Scale;
+            }
+
+            return lossyScale;
+        }
+    }
 
     /// <summary>This transform's own matrix: scale, then rotation, then translation (row vectors).</summary>
     public Matrix3x2 LocalMatrix
@@ -94,7 +168,19 @@ public class Transform : Component
     }
 
     /// <summary>Maps this transform's local coordinates to world coordinates.</summary>
-    public Matrix3x2 LocalToWorld => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix3x2 LocalToWorld
+    {
+        get
+        {
+            if ((derived & Derived.World) == 0)
+            {
+                world = Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+                derived |= Derived.World;
+            }
+
+            return world;
+        }
+    }
 
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
 
@@ -133,6 +219,7 @@ public class Transform : Component
         }
 
         Parent = parent;
+        HierarchyChanged();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -207,6 +294,7 @@ public class Transform : Component
         {
             Parent.children.Remove(this);
             Parent = null;
+            HierarchyChanged();
         }
         else
         {
@@ -217,6 +305,7 @@ public class Transform : Component
     internal void AttachChildUnchecked(Transform child)
     {
         child.Parent = this;
+        child.HierarchyChanged();
         children.Add(child);
     }
 
@@ -225,5 +314,28 @@ public class Transform : Component
         localPosition = source.localPosition;
         localRotation = source.localRotation;
         localScale = source.localScale;
+        HierarchyChanged();
     }
+
+    /// <summary>This transform's own values or its place changed: what it and its descendants worked out is stale.</summary>
+    private protected void HierarchyChanged()
+    {
+        if (derived == Derived.None)
+        {
+            return;
+        }
+
+        derived = Derived.None;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].HierarchyChanged();
+        }
+    }
+
+    /// <summary>The same bits: a value set again unchanged keeps what was worked out from it (and a zero of the other sign does not).</summary>
+    private protected static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private protected static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
+
+    private protected static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
 }

@@ -94,6 +94,15 @@ public sealed class PhysicsWorld
     /// </summary>
     internal long LibraryAllocatedBytes { get; private set; }
 
+    /// <summary>Pairs of shapes the library tests in every step: those whose broad-phase boxes overlap, touching or not.</summary>
+    internal int LibraryContactCount => world.ContactCount;
+
+    /// <summary>The physics library's own world, for the benchmark to step the same bodies without the Engine around them.</summary>
+    internal World LibraryWorld => world;
+
+    /// <summary>The solver passes every step is given.</summary>
+    internal SolverIterations Iterations => iterations;
+
     /// <summary>One fixed step: follow moved transforms, carry out move requests, simulate, write the transforms back.</summary>
     internal void Step(float dt)
     {
@@ -230,6 +239,7 @@ public sealed class PhysicsWorld
         }
 
         c.UpdateShape(c.fixture.Shape);
+        RefitProxies(c.fixture);
         if (c.attachedBody is { body: { } body } rb)
         {
             rb.RefreshMass();
@@ -238,9 +248,31 @@ public sealed class PhysicsWorld
         }
         else if (c.staticBody is { } staticBody)
         {
-            // Placing the body again makes the broad phase see the new extent.
+            // Placing the body again looks for the contacts of the new extent at once.
             var position = staticBody.Position;
             staticBody.SetTransform(ref position, staticBody.Rotation);
+        }
+    }
+
+    /// <summary>
+    /// Gives a rebuilt shape broad-phase boxes of its new extent. Moving a body only ever grows
+    /// its box, and never shrinks it while the shape stays inside: a shape built large (laid out
+    /// in interface units before its parent takes its scale) would keep a box that overlaps every
+    /// wall for good, and each of those pairs would be tested, and swept, in every step. Contacts
+    /// belong to the fixtures, not to the boxes, so ones already touching carry on.
+    /// </summary>
+    private void RefitProxies(Fixture fixture)
+    {
+        var broadPhase = world.ContactManager.BroadPhase;
+        fixture.Body.GetTransform(out var xf);
+        var proxies = fixture.Proxies;
+        for (int i = 0; i < fixture.ProxyCount; i++)
+        {
+            ref var proxy = ref proxies[i];
+            broadPhase.RemoveProxy(proxy.ProxyId);
+            fixture.Shape.ComputeAABB(out proxy.AABB, ref xf, proxy.ChildIndex);
+            proxy.ProxyId = broadPhase.AddProxy(ref proxy.AABB);
+            broadPhase.SetProxy(proxy.ProxyId, ref proxy);
         }
     }
 

@@ -5,7 +5,9 @@ namespace Engine;
 /// <summary>
 /// Drives every component through set-up, enabling, first start, per-frame update, disabling
 /// and destruction, in execution order, then hierarchy order. It keeps the update order list
-/// (rebuilt only after a structural change), the destruction queued for the end of the frame,
+/// (rebuilt only after a structural change) with, beside it, the components whose types
+/// override <see cref="Component.Update"/> and <see cref="Component.AfterPhysicsStep"/> (the
+/// others would only be called to do nothing), the destruction queued for the end of the frame,
 /// and holds lifecycle calls back while a scene is being built. Lifecycle calls may activate,
 /// copy or destroy other objects, which comes back here while a run is still going: so each
 /// run takes its working list from a pool instead of sharing one.
@@ -13,14 +15,19 @@ namespace Engine;
 internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, bool rethrowErrors)
 {
     private readonly List<UpdateEntry> updateList = [];
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> afterStepCallees = [];
+    private readonly LiveKinds kinds = new();
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
-    private readonly Dictionary<Type, int> executionOrders = [];
+    private readonly Dictionary<Type, TypeInfo> typeInfos = [];
+    private readonly List<OrderBucket> orderBuckets = [];
     private readonly List<Component> lifecycleBuffer = [];
     private readonly Stack<List<Component>> componentListPool = new();
     private readonly Stack<List<UpdateEntry>> orderPool = new();
     private bool structureChanged = true;
     private bool building;
+    private bool startsPending;
 
     /// <summary>Live components in update order; rebuilt after any structural change.</summary>
     public List<UpdateEntry> UpdateOrder
@@ -32,18 +39,19 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         }
     }
 
+    /// <summary>The live cameras, graphics, pointer drivers and selectables, each in update order; rebuilt with it.</summary>
+    public LiveKinds Kinds
+    {
+        get
+        {
+            EnsureUpdateList();
+            return kinds;
+        }
+    }
+
     public void MarkStructureChanged() => structureChanged = true;
 
-    public int ExecutionOrderOf(Type type)
-    {
-        if (!executionOrders.TryGetValue(type, out int order))
-        {
-            order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
-            executionOrders[type] = order;
-        }
-
-        return order;
-    }
+    public int ExecutionOrderOf(Type type) => InfoOf(type).Order;
 
     /// <summary>
     /// Runs a scene's build with lifecycle calls held back, then sets up the loaded scenes'
@@ -140,23 +148,37 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     public void RunComponents()
     {
         EnsureUpdateList();
-        var list = updateList;
-        for (int i = 0; i < list.Count; i++)
+
+        // Only a rebuild of the list can bring a component awaiting its start.
+        if (startsPending)
         {
-            var c = list[i].Component;
-            if (c.State == ComponentState.AwaitingStart)
+            startsPending = false;
+            var list = updateList;
+            for (int i = 0; i < list.Count; i++)
             {
-                c.State = ComponentState.Running;
-                Call(c, static x => x.Start(), "Start");
+                var c = list[i].Component;
+                if (c.State == ComponentState.AwaitingStart)
+                {
+                    c.State = ComponentState.Running;
+                    Call(c, static x => x.Start(), "Start");
+                }
             }
         }
 
-        for (int i = 0; i < list.Count; i++)
+        var callees = updaters;
+        for (int i = 0; i < callees.Count; i++)
         {
-            var c = list[i].Component;
+            var c = callees[i];
             if (c.State == ComponentState.Running)
             {
-                Call(c, static x => x.Update(), "Update");
+                try
+                {
+                    c.Update();
+                }
+                catch (Exception e) when (!rethrowErrors)
+                {
+                    Report(c, "Update", e);
+                }
             }
         }
     }
@@ -165,13 +187,20 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     public void RunAfterPhysicsStep()
     {
         EnsureUpdateList();
-        var list = updateList;
-        for (int i = 0; i < list.Count; i++)
+        var callees = afterStepCallees;
+        for (int i = 0; i < callees.Count; i++)
         {
-            var c = list[i].Component;
+            var c = callees[i];
             if (c.State == ComponentState.Running)
             {
-                Call(c, static x => x.AfterPhysicsStep(), "AfterPhysicsStep");
+                try
+                {
+                    c.AfterPhysicsStep();
+                }
+                catch (Exception e) when (!rethrowErrors)
+                {
+                    Report(c, "AfterPhysicsStep", e);
+                }
             }
         }
     }
@@ -274,14 +303,59 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         }
 
         structureChanged = false;
-        updateList.Clear();
-        int position = 0;
-        foreach (var root in scenes.AllRoots())
+        foreach (var bucket in orderBuckets)
         {
-            CollectLive(root, ref position);
+            bucket.Entries.Clear();
         }
 
-        updateList.Sort(UpdateEntry.Compare);
+        // Collected in hierarchy order into one bucket per execution order, the buckets in
+        // execution order: joined, they are the sorted list, with no sort and no garbage.
+        int position = 0;
+        if (scenes.Current is { } scene)
+        {
+            for (int i = 0; i < scene.roots.Count; i++)
+            {
+                CollectLive(scene.roots[i], ref position);
+            }
+        }
+
+        var kept = scenes.KeptRoots;
+        for (int i = 0; i < kept.Count; i++)
+        {
+            CollectLive(kept[i], ref position);
+        }
+
+        updateList.Clear();
+        foreach (var bucket in orderBuckets)
+        {
+            updateList.AddRange(bucket.Entries);
+        }
+
+        updaters.Clear();
+        afterStepCallees.Clear();
+        kinds.Clear();
+        startsPending = false;
+        foreach (var entry in updateList)
+        {
+            var c = entry.Component;
+            var info = c.typeInfo!;
+            if (info.Updates)
+            {
+                updaters.Add(c);
+            }
+
+            if (info.StepsAfterPhysics)
+            {
+                afterStepCallees.Add(c);
+            }
+
+            if (info.Kind != ComponentKind.Other)
+            {
+                kinds.Add(entry, info.Kind);
+            }
+
+            startsPending |= c.State == ComponentState.AwaitingStart;
+        }
     }
 
     private void CollectLive(SceneObject obj, ref int position)
@@ -291,17 +365,21 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
             return;
         }
 
-        foreach (var c in obj.components)
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsLive)
             {
-                updateList.Add(new UpdateEntry(ExecutionOrderOf(c.GetType()), position++, c));
+                var info = InfoOf(c);
+                info.Bucket.Entries.Add(new UpdateEntry(info.Order, position++, c));
             }
         }
 
-        foreach (var child in obj.Transform.children)
+        var children = obj.Transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            CollectLive(child.Owner, ref position);
+            CollectLive(children[i].Owner, ref position);
         }
     }
 
@@ -310,7 +388,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         var ordered = orderPool.Count > 0 ? orderPool.Pop() : [];
         for (int i = 0; i < components.Count; i++)
         {
-            ordered.Add(new UpdateEntry(ExecutionOrderOf(components[i].GetType()), i, components[i]));
+            ordered.Add(new UpdateEntry(InfoOf(components[i]).Order, i, components[i]));
         }
 
         ordered.Sort(UpdateEntry.Compare);
@@ -392,8 +470,91 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         }
         catch (Exception e) when (!rethrowErrors)
         {
-            runtime.ReportError($"{c.GetType().Name}.{what} on \"{c.Owner.Name}\" failed", e);
+            Report(c, what, e);
         }
+    }
+
+    private void Report(Component c, string what, Exception e) =>
+        runtime.ReportError($"{c.GetType().Name}.{what} on \"{c.Owner.Name}\" failed", e);
+
+    private TypeInfo InfoOf(Component c) => c.typeInfo ??= InfoOf(c.GetType());
+
+    private TypeInfo InfoOf(Type type)
+    {
+        if (!typeInfos.TryGetValue(type, out var info))
+        {
+            int order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
+            info = new TypeInfo(
+                order,
+                BucketFor(order),
+                Overrides(type, nameof(Component.Update)),
+                Overrides(type, nameof(Component.AfterPhysicsStep)),
+                KindOf(type));
+            typeInfos[type] = info;
+        }
+
+        return info;
+    }
+
+    /// <summary>The bucket of an execution order, made the first time the order is met and kept in order among the others.</summary>
+    private OrderBucket BucketFor(int order)
+    {
+        int i = 0;
+        while (i < orderBuckets.Count && orderBuckets[i].Order < order)
+        {
+            i++;
+        }
+
+        if (i < orderBuckets.Count && orderBuckets[i].Order == order)
+        {
+            return orderBuckets[i];
+        }
+
+        var bucket = new OrderBucket(order);
+        orderBuckets.Insert(i, bucket);
+        return bucket;
+    }
+
+    private static ComponentKind KindOf(Type type)
+    {
+        var kind = ComponentKind.Other;
+        if (typeof(Camera).IsAssignableFrom(type))
+        {
+            kind |= ComponentKind.Camera;
+        }
+
+        if (typeof(Graphic).IsAssignableFrom(type))
+        {
+            kind |= ComponentKind.Graphic;
+        }
+
+        if (typeof(IPointerDriver).IsAssignableFrom(type))
+        {
+            kind |= ComponentKind.PointerDriver;
+        }
+
+        if (typeof(Selectable).IsAssignableFrom(type))
+        {
+            kind |= ComponentKind.Selectable;
+        }
+
+        return kind;
+    }
+
+    /// <summary>Whether the type, or a base of it below <see cref="Component"/>, overrides the component method of that name.</summary>
+    private static bool Overrides(Type type, string name)
+    {
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            var method = t.GetMethod(name, Declared, Type.EmptyTypes);
+            if (method is { IsVirtual: true } && method.GetBaseDefinition().DeclaringType == typeof(Component))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void MarkDestroyed(SceneObject obj)
@@ -407,7 +568,75 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
 
     internal readonly record struct UpdateEntry(int Order, int Position, Component Component)
     {
+        /// <summary>Execution order, then hierarchy position; one delegate made once, so sorting allocates nothing.</summary>
         public static readonly Comparison<UpdateEntry> Compare = static (a, b) =>
             a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Position.CompareTo(b.Position);
+    }
+
+    /// <summary>What the runtime needs to know of a component's type, worked out once per type.</summary>
+    internal sealed record TypeInfo(int Order, OrderBucket Bucket, bool Updates, bool StepsAfterPhysics, ComponentKind Kind);
+
+    /// <summary>The live components of one execution order, in hierarchy order, as the last rebuild collected them.</summary>
+    internal sealed class OrderBucket(int order)
+    {
+        public int Order { get; } = order;
+
+        public List<UpdateEntry> Entries { get; } = [];
+    }
+
+    /// <summary>The kinds of component the event pass looks for every frame.</summary>
+    [Flags]
+    internal enum ComponentKind
+    {
+        Other = 0,
+        Camera = 1,
+        Graphic = 2,
+        PointerDriver = 4,
+        Selectable = 8,
+    }
+
+    /// <summary>The live components of the kinds the event pass needs, each list in update order.</summary>
+    internal sealed class LiveKinds
+    {
+        public List<Camera> Cameras { get; } = [];
+
+        /// <summary>With their hierarchy positions, which are also their drawing order.</summary>
+        public List<UpdateEntry> Graphics { get; } = [];
+
+        public List<Component> PointerDrivers { get; } = [];
+
+        public List<Selectable> Selectables { get; } = [];
+
+        public void Clear()
+        {
+            Cameras.Clear();
+            Graphics.Clear();
+            PointerDrivers.Clear();
+            Selectables.Clear();
+        }
+
+        public void Add(UpdateEntry entry, ComponentKind kind)
+        {
+            var c = entry.Component;
+            if ((kind & ComponentKind.Camera) != 0)
+            {
+                Cameras.Add((Camera)c);
+            }
+
+            if ((kind & ComponentKind.Graphic) != 0)
+            {
+                Graphics.Add(entry);
+            }
+
+            if ((kind & ComponentKind.PointerDriver) != 0)
+            {
+                PointerDrivers.Add(c);
+            }
+
+            if ((kind & ComponentKind.Selectable) != 0)
+            {
+                Selectables.Add((Selectable)c);
+            }
+        }
     }
 }

@@ -93,6 +93,9 @@ public sealed class GameRuntime
     /// <summary>Live components in update order; rebuilt after any structural change.</summary>
     internal List<ComponentLifecycle.UpdateEntry> UpdateOrder => lifecycle.UpdateOrder;
 
+    /// <summary>The live cameras, graphics, pointer drivers and selectables, each in update order.</summary>
+    internal ComponentLifecycle.LiveKinds LiveKinds => lifecycle.Kinds;
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);

@@ -21,7 +21,7 @@ internal sealed class TaskScheduler(GameRuntime runtime)
         task.Routine = routine;
         task.Name = name;
         task.Running = true;
-        owner.tasks.Add(task);
+        (owner.tasks ??= []).Add(task);
         RunningCount++;
         var handle = new TaskHandle(task, task.Generation);
         Advance(task);
@@ -36,7 +36,7 @@ internal sealed class TaskScheduler(GameRuntime runtime)
         }
 
         task.Running = false;
-        task.Owner?.tasks.Remove(task);
+        task.Owner?.tasks?.Remove(task);
         task.Routine?.Dispose();
         task.Owner = null;
         task.Routine = null;

@@ -410,10 +410,10 @@ public sealed class PointerEventSystem
 
     private void RunDrivers()
     {
-        var order = runtime.UpdateOrder;
-        for (int i = 0; i < order.Count; i++)
+        var drivers = runtime.LiveKinds.PointerDrivers;
+        for (int i = 0; i < drivers.Count; i++)
         {
-            var c = order[i].Component;
+            var c = drivers[i];
             if (c is IPointerDriver driver && c.IsLive)
             {
                 try

@@ -13,16 +13,8 @@ internal sealed class PointerHitTest(GameRuntime runtime)
     /// <summary>The camera pointer positions are taken through: the first in update order, or null.</summary>
     public Camera? FindCamera()
     {
-        var order = runtime.UpdateOrder;
-        for (int i = 0; i < order.Count; i++)
-        {
-            if (order[i].Component is Camera camera)
-            {
-                return camera;
-            }
-        }
-
-        return null;
+        var cameras = runtime.LiveKinds.Cameras;
+        return cameras.Count > 0 ? cameras[0] : null;
     }
 
     /// <summary>The object a pointer at this screen position (pixels, y down) would hit now.</summary>
@@ -42,13 +34,14 @@ internal sealed class PointerHitTest(GameRuntime runtime)
 
         // The update order lists every live component with its place in hierarchy order, which
         // is also the drawing order: the graphic with the highest place is drawn on top.
-        var order = runtime.UpdateOrder;
+        var graphics = runtime.LiveKinds.Graphics;
         int best = -1;
         SceneObject? hit = null;
-        for (int i = 0; i < order.Count; i++)
+        for (int i = 0; i < graphics.Count; i++)
         {
-            var entry = order[i];
-            if (entry.Position > best && entry.Component is Graphic { RaycastTarget: true } graphic
+            var entry = graphics[i];
+            var graphic = (Graphic)entry.Component;
+            if (entry.Position > best && graphic.RaycastTarget
                 && graphic.HitTest(world) && IsInsideMasks(graphic.Owner, world))
             {
                 best = entry.Position;

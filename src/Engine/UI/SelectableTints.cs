@@ -14,16 +14,14 @@ internal sealed class SelectableTints(GameRuntime runtime)
     public void Advance()
     {
         selectables.Clear();
-        var order = runtime.UpdateOrder;
+        var live = runtime.LiveKinds.Selectables;
         int frame = runtime.Time.FrameCount;
         float delta = runtime.Time.UnscaledDeltaTime;
-        for (int i = 0; i < order.Count; i++)
+        for (int i = 0; i < live.Count; i++)
         {
-            if (order[i].Component is Selectable s)
-            {
-                selectables.Add(s);
-                s.AdvanceTint(frame, delta);
-            }
+            var s = live[i];
+            selectables.Add(s);
+            s.AdvanceTint(frame, delta);
         }
     }
 

@@ -24,6 +24,7 @@ public static class CommandLine
         Window:
           --windowed WxH          window size in pixels (default 540x960)
           --fullscreen            start in full screen (F11 toggles)
+          --antialias on|off      smooth edges with 4x multisampling (costs processor time without a graphics card)
 
         Data and automation:
           --data-dir DIR          where settings are saved (also TARNIVO_DATA_DIR)
@@ -56,6 +57,7 @@ public static class CommandLine
                 "--seed" => options with { Seed = Integer(flag, Value(), int.MinValue) },
                 "--windowed" => options with { WindowSize = Size(flag, Value()) },
                 "--fullscreen" => options with { Fullscreen = true },
+                "--antialias" => options with { Antialias = Choice(flag, Value(), ("on", true), ("off", false)) },
                 "--mute" => options with { Mute = true },
                 "--no-ads" => options with { NoAds = true },
                 "--frames" => options with { Frames = Integer(flag, Value(), 1) },

@@ -11,6 +11,9 @@ public sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>4× multisampling of the window; null keeps the window's default.</summary>
+    public bool? Antialias { get; init; }
+
     public bool Mute { get; init; }
 
     public bool NoAds { get; init; }

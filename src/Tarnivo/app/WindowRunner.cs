@@ -10,8 +10,15 @@ internal static class WindowRunner
 
     public static int Run(LaunchOptions options, IKeyValueStore store, ILog log)
     {
-        // The window's multisampling is fixed when it opens, so the saved choice is read before.
-        var window = new RaylibWindowOptions { Title = "Tarnivo", Icon = SpriteFactory.AppIcon(), Fullscreen = options.Fullscreen, Antialias = DesktopSettings.SavedAntiAliasing(store) };
+        // The window's multisampling is fixed when it opens, so the saved choice is read before;
+        // --antialias on the command line wins over it for this run.
+        var window = new RaylibWindowOptions
+        {
+            Title = "Tarnivo",
+            Icon = SpriteFactory.AppIcon(),
+            Fullscreen = options.Fullscreen,
+            Antialias = options.Antialias ?? DesktopSettings.SavedAntiAliasing(store),
+        };
         if (options.WindowSize is var (width, height))
         {
             window = window with { Width = width, Height = height };

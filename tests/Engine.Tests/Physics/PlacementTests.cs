@@ -56,6 +56,62 @@ public class PlacementTests
     }
 
     [Fact]
+    public void ShapesLaidOutLargeAndThenScaledDownKeepNoPairsTheyNoLongerReach()
+    {
+        // As a table laid out in interface pixels before its parent takes its scale: the ball
+        // starts 25 across and shrinks to a quarter of a unit, far from every wall.
+        var scene = new PhysicsScene();
+        var table = scene.Runtime.CreateObject("table", null, withRect: false);
+        foreach (var wall in scene.ClosedBox(new Vector2(600f, 1000f), thickness: 100f))
+        {
+            wall.Transform.SetParent(table.Transform);
+        }
+
+        var ball = scene.Ball(Vector2.Zero, radius: 25f);
+        ball.Transform.SetParent(table.Transform);
+        scene.Frames();
+        table.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        scene.Frames(3);
+        Assert.Equal(0.25f, ((CircleCollider)ball.Owner.GetComponent<Collider>()!).WorldRadius);
+
+        // Every pair whose broad-phase boxes overlap is a contact the library tests (and, for a
+        // fast ball, sweeps) in every step, touching or not.
+        Assert.Equal(0, scene.World.LibraryContactCount);
+
+        // The walls still stand where the scale put them.
+        ball.Velocity = new Vector2(6f, 0f);
+        var log = ball.Owner.AddComponent<ContactRecorder>();
+        scene.Frames(60);
+        var hit = Assert.Single(log.Contacts);
+        Assert.InRange(hit.BodyPosition.X, 3f - 0.25f - 0.11f, 3f - 0.25f + 0.01f);
+    }
+
+    [Fact]
+    public void AWallResizedUnderABarPressedOnItDoesNotBeginTheContactAgain()
+    {
+        var scene = new PhysicsScene();
+        var wall = scene.Wall("wall", new Vector2(0f, -1f), new Vector2(4f, 1f));
+        var bar = scene.Bar(new Vector2(0f, -0.35f), new Vector2(1f, 0.3f));
+        var log = bar.Owner.AddComponent<ContactRecorder>();
+        for (int i = 0; i < 10; i++)
+        {
+            bar.MovePosition(bar.Position - new Vector2(0f, 0.05f));
+            scene.Frames();
+        }
+
+        Assert.Single(log.Contacts);
+        wall.Size = new Vector2(5f, 1f);
+        for (int i = 0; i < 10; i++)
+        {
+            bar.MovePosition(bar.Position - new Vector2(0f, 0.05f));
+            scene.Frames();
+        }
+
+        Assert.Single(log.Contacts);
+        Assert.Equal(1, scene.World.LibraryContactCount);
+    }
+
+    [Fact]
     public void ACircleGrowsWithTheLargerAxisOfItsScale()
     {
         var scene = new PhysicsScene();

@@ -12,6 +12,7 @@ public class CommandLineTests
     [InlineData("--windowed", "10x10")]
     [InlineData("--vs", "pvx")]
     [InlineData("--level", "expert")]
+    [InlineData("--antialias", "4x")]
     [InlineData("--table-hue", "361")]
     [InlineData("--data-dir", "--headless")]
     [InlineData("--training", "--challenge")]
@@ -123,7 +124,7 @@ public class CommandLineTests
         var o = CommandLine.Parse([
             "--data-dir", "/tmp/d", "--seed", "-4", "--windowed", "1280x720", "--fullscreen", "--mute",
             "--frames", "120", "--screenshot", "s.png", "--vs", "CVC", "--level", "hard", "--training",
-            "--theme", "night", "--table-hue", "120", "--trail", "jet", "--echoes", "on",
+            "--theme", "night", "--table-hue", "120", "--trail", "jet", "--echoes", "on", "--antialias", "off",
         ]);
 
         Assert.Equal("/tmp/d", o.DataDir);
@@ -138,5 +139,6 @@ public class CommandLineTests
         Assert.Equal(120, o.TableHue);
         Assert.Equal(Ball.TrailEffect.Jet, o.Trail);
         Assert.True(o.Echoes);
+        Assert.False(o.Antialias);
     }
 }

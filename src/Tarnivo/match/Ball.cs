@@ -20,6 +20,9 @@ public partial class Ball : Component
     public TrailEffect trailEffect;
     public bool hitEffect = true;
     public SceneObject? hitEffectPrefab;
+
+    // Flashes made so far; a parked one is shown again before a new copy is made.
+    private readonly List<BallHitEffect> flashes = [];
     public bool shakeEffect = true;
     public Camera? shakeEffectCamera;
     public float shakeMinSpeed = 9f;
@@ -151,7 +154,7 @@ public partial class Ball : Component
 
         if (hitEffect && hitEffectPrefab != null)
         {
-            var effect = Runtime.Instantiate(hitEffectPrefab, Transform.Parent);
+            var effect = TakeFlash();
             effect.Transform.Position = Transform.Position;
             var effectImage = effect.GetComponent<Image>();
             if (effectImage != null)
@@ -293,5 +296,21 @@ public partial class Ball : Component
             float s = rb.Velocity.Length();
             trailRend.PointLifetime = s > 0f ? MathF.Min(JetLength / s, JetLongestLifetime) : JetLongestLifetime;
         }
+    }
+
+    private SceneObject TakeFlash()
+    {
+        foreach (var flash in flashes)
+        {
+            if (flash.Parked && !flash.IsDestroyed)
+            {
+                flash.Owner.SetActive(true);
+                return flash.Owner;
+            }
+        }
+
+        var made = Runtime.Instantiate(hitEffectPrefab!, Transform.Parent);
+        flashes.Add(made.RequireComponent<BallHitEffect>());
+        return made;
     }
 }

@@ -2,8 +2,14 @@ using Engine;
 
 namespace Tarnivo;
 
-/// <summary>The flash left where the ball touched something; its clip removes it at the end.</summary>
+/// <summary>
+/// The flash left where the ball touched something. Its clip ends it by parking it: hidden and
+/// kept, so the ball shows the same flash again at its next hit and steady play makes no garbage.
+/// </summary>
 public sealed class BallHitEffect : Component
 {
-    public void Kill() => Runtime.Destroy(Owner);
+    /// <summary>Hidden and free for the ball's next hit.</summary>
+    public bool Parked => !Owner.ActiveSelf;
+
+    public void Kill() => Owner.SetActive(false);
 }

@@ -131,7 +131,7 @@ public class BallTests
     }
 
     [Fact]
-    public void HitEffectsRemoveThemselvesSoAMinuteOfPlayLeavesNoLitter()
+    public void HitFlashesAreShownAgainSoAMinuteOfPlayLeavesNoLitter()
     {
         var match = new MatchHarness(gd =>
         {
@@ -140,8 +140,11 @@ public class BallTests
             gd.isTraining = true;
         });
         match.Step(60);
-        int otherObjects = match.Runtime.AllObjects().Count - MatchPlay.HitEffects(match).Count;
-        var seen = new HashSet<BallHitEffect>();
+        var field = match.Object("field");
+        int flashesMade() => field.GetComponentsInChildren<BallHitEffect>(includeInactive: true).Count;
+        int otherObjects = match.Runtime.AllObjects().Count - flashesMade();
+        var showing = new HashSet<BallHitEffect>();
+        int showings = 0;
 
         for (int frame = 0; frame < 60 * 60; frame++)
         {
@@ -153,14 +156,17 @@ public class BallTests
 
             match.Step();
             var alive = MatchPlay.HitEffects(match);
-            seen.UnionWith(alive);
+            showings += alive.Count(e => !showing.Contains(e));
+            showing.Clear();
+            showing.UnionWith(alive);
 
-            // Only effects still playing their clip are left; everything else stays as it was.
+            // Only flashes still playing their clip show; the rest wait, parked, and nothing else comes or goes.
             Assert.All(alive, e => Assert.True(e.Owner.RequireComponent<AnimationPlayer>().IsPlaying));
-            Assert.Equal(otherObjects, match.Runtime.AllObjects().Count - alive.Count);
+            Assert.Equal(otherObjects, match.Runtime.AllObjects().Count - flashesMade());
         }
 
-        Assert.True(seen.Count > 30, $"only {seen.Count} contacts in a minute");
+        Assert.True(showings > 30, $"only {showings} flashes shown in a minute");
+        Assert.True(flashesMade() <= 20, $"{flashesMade()} flashes made for {showings} showings");
     }
 
     [Fact]

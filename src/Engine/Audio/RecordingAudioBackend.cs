@@ -75,20 +75,21 @@ public sealed class RecordingAudioBackend : IAudioBackend
         events.Where(e => e.Clip == clipName).Select(e => e.Call);
 }
 
-/// <summary>A voice of the <see cref="RecordingAudioBackend"/>.</summary>
-public sealed class RecordedVoice : IAudioVoice
+/// <summary>
+/// What the recording backend's voices share: every call is recorded with the voice's loop flag
+/// and volume, and play, pause, resume and stop move the playing state as a sound card would.
+/// </summary>
+public abstract class RecordingVoiceBase : IAudioVoice
 {
     private readonly List<AudioEvent> events;
+    private readonly string name;
     private float volume = 1f;
-    private bool paused;
 
-    internal RecordedVoice(SoundClip clip, List<AudioEvent> events)
+    private protected RecordingVoiceBase(string name, List<AudioEvent> events)
     {
-        Clip = clip;
+        this.name = name;
         this.events = events;
     }
-
-    public SoundClip Clip { get; }
 
     public bool Loop { get; set; }
 
@@ -98,14 +99,16 @@ public sealed class RecordedVoice : IAudioVoice
         set => volume = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>True after <see cref="Play"/> or a resume, until a pause, a stop or <see cref="Finish"/>.</summary>
-    public bool IsPlaying { get; private set; }
+    /// <summary>True after <see cref="Play"/> or a resume, until a pause, a stop or the end of what it plays.</summary>
+    public bool IsPlaying { get; protected set; }
 
-    public void Play()
+    public bool IsPaused { get; private set; }
+
+    public virtual void Play()
     {
         Record(AudioCall.Play);
         IsPlaying = true;
-        paused = false;
+        IsPaused = false;
     }
 
     public void Pause()
@@ -114,26 +117,40 @@ public sealed class RecordedVoice : IAudioVoice
         if (IsPlaying)
         {
             IsPlaying = false;
-            paused = true;
+            IsPaused = true;
         }
     }
 
     public void Resume()
     {
         Record(AudioCall.Resume);
-        if (paused)
+        if (IsPaused)
         {
             IsPlaying = true;
-            paused = false;
+            IsPaused = false;
         }
     }
 
-    public void Stop()
+    public virtual void Stop()
     {
         Record(AudioCall.Stop);
         IsPlaying = false;
-        paused = false;
+        IsPaused = false;
     }
+
+    private void Record(AudioCall call) => events.Add(new AudioEvent(name, call, Loop, volume));
+}
+
+/// <summary>A voice of the <see cref="RecordingAudioBackend"/>.</summary>
+public sealed class RecordedVoice : RecordingVoiceBase
+{
+    internal RecordedVoice(SoundClip clip, List<AudioEvent> events)
+        : base(clip.Name, events)
+    {
+        Clip = clip;
+    }
+
+    public SoundClip Clip { get; }
 
     /// <summary>
     /// Lets the clip reach its end, as the sound card would: a voice that does not loop stops
@@ -146,79 +163,37 @@ public sealed class RecordedVoice : IAudioVoice
             IsPlaying = false;
         }
     }
-
-    private void Record(AudioCall call) => events.Add(new AudioEvent(Clip.Name, call, Loop, volume));
 }
 
 /// <summary>
 /// A stream voice of the <see cref="RecordingAudioBackend"/>: it makes no sound, it only keeps
 /// the position a sound card would have reached, moved on by <see cref="Advance"/>.
 /// </summary>
-public sealed class RecordedStreamVoice : IAudioVoice
+public sealed class RecordedStreamVoice : RecordingVoiceBase
 {
-    private readonly List<AudioEvent> events;
-    private float volume = 1f;
-    private bool paused;
-
     internal RecordedStreamVoice(SoundStream stream, List<AudioEvent> events)
+        : base(stream.Name, events)
     {
         Stream = stream;
-        this.events = events;
     }
 
     public SoundStream Stream { get; }
-
-    public bool Loop { get; set; }
-
-    public float Volume
-    {
-        get => volume;
-        set => volume = Math.Clamp(value, 0f, 1f);
-    }
-
-    /// <summary>True after <see cref="Play"/> or a resume, until a pause, a stop or the end of a stream that does not loop.</summary>
-    public bool IsPlaying { get; private set; }
-
-    public bool IsPaused => paused;
 
     /// <summary>The next sample that would sound, counted from the stream's first.</summary>
     public long Position { get; private set; }
 
     public double PositionSeconds => (double)Position / Stream.SampleRate;
 
-    public void Play()
+    public override void Play()
     {
-        Record(AudioCall.Play);
+        base.Play();
         Position = 0;
-        paused = false;
         IsPlaying = Stream.Length > 0;
     }
 
-    public void Pause()
+    public override void Stop()
     {
-        Record(AudioCall.Pause);
-        if (IsPlaying)
-        {
-            IsPlaying = false;
-            paused = true;
-        }
-    }
-
-    public void Resume()
-    {
-        Record(AudioCall.Resume);
-        if (paused)
-        {
-            IsPlaying = true;
-            paused = false;
-        }
-    }
-
-    public void Stop()
-    {
-        Record(AudioCall.Stop);
-        IsPlaying = false;
-        paused = false;
+        base.Stop();
         Position = 0;
     }
 
@@ -250,6 +225,4 @@ public sealed class RecordedStreamVoice : IAudioVoice
             IsPlaying = false;
         }
     }
-
-    private void Record(AudioCall call) => events.Add(new AudioEvent(Stream.Name, call, Loop, volume));
 }

@@ -99,12 +99,12 @@ internal static class Afterglow
             }
         }
 
-        Melody(score, 12, Theme, 0.8f);
-        Melody(score, 20, Lift, 0.8f);
-        Melody(score, 32, Theme[..4], 0.55f);
-        Melody(score, 36, Theme, 0.8f);
-        Melody(score, 44, Lift, 0.85f);
-        Melody(score, 52, Theme, 0.85f);
+        score.Phrases(Lead, 12, Theme, 0.8f);
+        score.Phrases(Lead, 20, Lift, 0.8f);
+        score.Phrases(Lead, 32, Theme[..4], 0.55f);
+        score.Phrases(Lead, 36, Theme, 0.8f);
+        score.Phrases(Lead, 44, Lift, 0.85f);
+        score.Phrases(Lead, 52, Theme, 0.85f);
 
         return new Song
         {
@@ -123,14 +123,6 @@ internal static class Afterglow
             EchoFeedback = 0.4f,
             FadeOutSeconds = 6,
         };
-    }
-
-    private static void Melody(ScoreBuilder score, int bar, string[] bars, float velocity)
-    {
-        foreach (string line in bars)
-        {
-            bar += score.Phrase(Lead, bar, line, velocity);
-        }
     }
 
     private static Instrument[] Instruments() =>

@@ -111,12 +111,12 @@ internal static class GlowLanes
             }
         }
 
-        Melody(score, 12, Theme, 0.85f);
-        Melody(score, 20, Bridge, 0.8f);
-        Melody(score, 32, Theme[..4], 0.6f);
-        Melody(score, 36, Theme, 0.85f);
-        Melody(score, 44, Variation, 0.85f);
-        Melody(score, 48, Theme[4..], 0.85f);
+        score.Phrases(Lead, 12, Theme, 0.85f);
+        score.Phrases(Lead, 20, Bridge, 0.8f);
+        score.Phrases(Lead, 32, Theme[..4], 0.6f);
+        score.Phrases(Lead, 36, Theme, 0.85f);
+        score.Phrases(Lead, 44, Variation, 0.85f);
+        score.Phrases(Lead, 48, Theme[4..], 0.85f);
 
         return new Song
         {
@@ -135,14 +135,6 @@ internal static class GlowLanes
             EchoFeedback = 0.38f,
             FadeOutSeconds = 6,
         };
-    }
-
-    private static void Melody(ScoreBuilder score, int bar, string[] bars, float velocity)
-    {
-        foreach (string line in bars)
-        {
-            bar += score.Phrase(Lead, bar, line, velocity);
-        }
     }
 
     private static Instrument[] Instruments() =>

@@ -104,11 +104,11 @@ internal static class LowTide
             }
         }
 
-        Melody(score, 12, MelodyA, 0.8f);
-        Melody(score, 16, MelodyB, 0.8f);
-        Melody(score, 20, Answers, 0.75f);
-        Melody(score, 28, MelodyB, 0.85f);
-        Melody(score, 32, MelodyA, 0.8f);
+        score.Phrases(Lead, 12, MelodyA, 0.8f);
+        score.Phrases(Lead, 16, MelodyB, 0.8f);
+        score.Phrases(Lead, 20, Answers, 0.75f);
+        score.Phrases(Lead, 28, MelodyB, 0.85f);
+        score.Phrases(Lead, 32, MelodyA, 0.8f);
 
         return new Song
         {
@@ -127,14 +127,6 @@ internal static class LowTide
             EchoFeedback = 0.32f,
             FadeOutSeconds = 6,
         };
-    }
-
-    private static void Melody(ScoreBuilder score, int bar, string[] bars, float velocity)
-    {
-        foreach (string line in bars)
-        {
-            bar += score.Phrase(Lead, bar, line, velocity);
-        }
     }
 
     private static Instrument[] Instruments() =>

@@ -148,6 +148,15 @@ internal sealed class ScoreBuilder(double beatsPerMinute, int sampleRate, double
     /// A melody from the start of a bar: "E5:4 .:2 G5:2" is E5 for four sixteenths, a rest of
     /// two, G5 for two. The phrase must fill whole bars; it returns how many.
     /// </summary>
+    /// <summary>Phrases played one after another from <paramref name="bar"/>, each starting where the last ended.</summary>
+    public void Phrases(int instrument, int bar, string[] phrases, float velocity)
+    {
+        foreach (string line in phrases)
+        {
+            bar += Phrase(instrument, bar, line, velocity);
+        }
+    }
+
     public int Phrase(int instrument, int bar, string melody, float velocity, int transpose = 0)
     {
         double step = bar * StepsPerBar;

@@ -9,28 +9,28 @@ namespace Tarnivo;
 /// Builds what the match shows over the table: each player's score panel, the pause
 /// button, the result banners in their masked panels, the win-total banner, the pause
 /// menu and the loading screen. Player 2's pieces are turned to face the top edge.
-/// Everything stays clear of the corners, where the control panels' buttons are.
+/// Everything but the pause button, which sits in a corner cut, stays clear of the corners, where the control panels' buttons are.
 /// </summary>
 internal static class OverlayBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 RightMiddle = new(1f, 0.5f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
 
     // Nearly opaque, so that neither the table's centre markings nor the ball resting under a
     // banner cut through its text.
     private static readonly Color BannerBack = new(0f, 0f, 0f, 0.9f);
 
     // Fits between the two players' result banners (their inner edges 110 from the centre
-    // line) and, on a table 446 units wide (a 4:9 screen), between the left wall and the
-    // pause button, which stays free to resume.
+    // line) and between the side walls of a table 446 units wide (a 4:9 screen).
     private static readonly Vector2 PauseMenuSize = new(316f, 206f);
     private static readonly Vector2 Top = new(0.5f, 1f);
 
-    // The pause button sits on the right wall's inner edge at the centre line, half on the
-    // wall: small, see-through, so a ball passing under it stays in sight, and far from the
-    // centre circle on any table.
-    private const float PauseSize = 64f;
-    private static readonly Vector2 PauseAt = new(-Table.width, 0f);
+    // The pause button is centred on the inner corner of the top right walls, where the
+    // corner cut keeps the ball out: it covers only the walls and the cut, so nothing in play
+    // ever passes under it, on a table of any shape. Its size just clears the window's edges,
+    // the cut, and a corner's smash buttons at the smallest scale their panel gives them.
+    private const float PauseSize = 52f;
+    private static readonly Vector2 PauseAt = new(-Table.width, -Table.width);
 
     // The win-total banner comes only with a challenge won, where player 2 is the computer
     // and shows no banner: it takes player 2's side, just above the pause menu.
@@ -77,10 +77,10 @@ internal static class OverlayBuilder
 
     private static Button BuildPauseButton(SceneObject field, MatchArt art, Image bgSource, Image iconSource)
     {
-        var obj = Box(field, "PauseButton", RightMiddle, PauseAt, new Vector2(PauseSize, PauseSize));
+        var obj = Box(field, "PauseButton", TopRight, PauseAt, new Vector2(PauseSize, PauseSize));
         Picture(obj, art.FadedDisc, Color.White, takesPointer: true);
-        Picture(Box(obj, PauseButton.PauseIconPath, Centre, Vector2.Zero, new Vector2(34f, 34f)), art.PauseIcon, Color.White);
-        Picture(Box(obj, PauseButton.PlayIconPath, Centre, new Vector2(2f, 0f), new Vector2(34f, 34f)), art.PlayIcon, Color.White);
+        Picture(Box(obj, PauseButton.PauseIconPath, Centre, Vector2.Zero, new Vector2(28f, 28f)), art.PauseIcon, Color.White);
+        Picture(Box(obj, PauseButton.PlayIconPath, Centre, new Vector2(2f, 0f), new Vector2(28f, 28f)), art.PlayIcon, Color.White);
         var button = obj.AddComponent<Button>();
         var pause = obj.AddComponent<PauseButton>();
         pause.size = PauseSize;
@@ -147,7 +147,8 @@ internal static class OverlayBuilder
         var mask = Box(menu, PauseMenu.MaskPath, Centre, Vector2.Zero, PauseMenuSize - new Vector2(6f, 6f));
         Picture(mask, art.MenuCard, Color.Black, takesPointer: true);
 
-        var title = Label(Box(menu, "panel/mask/title", Top, new Vector2(0f, -32f), new Vector2(280f, 40f)), "PAUSED", 30f, Color.White);
+        var title = Label(Box(menu, "panel/mask/title", Top, new Vector2(0f, -32f), new Vector2(280f, 40f)), PauseTitle.Paused, 30f, Color.White);
+        menu.AddComponent<PauseTitle>().title = title;
         menu.AddComponent<ColorFrom>().Bind(solidSource, title);
 
         var gd = field.Runtime.Resources.Load<GameData>("GameData");

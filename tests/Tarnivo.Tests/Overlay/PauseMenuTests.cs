@@ -57,6 +57,31 @@ public class PauseMenuTests
         Assert.False(Panel(match).ActiveSelf);
     }
 
+    [Fact]
+    public void TheHeadingSaysWhetherTheMatchWaitsOrIsOverAndFollowsARestart()
+    {
+        var match = new OverlayMatch(gd => gd.vsType = VersusType.PVC);
+        match.Step();
+        var title = match.Label("PauseMenu/panel/mask/title");
+        match.Match.Tap(Key.Escape);
+        Assert.Equal("PAUSED", title.Value);
+        match.Match.Tap(Key.Escape);
+
+        match.Finish(pad1Wins: false);
+        match.Step();
+        Assert.Equal("MATCH OVER", title.Value);
+
+        // The back key resumes play past the result and pauses it again: still over.
+        match.Match.Tap(Key.Escape);
+        match.Match.Tap(Key.Escape);
+        Assert.Equal("MATCH OVER", title.Value);
+
+        match.Match.Manager.Restart();
+        match.Step(2);
+        match.Match.Tap(Key.Escape);
+        Assert.Equal("PAUSED", title.Value);
+    }
+
     [Theory]
     [InlineData("sound", "Sprites/sound_off")]
     [InlineData("music", "Sprites/music_off")]

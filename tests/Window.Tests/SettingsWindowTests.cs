@@ -44,11 +44,13 @@ public sealed class SettingsWindowTests
         var twin = new GameTwin(Width, Height, PauseMs);
         try
         {
+            // The walk takes about 18 s of the 30 the run lasts, so the match has been on for a
+            // while at the last frame, with room for a busy machine.
             var first = GameProcess.RunIn(
                 folder,
                 () => ChangeEverySettingAndPlay(new Player(twin), screen),
                 "--windowed", $"{Width}x{Height}", "--mute", "--frames", "1800", "--seed", "1", "--screenshot", matchShot);
-            Keep(matchShot);
+            KeptShots.Keep(matchShot, "settings-match");
             Assert.Equal(0, first.Status);
             AssertKept(folder, twin, "after the first run");
             AssertMatchShows(PngImage.Load(matchShot), twin, screen);
@@ -57,6 +59,7 @@ public sealed class SettingsWindowTests
             var second = GameProcess.RunIn(folder, null, "--windowed", $"{Width}x{Height}", "--mute", "--frames", "90", "--screenshot", menuShot);
             Assert.Equal(0, second.Status);
             AssertKept(folder, twin, "after the second start");
+            KeptShots.Keep(menuShot, "settings-second-start");
             var menu = PngImage.Load(menuShot);
             Assert.Equal(screen, (menu.Width, menu.Height));
             Assert.DoesNotContain(second.Errors, line => line.Contains("DesktopSettings", StringComparison.Ordinal));
@@ -124,6 +127,8 @@ public sealed class SettingsWindowTests
         var t = twin.Record;
         Assert.Equal((t.tableColor, t.ballColor, t.pad1Color, t.pad2Color), (gd.tableColor, gd.ballColor, gd.pad1Color, gd.pad2Color));
 
+        // Smooth edges only take effect when a window opens, and a virtual X server offers no
+        // multisampling anyway: kept is what can be seen of it here.
         var desktop = new DesktopSettings(store, log);
         Assert.True(desktop.Load(), $"no desktop settings saved {when}");
         Assert.Equal((true, true, true), (desktop.fullScreen, desktop.reducedEffects, desktop.antiAliasing));
@@ -197,16 +202,6 @@ public sealed class SettingsWindowTests
     {
         var parts = Xdotool.Run("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries);
         return (int.Parse(parts[0]), int.Parse(parts[1]));
-    }
-
-    private static void Keep(string shot)
-    {
-        string? keep = Environment.GetEnvironmentVariable("TARNIVO_KEEP_SHOTS");
-        if (!string.IsNullOrEmpty(keep) && File.Exists(shot))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, "settings-" + Path.GetFileName(shot)), overwrite: true);
-        }
     }
 
     /// <summary>The player's hand: each action sent to the window with xdotool and to the twin alike.</summary>

@@ -25,7 +25,7 @@ internal static class Frame
             window.EndDraw();
             var image = PngImage.Load(path);
             Assert.Equal((surface.Width, surface.Height), (image.Width, image.Height));
-            KeepForInspection(path, name);
+            KeptShots.Keep(path, name);
             return image;
         }
         finally
@@ -35,18 +35,5 @@ internal static class Frame
                 Directory.Delete(root, recursive: true);
             }
         }
-    }
-
-    /// <summary>With TARNIVO_KEEP_SHOTS=DIR, each screenshot is also copied there, named after the test.</summary>
-    private static void KeepForInspection(string path, string name)
-    {
-        string? folder = Environment.GetEnvironmentVariable("TARNIVO_KEEP_SHOTS");
-        if (string.IsNullOrEmpty(folder))
-        {
-            return;
-        }
-
-        Directory.CreateDirectory(folder);
-        File.Copy(path, Path.Combine(folder, name + ".png"), overwrite: true);
     }
 }

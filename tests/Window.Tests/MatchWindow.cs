@@ -35,7 +35,7 @@ internal static class MatchWindow
 
     /// <summary>
     /// Runs frames, drawing each, and returns the screenshot of the last when it is named
-    /// (null otherwise). With TARNIVO_KEEP_SHOTS=DIR the shot is kept there under its name.
+    /// (null otherwise), kept under its name (<see cref="KeptShots"/>).
     /// </summary>
     public static PngImage? Run(RaylibWindow window, GameRuntime runtime, int frames, string? name)
     {
@@ -70,13 +70,7 @@ internal static class MatchWindow
         {
             window.SaveScreenshot(path);
             var image = PngImage.Load(path);
-            string? keep = Environment.GetEnvironmentVariable("TARNIVO_KEEP_SHOTS");
-            if (!string.IsNullOrEmpty(keep))
-            {
-                Directory.CreateDirectory(keep);
-                File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-            }
-
+            KeptShots.Keep(path, name);
             return image;
         }
         finally

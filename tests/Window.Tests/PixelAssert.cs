@@ -28,4 +28,20 @@ internal static class PixelAssert
 
         return count;
     }
+
+    /// <summary>The colour most pixels of the screen show: a table's background.</summary>
+    public static (int R, int G, int B) MostCommon(PngImage image)
+    {
+        var counts = new Dictionary<(int, int, int), int>();
+        for (int y = 0; y < image.Height; y += 3)
+        {
+            for (int x = 0; x < image.Width; x += 3)
+            {
+                var (r, g, b, _) = image[x, y];
+                counts[(r, g, b)] = counts.GetValueOrDefault((r, g, b)) + 1;
+            }
+        }
+
+        return counts.MaxBy(pair => pair.Value).Key;
+    }
 }

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Engine;
+using MyUtility;
 using Tarnivo;
 
 namespace Window.Tests;
 
 /// <summary>
-/// The settings in the game's own window with real X clicks and wheel turns: changed, seen in
-/// the match, and found again at the next start. Where to click is worked out from the same
-/// menu laid out headless at the window's size, with the list scrolled where the clicks leave it.
+/// Every setting in the game's own window, changed as a player would with real X clicks, drags
+/// and wheel turns; then a match between two players that shows them, and a second start that
+/// finds them all kept. Each click is aimed by a twin of the game run headless beside the window
+/// (<see cref="GameTwin"/>), fed the same input.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class SettingsWindowTests
@@ -16,61 +18,50 @@ public sealed class SettingsWindowTests
     private const int Width = 540;
     private const int Height = 960;
     private const int PauseMs = 450;
+    private const int NotchMs = 70;
     private const string Content = SettingSectionData.ContentPath;
+    private const string Viewport = "SettingSection/body/SettingsScrollView/viewport";
+
+    // Hues aimed at on the sliders' tracks, far apart so each piece's colour can be told in the match.
+    private const int TableHue = 120;
+    private const int BallHue = 240;
+    private const int Pad1Hue = 45;
+    private const int Pad2Hue = 300;
+
+    // A click lands on a pixel, which is a degree or two of hue on a track 430 pixels wide.
+    private const int HueSlack = 3;
+
+    private const float MusicLevel = 0.3f;
+    private const float EffectsLevel = 0.6f;
 
     [PointerFact]
-    public void SettingsChangedInTheMenuShowInTheMatchAndAreKeptForTheNextStart()
+    public void EverySettingChangedInTheMenuShowsInTheMatchAndIsKeptForTheNextStart()
     {
-        var top = new Layout(scrolledToBottom: false);
-        var bottom = new Layout(scrolledToBottom: true);
-        var clicks = new[]
-        {
-            top.Centre("HomeSection/SettingButton"),
-            top.Centre(Content + "Theme_Dropdown/DropdownButton"),
-            top.Item(Content + "Theme_Dropdown", 1),
-            top.Centre(Content + "BallTrailEffect_Dropdown/DropdownButton"),
-            top.Item(Content + "BallTrailEffect_Dropdown", 2),
-            top.RightEnd(Content + "ScoreLimit_Slider/slider/track"),
-        };
-        var afterScroll = new[]
-        {
-            bottom.Centre(Content + "DesktopSettings/ReducedEffects_Toggle/CheckBox"),
-            top.Centre("SettingSection/head/CloseButton"),
-            top.Centre("HomeSection/PlayButton"),
-            top.Centre("HomeSection/Menu1_Modal/content/content/MatchButton"),
-            top.Centre("HomeSection/Menu2_Match_Modal/content/content/FreeButton"),
-            top.Centre("HomeSection/Menu3_Match_Free_Modal/content/content/VSPlayerButton"),
-        };
-
         string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
         string matchShot = Path.Combine(folder, "match.png");
+        string menuShot = Path.Combine(folder, "menu.png");
+        var screen = ScreenSize();
+        var twin = new GameTwin(Width, Height, PauseMs);
         try
         {
+            // The walk takes about 18 s of the 30 the run lasts, so the match has been on for a
+            // while at the last frame, with room for a busy machine.
             var first = GameProcess.RunIn(
                 folder,
-                () =>
-                {
-                    ClickAll(clicks);
-                    Xdotool.PointAt(Title, Width / 2, Height / 2);
-                    for (int i = 0; i < 30; i++)
-                    {
-                        Xdotool.Run("click", "5");
-                    }
-
-                    ClickAll(afterScroll);
-                },
-                "--windowed", $"{Width}x{Height}", "--mute", "--frames", "1000", "--seed", "1", "--screenshot", matchShot);
+                () => ChangeEverySettingAndPlay(new Player(twin), screen),
+                "--windowed", $"{Width}x{Height}", "--mute", "--frames", "1800", "--seed", "1", "--screenshot", matchShot);
+            KeptShots.Keep(matchShot, "settings-match");
             Assert.Equal(0, first.Status);
-            AssertKept(folder, "after the first run");
+            AssertKept(folder, twin, "after the first run");
+            AssertMatchShows(PngImage.Load(matchShot), twin, screen);
 
-            // The match took the night theme: its table is nearly black.
-            var shot = PngImage.Load(matchShot);
-            var (r, g, b, _) = shot[Width / 4, Height / 3];
-            Assert.True(r + g + b < 120, $"the match's table is ({r}, {g}, {b}), not the night's");
-
-            var second = GameProcess.RunIn(folder, null, "--windowed", $"{Width}x{Height}", "--mute", "--frames", "90");
+            // The saved full screen opens the next start full screen too.
+            var second = GameProcess.RunIn(folder, null, "--windowed", $"{Width}x{Height}", "--mute", "--frames", "90", "--screenshot", menuShot);
             Assert.Equal(0, second.Status);
-            AssertKept(folder, "after the second start");
+            AssertKept(folder, twin, "after the second start");
+            KeptShots.Keep(menuShot, "settings-second-start");
+            var menu = PngImage.Load(menuShot);
+            Assert.Equal(screen, (menu.Width, menu.Height));
             Assert.DoesNotContain(second.Errors, line => line.Contains("DesktopSettings", StringComparison.Ordinal));
         }
         finally
@@ -82,69 +73,243 @@ public sealed class SettingsWindowTests
         }
     }
 
-    private static void ClickAll(Vector2[] points)
+    /// <summary>Every control of the settings, top to bottom, then the way into a match between two players.</summary>
+    private static void ChangeEverySettingAndPlay(Player player, (int Width, int Height) screen)
     {
-        foreach (var point in points)
+        player.Click("HomeSection/SettingButton");
+        player.Pick(Content + "Theme_Dropdown", 1);
+        player.Slide(Content + "TableColor_Slider", TableHue / 360f);
+        player.Slide(Content + "BallColor_Slider", BallHue / 360f);
+        player.Pick(Content + "BallTrailEffect_Dropdown", (int)Ball.TrailEffect.Jet);
+        player.Slide(Content + "ScoreLimit_Slider", 0.995f);
+        foreach (var (group, hue) in new[] { ("Paddle1Settings/", Pad1Hue), ("Paddle2Settings/", Pad2Hue) })
         {
-            Thread.Sleep(PauseMs);
-            Xdotool.PointAt(Title, (int)point.X, (int)point.Y);
-            Xdotool.Run("click", "1");
+            player.Slide(Content + group + "Color_Slider", hue / 360f);
+            player.Flip(Content + group + "EchoEnable_Toggle");
+            player.Pick(Content + group + "ControllerType_Dropdown", (int)Controller.Type.Button);
+            player.Flip(Content + group + "ControllerLefty_Toggle");
         }
+
+        player.DragSlider(Content + "DesktopSettings/MusicVolume_Slider", MusicLevel);
+        player.Slide(Content + "DesktopSettings/EffectsVolume_Slider", EffectsLevel);
+        player.Flip(Content + "DesktopSettings/ReducedEffects_Toggle");
+        player.Flip(Content + "DesktopSettings/AntiAliasing_Toggle");
+        player.Flip(Content + "DesktopSettings/FullScreen_Toggle");
+        player.FullScreen(screen);
+
+        player.Click("SettingSection/head/CloseButton");
+        player.Click("HomeSection/PlayButton");
+        player.Click("HomeSection/Menu1_Modal/content/content/MatchButton");
+        player.Click("HomeSection/Menu2_Match_Modal/content/content/FreeButton");
+        player.Click("HomeSection/Menu3_Match_Free_Modal/content/content/VSPlayerButton");
+        player.InMatch();
     }
 
-    private static void AssertKept(string folder, string when)
+    private static void AssertKept(string folder, GameTwin twin, string when)
     {
         var log = new RecordingLog();
         var store = new JsonFileKeyValueStore(Path.Combine(folder, "prefs.json"), log);
         var gd = new GameData(store, log);
         Assert.True(gd.Load(), $"nothing saved {when}");
-        Assert.Equal((true, Ball.TrailEffect.Jet, 21), (gd.isNight, gd.ballTrailEffect, gd.scoreLimit));
+
+        // What the player aimed at, and exactly what the same clicks made of it in the twin.
+        Assert.Equal(
+            (true, Ball.TrailEffect.Jet, 21),
+            (gd.isNight, gd.ballTrailEffect, gd.scoreLimit));
+        Assert.Equal(
+            (true, Controller.Type.Button, false, true, Controller.Type.Button, false),
+            (gd.pad1EchoEnable, gd.pad1ControllerType, gd.pad1ControllerLefty, gd.pad2EchoEnable, gd.pad2ControllerType, gd.pad2ControllerLefty));
+        foreach (var (name, saved, aimed) in new[] { ("table", gd.tableColor, TableHue), ("ball", gd.ballColor, BallHue), ("paddle 1", gd.pad1Color, Pad1Hue), ("paddle 2", gd.pad2Color, Pad2Hue) })
+        {
+            Assert.True(Math.Abs(saved - aimed) <= HueSlack, $"the {name} hue is {saved} {when}, not about {aimed}");
+        }
+
+        var t = twin.Record;
+        Assert.Equal((t.tableColor, t.ballColor, t.pad1Color, t.pad2Color), (gd.tableColor, gd.ballColor, gd.pad1Color, gd.pad2Color));
+
+        // Smooth edges only take effect when a window opens, and a virtual X server offers no
+        // multisampling anyway: kept is what can be seen of it here.
         var desktop = new DesktopSettings(store, log);
         Assert.True(desktop.Load(), $"no desktop settings saved {when}");
-        Assert.True(desktop.reducedEffects, $"reduced effects not kept {when}");
+        Assert.Equal((true, true, true), (desktop.fullScreen, desktop.reducedEffects, desktop.antiAliasing));
+        Assert.Equal(twin.Desktop.musicVolume, desktop.musicVolume, 0.001f);
+        Assert.Equal(twin.Desktop.effectsVolume, desktop.effectsVolume, 0.001f);
+        Assert.Equal(MusicLevel, desktop.musicVolume, 0.02f);
+        Assert.Equal(EffectsLevel, desktop.effectsVolume, 0.02f);
     }
 
-    /// <summary>The menu laid out headless at the window's size, the settings' list at its top or scrolled to its bottom.</summary>
-    private sealed class Layout
+    /// <summary>The match's last frame: full screen, the night's table, each piece in its hue, and both players' buttons where a right-handed player has them.</summary>
+    private static void AssertMatchShows(PngImage shot, GameTwin twin, (int Width, int Height) screen)
     {
-        private readonly SceneObject manager;
-        private readonly Camera camera;
+        Assert.Equal(screen, (shot.Width, shot.Height));
+        var background = PixelAssert.MostCommon(shot);
+        Assert.True(background.R + background.G + background.B < 60, $"the match's table is {background}, not the night's");
 
-        public Layout(bool scrolledToBottom)
+        int half = shot.Height / 2;
+        Assert.True(CountHue(shot, TableHue, 0, shot.Height) > 10000, "the walls are not in the table's hue");
+        Assert.True(CountHue(shot, BallHue, 0, shot.Height) > 100, "nothing is in the ball's hue");
+        Assert.True(CountHue(shot, Pad1Hue, half, shot.Height) > 300, "nothing in the bottom half is in paddle 1's hue");
+        Assert.True(CountHue(shot, Pad2Hue, 0, half) > 300, "nothing in the top half is in paddle 2's hue");
+
+        // Direction buttons, not a touch area, and right-handed: the cross at the right of each
+        // player's own view, the smash buttons at the left. Player 2 looks from the top end.
+        foreach (var (pad, crossRight) in new[] { ("Pad1Controller", true), ("Pad2Controller", false) })
         {
-            var host = new HeadlessHost();
-            host.Runtime.SetScreenSize(Width, Height);
-            GameSetup.Install(host.Runtime, new MemoryKeyValueStore(), host.Log);
-            GameSetup.RegisterScenes(host.Runtime);
-            host.Runtime.LoadSceneNow(GameSetup.MenuSceneIndex);
-            host.Step();
-            manager = host.Runtime.Find("manager")!;
-            camera = host.Runtime.Find("camera")!.RequireComponent<Camera>();
+            var cross = Centre(twin.ScreenBounds(pad, "container/MoveButton"));
+            var smash = Centre(twin.ScreenBounds(pad, "container/action"));
+            Assert.True(cross.X > shot.Width / 2f == crossRight, $"{pad}'s direction buttons are at {cross}");
+            Assert.True(smash.X > shot.Width / 2f != crossRight, $"{pad}'s smash buttons are at {smash}");
+            foreach (string button in new[] { "right", "left", "up", "down" })
+            {
+                var (min, max) = twin.ScreenBounds(pad, "container/MoveButton/" + button);
+                int drawn = PixelAssert.CountDifferent(shot, (int)min.X, (int)min.Y, (int)max.X, (int)max.Y, background);
+                Assert.True(drawn > (max.X - min.X) * (max.Y - min.Y) * 0.1f, $"{pad}'s {button} button is not drawn ({drawn} pixels)");
+            }
+        }
+    }
+
+    private static Vector2 Centre((Vector2 Min, Vector2 Max) bounds) => (bounds.Min + bounds.Max) * 0.5f;
+
+    /// <summary>Pixels between two rows that are clearly coloured and within 12 degrees of a hue.</summary>
+    private static int CountHue(PngImage image, int hue, int y0, int y1)
+    {
+        int count = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                var color = new Color(r / 255f, g / 255f, b / 255f, 1f);
+                float max = Math.Max(color.r, Math.Max(color.g, color.b));
+                float min = Math.Min(color.r, Math.Min(color.g, color.b));
+                if (max < 0.3f || max - min < 0.3f * max)
+                {
+                    continue;
+                }
+
+                float off = Math.Abs((Util.GetHue(color) * 360f) - hue) % 360f;
+                if (Math.Min(off, 360f - off) <= 12f)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static (int Width, int Height) ScreenSize()
+    {
+        var parts = Xdotool.Run("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return (int.Parse(parts[0]), int.Parse(parts[1]));
+    }
+
+    /// <summary>The player's hand: each action sent to the window with xdotool and to the twin alike.</summary>
+    private sealed class Player(GameTwin twin)
+    {
+        public void Click(string path, float across = 0.5f)
+        {
+            var at = Pixel(twin.At("manager", path, across));
+            Thread.Sleep(PauseMs);
+            Xdotool.PointAt(Title, (int)at.X, (int)at.Y);
+            Xdotool.Run("click", "1");
+            twin.Click(at);
+        }
+
+        public void Flip(string toggle)
+        {
+            Reveal(toggle, 0f);
+            Click(toggle + "/CheckBox");
+        }
+
+        /// <summary>Opens a dropdown and picks an item; the list opens upward, so room is made above the row.</summary>
+        public void Pick(string dropdown, int item)
+        {
+            Reveal(dropdown, twin.Runtime.Find("manager")!.Require(dropdown + "/DropdownList").RequireRect().Size.Y);
+            Click(dropdown + "/DropdownButton");
+            Click($"{dropdown}/DropdownList/list/Item{item}");
+        }
+
+        /// <summary>Clicks a slider's track at a share of its length.</summary>
+        public void Slide(string slider, float share)
+        {
+            Reveal(slider, 0f);
+            Click(slider + "/slider/track", share);
+        }
+
+        /// <summary>Takes a slider's handle and drags it to a share of the track.</summary>
+        public void DragSlider(string slider, float share)
+        {
+            Reveal(slider, 0f);
+            var from = twin.At("manager", slider + "/slider/track/handleArea/handle");
+            var to = twin.At("manager", slider + "/slider/track", share);
+            var path = Enumerable.Range(0, 6).Select(i => Pixel(Vector2.Lerp(from, to, i / 5f))).ToArray();
+            Thread.Sleep(PauseMs);
+            Xdotool.PointAt(Title, (int)from.X, (int)from.Y);
+            Xdotool.Run("mousedown", "1");
+            foreach (var at in path.Skip(1))
+            {
+                Thread.Sleep(NotchMs);
+                Xdotool.PointAt(Title, (int)at.X, (int)at.Y);
+            }
+
+            Thread.Sleep(NotchMs);
+            Xdotool.Run("mouseup", "1");
+            twin.Drag(path, NotchMs * 60 / 1000);
+        }
+
+        /// <summary>The pixel a point lies in, where X puts the pointer.</summary>
+        private static Vector2 Pixel(Vector2 at) => new(MathF.Floor(at.X), MathF.Floor(at.Y));
+
+        /// <summary>The window has gone full screen: the twin is laid out at the screen's size too.</summary>
+        public void FullScreen((int Width, int Height) screen)
+        {
+            Thread.Sleep(PauseMs);
+            twin.Resize(screen.Width, screen.Height);
+        }
+
+        /// <summary>Waits for the match to be on screen, in the window and in the twin.</summary>
+        public void InMatch()
+        {
+            Thread.Sleep(1000);
+            twin.Wait(60);
+            Assert.NotNull(twin.Runtime.Find("Pad1Controller"));
+        }
+
+        /// <summary>Turns the wheel over the list until the rectangle, with <paramref name="above"/> units over it, is in view.</summary>
+        private void Reveal(string path, float above)
+        {
+            var manager = twin.Runtime.Find("manager")!;
             var view = manager.Require("SettingSection/body/SettingsScrollView").RequireComponent<ScrollView>();
-            view.Offset = scrolledToBottom ? view.MaxOffset : 0f;
-        }
-
-        public Vector2 Centre(string path) => At(path, 0.5f);
-
-        /// <summary>A point just inside the right end of a rectangle.</summary>
-        public Vector2 RightEnd(string path) => At(path, 0.995f);
-
-        /// <summary>The centre of item <paramref name="index"/> of a dropdown whose list is open.</summary>
-        public Vector2 Item(string dropdown, int index)
-        {
-            var list = manager.Require(dropdown + "/DropdownList/list").RequireRect();
-            var saved = list.AnchoredPosition;
-            list.AnchoredPosition = manager.Require(dropdown).RequireComponent<MyUtility.MyDropdown>().openPos;
-            var centre = Centre(dropdown + $"/DropdownList/list/Item{index}");
-            list.AnchoredPosition = saved;
-            return centre;
-        }
-
-        private Vector2 At(string path, float across)
-        {
+            var viewport = manager.Require(Viewport).RequireRect();
             var rect = manager.Require(path).RequireRect();
-            var (min, size) = rect.Rect;
-            return camera.WorldToScreen(rect.TransformPoint(min + new Vector2(size.X * across, size.Y * 0.5f)));
+            for (int notch = 0; notch < 40 && !Inside(rect, viewport, above) && view.Offset < view.MaxOffset; notch++)
+            {
+                var at = twin.At("manager", Viewport);
+                Xdotool.PointAt(Title, (int)at.X, (int)at.Y);
+                Xdotool.Run("click", "5");
+                Thread.Sleep(NotchMs);
+                twin.WheelDown(at, NotchMs * 60 / 1000);
+            }
+
+            Assert.True(Inside(rect, viewport, above), $"{path} was not scrolled into view");
+        }
+
+        private static bool Inside(RectTransform rect, RectTransform viewport, float above)
+        {
+            Span<Vector2> corners = stackalloc Vector2[4];
+            rect.GetWorldCorners(corners);
+            var (min, size) = viewport.Rect;
+            foreach (var corner in corners)
+            {
+                var local = viewport.InverseTransformPoint(corner);
+                if (local.Y < min.Y || local.Y + above > min.Y + size.Y)
+                {
+                    return false;
+                }
+            }
+
+            return true;
         }
     }
 }

@@ -24,7 +24,7 @@ public sealed class TableWindowTests
         var shot = MatchWindow.Run(window, runtime, 3, "table")!;
 
         var expectedBackground = MatchWindow.Bytes(Util.HSVToRGB(new Vector3(tableHue / 360f, 0.14f, 1f)));
-        Assert.True(MatchWindow.Near(MostCommon(shot), expectedBackground, 2), $"the table shows {MostCommon(shot)}, not {expectedBackground}");
+        Assert.True(MatchWindow.Near(PixelAssert.MostCommon(shot), expectedBackground, 2), $"the table shows {PixelAssert.MostCommon(shot)}, not {expectedBackground}");
 
         var camera = runtime.Find("camera")!.RequireComponent<Camera>();
         var at = camera.WorldToScreen(ball.Position);
@@ -42,7 +42,7 @@ public sealed class TableWindowTests
 
         var shot = MatchWindow.Run(window, runtime, 3, "table")!;
 
-        var background = MostCommon(shot);
+        var background = PixelAssert.MostCommon(shot);
         Assert.True(MatchWindow.Near(background, MatchWindow.Bytes(Util.HSVToRGB(new Vector3(1f / 3f, 1f, 0.05f))), 2), $"the night table shows {background}");
 
         // Just inside the left wall the halo lies over the table: bright and green.
@@ -80,21 +80,5 @@ public sealed class TableWindowTests
         body.Velocity = Vector2.Zero;
         runtime.Resources.Load<GameData>("GameData").isPause = true;
         return body;
-    }
-
-    /// <summary>The colour most pixels of the screen show: the table's background.</summary>
-    private static (int R, int G, int B) MostCommon(PngImage image)
-    {
-        var counts = new Dictionary<(int, int, int), int>();
-        for (int y = 0; y < image.Height; y += 3)
-        {
-            for (int x = 0; x < image.Width; x += 3)
-            {
-                var (r, g, b, _) = image[x, y];
-                counts[(r, g, b)] = counts.GetValueOrDefault((r, g, b)) + 1;
-            }
-        }
-
-        return counts.MaxBy(pair => pair.Value).Key;
     }
 }

@@ -43,8 +43,14 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll()
     {
+        // Key by key: handing one set to another as a sequence would box its enumerator, and
+        // the allocation tests count every byte of a frame.
         pressesSincePoll.Clear();
-        pressesSincePoll.UnionWith(queuedPresses);
+        foreach (var key in queuedPresses)
+        {
+            pressesSincePoll.Add(key);
+        }
+
         queuedPresses.Clear();
         PointerPressedSincePoll = pointerPressQueued;
         pointerPressQueued = false;

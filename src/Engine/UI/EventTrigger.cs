@@ -63,7 +63,7 @@ public sealed class DeclaredCallback
 /// </summary>
 public class EventTrigger : Component,
     IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
-    IBeginDragHandler, IDragHandler, IEndDragHandler, ISelectHandler, IDeselectHandler
+    IBeginDragHandler, IDragHandler, IEndDragHandler, IOptionalDragHandler, ISelectHandler, IDeselectHandler
 {
     /// <summary>One event type and its callbacks.</summary>
     public sealed class Entry(EventTriggerType eventType)
@@ -142,6 +142,9 @@ public class EventTrigger : Component,
     public void OnPointerUp(PointerEventData eventData) => Raise(EventTriggerType.PointerUp, eventData);
 
     public void OnPointerClick(PointerEventData eventData) => Raise(EventTriggerType.PointerClick, eventData);
+
+    /// <summary>Only a trigger with a drag entry takes drags, so one that only clicks leaves them to what lies beneath.</summary>
+    public bool TakesDrags => Find(EventTriggerType.BeginDrag) != null || Find(EventTriggerType.Drag) != null || Find(EventTriggerType.EndDrag) != null;
 
     public void OnBeginDrag(PointerEventData eventData) => Raise(EventTriggerType.BeginDrag, eventData);
 

@@ -39,9 +39,9 @@ internal sealed class PointerDelivery(GameRuntime runtime)
             PointerEventKind.Down => c is IPointerDownHandler,
             PointerEventKind.Up => c is IPointerUpHandler,
             PointerEventKind.Click => c is IPointerClickHandler,
-            PointerEventKind.BeginDrag => c is IBeginDragHandler,
-            PointerEventKind.Drag => c is IDragHandler,
-            PointerEventKind.EndDrag => c is IEndDragHandler,
+            PointerEventKind.BeginDrag => c is IBeginDragHandler && TakesDrags(c),
+            PointerEventKind.Drag => c is IDragHandler && TakesDrags(c),
+            PointerEventKind.EndDrag => c is IEndDragHandler && TakesDrags(c),
             PointerEventKind.Select => c is ISelectHandler,
             PointerEventKind.Deselect => c is IDeselectHandler,
             _ => false,
@@ -55,6 +55,8 @@ internal sealed class PointerDelivery(GameRuntime runtime)
             or PointerEventKind.BeginDrag or PointerEventKind.Drag or PointerEventKind.Select;
         return !opens || c is not Selectable { Interactable: false };
     }
+
+    private static bool TakesDrags(Component c) => c is not IOptionalDragHandler optional || optional.TakesDrags;
 
     /// <summary>As <see cref="Deliver"/>; no target, no event.</summary>
     public void DeliverTo(SceneObject? target, PointerEventKind kind, BaseEventData data)

@@ -48,6 +48,17 @@ public interface IEndDragHandler
     void OnEndDrag(PointerEventData eventData);
 }
 
+/// <summary>
+/// A drag handler that can leave drags to what lies beneath it: while <see cref="TakesDrags"/>
+/// is false, it is passed over for begin drag, drag and end drag as if it handled none, so a
+/// drag pressed on it goes to the nearest drag handler above (a list dragged by a finger that
+/// went down on one of its buttons).
+/// </summary>
+public interface IOptionalDragHandler
+{
+    bool TakesDrags { get; }
+}
+
 /// <summary>Told when the object becomes the interface's current selection.</summary>
 public interface ISelectHandler
 {

@@ -7,7 +7,8 @@ namespace Tarnivo;
 /// The settings section's rows for this computer: shows <see cref="DesktopSettings"/> when the
 /// menu starts and applies every change at once (the mix levels, the full screen), saving once
 /// the control is let go, so a drag along a slider writes the store once. Anti-aliasing is
-/// only saved: the window takes it when it opens.
+/// only saved: the window takes it when it opens. The full screen box follows the window when
+/// the player switches it by key (F11), and that choice is saved like a click on the box.
 /// </summary>
 public sealed class DesktopSettingsPanel : Component
 {
@@ -66,6 +67,12 @@ public sealed class DesktopSettingsPanel : Component
 
     protected override void Update()
     {
+        // The box's own change, next frame, records and saves what the window now is.
+        if (fullScreen != null && Runtime.Window is { } window && window.IsFullscreen != settings.fullScreen)
+        {
+            fullScreen.isCheck = window.IsFullscreen;
+        }
+
         bool held = (musicVolume?.IsPressed ?? false) || (effectsVolume?.IsPressed ?? false);
         if (unsaved && !held)
         {

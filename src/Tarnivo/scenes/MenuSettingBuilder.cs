@@ -282,7 +282,8 @@ internal static class MenuSettingBuilder
         var button = Box(row, "DropdownButton", new Vector2(1f, 0.5f), at, DropdownSize);
         Tagged(Sliced(button, art.Rounded(16f), takesPointer: true), MenuTheme.BgColor);
         Tagged(Sliced(Fill(button, "outline"), art.Outline(16f, 4f)), MenuTheme.SolidColor);
-        button.AddComponent<ButtonState>();
+        // A drag that starts on the button scrolls the list, as one that starts beside it does.
+        button.AddComponent<ButtonState>().takesDrags = false;
         Words(button, "label", Centre, new Vector2(-14f, 0f), DropdownSize - new Vector2(60f, 0f), items[0], 28f, MenuTheme.SolidColor, TextAlignment.MiddleLeft);
         Words(button, "DownCaretMark", new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(30f, 30f), "\u2193", 26f, MenuTheme.SolidColor);
         Ring(button, DropdownSize, 16f, art);

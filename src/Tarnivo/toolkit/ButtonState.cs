@@ -12,8 +12,11 @@ namespace MyUtility;
 /// see this frame's latches and never one left from the frame before.
 /// </summary>
 [ExecutionOrder(-90)]
-public partial class ButtonState : Selectable, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public partial class ButtonState : Selectable, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IOptionalDragHandler
 {
+    /// <summary>Latch drags (a touch area does); false leaves them to what lies beneath, such as a scrolling list.</summary>
+    public bool takesDrags = true;
+
     private bool isEnter;
     private bool isEnterOnce;
     private bool isExit;
@@ -101,6 +104,8 @@ public partial class ButtonState : Selectable, IPointerClickHandler, IBeginDragH
     public bool IsUp => isUp;
 
     public bool IsClick => isClick;
+
+    bool IOptionalDragHandler.TakesDrags => takesDrags;
 
     public bool IsBeginDrag => isBeginDrag;
 

@@ -182,6 +182,28 @@ public class PointerEventTests
         Assert.Equal(["item:Enter", "item:Select", "item:Down", "list:BeginDrag", "item:Up", "list:Drag", "list:EndDrag"], ui.Take());
     }
 
+    [Theory]
+    [InlineData(new[] { EventTriggerType.PointerClick }, "list:BeginDrag")]
+    [InlineData(new[] { EventTriggerType.PointerClick, EventTriggerType.Drag }, "item:Drag")]
+    public void AnEventTriggerTakesADragOnlyWithADragEntry(EventTriggerType[] entries, string first)
+    {
+        var ui = new UiScene();
+        var list = ui.Box("list", 0, 0, 300, 300);
+        list.AddComponent<DragOnly>().Sink = ui.Events;
+        var item = ui.Box("item", 0, 0, 100, 40, list);
+        var trigger = item.AddComponent<EventTrigger>();
+        foreach (var type in entries)
+        {
+            trigger.Add(type, _ => ui.Events.Add($"item:{type}"));
+        }
+
+        ui.Down(UiScene.At(0, 0));
+        ui.Move(UiScene.At(0, 20));
+        ui.Up(UiScene.At(0, 20));
+
+        Assert.Equal(first, ui.Take().First(e => e.Contains("Drag", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void CallbacksArriveBeforeTheUpdatesOfTheSameFrame()
     {

@@ -146,6 +146,47 @@ public class SettingSectionTests
         Assert.Equal(controls, seen.Distinct());
     }
 
+    [Theory]
+    [InlineData("Theme_Dropdown/DropdownButton", 0f, true)]
+    [InlineData("Paddle1Settings/EchoEnable_Toggle/CheckBox", 400f, true)]
+    [InlineData("Paddle1Settings/Color_Slider/slider/track/handleArea/handle", 400f, false)]
+    public void ADragThatStartsOnAControlScrollsTheListUnlessTheControlIsASlider(string path, float offset, bool scrolls)
+    {
+        var menu = new MenuHarness();
+        menu.Step(2);
+        menu.Click(menu.Home("SettingButton"));
+        menu.Step(30);
+        var view = menu.Object("SettingSection/body/SettingsScrollView").RequireComponent<ScrollView>();
+        var slider = menu.Object(Content + "Paddle1Settings/Color_Slider").RequireComponent<MySlider>().slider!;
+        view.Offset = offset;
+        menu.Step();
+        string before = Fields(menu.Gd);
+
+        // Up the screen by 200 pixels and a little to the right, a few frames apart, then let go.
+        var from = menu.ScreenCentre(menu.Object(Content + path));
+        menu.Input.PointerPosition = from;
+        menu.Step();
+        menu.Input.PointerHeld = true;
+        menu.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            menu.Input.PointerPosition = from + new Vector2(i * 10f, -i * 40f);
+            menu.Step();
+        }
+
+        menu.Input.PointerHeld = false;
+        menu.Step(30);
+
+        var list = menu.Object(Content + "Theme_Dropdown/DropdownList/list").RequireRect();
+        Assert.Equal(menu.Object(Content + "Theme_Dropdown").RequireComponent<MyDropdown>().closePos, list.AnchoredPosition);
+        Assert.Equal(scrolls, view.Offset > offset + 100f);
+        Assert.Equal(scrolls, slider.Value == 0f);
+        if (scrolls)
+        {
+            Assert.Equal(before, Fields(menu.Gd));
+        }
+    }
+
     [Fact]
     public void ADropdownClickedAgainWhileOpeningSlidesBackEvenWithTimeStopped()
     {

@@ -55,6 +55,13 @@ public sealed class TableWindowTests
         float hue = Util.GetHue(new Color(r / 255f, g / 255f, b / 255f, 1f));
         Assert.True(g > 120 && g > 2 * r && g > 2 * b, $"beside the wall the screen shows {(r, g, b)}, no green glow");
         Assert.InRange(hue, 0.30f, 0.37f);
+
+        // The centre line's halo glows right up to the walls: beside the wall, just off the
+        // line, it lights the table as much as it does a quarter of the way across.
+        var centre = camera.WorldToScreen(new Vector2(corners[1].X, 0f));
+        int nearWall = (int)centre.X + 12, across = shot.Width / 4, y = (int)centre.Y - 12;
+        var (nearGreen, quarterGreen) = (shot[nearWall, y].G - shot[nearWall, y - 60].G, shot[across, y].G - shot[across, y - 60].G);
+        Assert.True(nearGreen >= quarterGreen * 0.8f, $"beside the wall the centre line's halo adds {nearGreen} green, across the table {quarterGreen}");
     }
 
     private static GameRuntime Match(RaylibWindow window, bool night, int tableHue, int ballHue)

@@ -5,6 +5,10 @@ namespace Tarnivo;
 /// <summary>The match's sprites and sounds, made once per run and shared by every match.</summary>
 internal sealed class MatchArt
 {
+    /// <summary>How thick the walls' halo sprites are, in pixels, and over how many of them their edges fade.</summary>
+    public const int WallGlowHeight = 56;
+    public const float WallGlowSpread = 22f;
+
     private const string ResourcePath = "Match/Art";
 
     private MatchArt()
@@ -15,8 +19,8 @@ internal sealed class MatchArt
         Ring = SpriteFactory.Ring("ring", 128, 12f);
         PaddleSolid = SpriteFactory.RoundedRect("paddle", 200, 40, 20f);
         PaddleGlow = SpriteFactory.Glow("paddle-glow", 328, 168, 20f, 64f);
-        WallGlowVertical = SpriteFactory.Glow("wall-glow-v", 56, 512, 4f, 22f);
-        WallGlowHorizontal = SpriteFactory.Glow("wall-glow-h", 512, 56, 4f, 22f);
+        WallGlowVertical = SpriteFactory.Glow("wall-glow-v", WallGlowHeight, 512, 4f, WallGlowSpread);
+        WallGlowHorizontal = SpriteFactory.Glow("wall-glow-h", 512, WallGlowHeight, 4f, WallGlowSpread);
         CentreRing = SpriteFactory.Ring("centre-ring", 256, 8f);
         CentreRingGlow = SpriteFactory.GlowRing("centre-ring-glow", 320, 124f, 8f, 30f);
         ArrowButton = SpriteFactory.ArrowButton("arrow-button", 128);

@@ -51,6 +51,11 @@ internal static class TableBuilder
         ("RightWallFar", new(1f, 0.5f), new(1f, 1f), 1f),
     ];
 
+    // The centre line's halo: how tall it is, and how far in from the window's edges it starts,
+    // so that its fading ends (22 of the sprite's pixels) end at the walls' inner edges.
+    private const float CentreGlowHeight = 54f;
+    private const float CentreGlowInset = Wall - (MatchArt.WallGlowSpread * CentreGlowHeight / MatchArt.WallGlowHeight);
+
     // Each corner is cut off square to the diagonal, this far along either wall: a ball that
     // came to rest in a corner with a paddle before it was kicked straight into a wall and back,
     // and stayed; off the cut it goes out along the diagonal.
@@ -82,7 +87,11 @@ internal static class TableBuilder
             Picture(Span(glow, name, min, max, position, size + new Vector2(48f, 48f)), vertical ? art.WallGlowVertical : art.WallGlowHorizontal, Color.White);
         }
 
-        Picture(Span(glow, "CentreLine", new(0f, 0.5f), new(1f, 0.5f), Vector2.Zero, new Vector2(-2 * Wall, 54f)), art.WallGlowHorizontal, Color.White);
+        // Drawn in nine parts, so its ends keep their few units of fade on a table of any width,
+        // and long enough that the fade lies under the walls: the line glows right up to them.
+        var centreGlow = Picture(Span(glow, "CentreLine", new(0f, 0.5f), new(1f, 0.5f), Vector2.Zero, new Vector2(-2 * CentreGlowInset, CentreGlowHeight)), art.WallGlowHorizontal, Color.White);
+        centreGlow.SliceBorder = MatchArt.WallGlowHeight * 0.5f;
+        centreGlow.SliceScale = CentreGlowHeight / MatchArt.WallGlowHeight;
         Picture(Box(glow, "CentreRing", new(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 240f)), art.CentreRingGlow, Color.White);
 
         foreach (var (name, min, max, vertical) in Walls)

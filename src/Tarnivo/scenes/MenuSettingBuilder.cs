@@ -28,6 +28,10 @@ internal static class MenuSettingBuilder
     private const float PreviewRow = 250f;
     private const float ItemHeight = 60f;
     private static readonly Vector2 DropdownSize = new(210f, 60f);
+
+    // Every control, swatch and value of a row ends this far in from the row's right end, so
+    // that they line up in one column.
+    private const float RowEnd = 6f;
     private static readonly Vector2 CheckSize = new(60f, 60f);
 
     public static MenuPanel Build(SceneObject manager, MenuManager mm, MenuPanels stack, MenuArt art)
@@ -196,7 +200,7 @@ internal static class MenuSettingBuilder
         var slider = Slider(parent, name, ref y, label, art, 0f, 1f, whole: false, hueTrack: true);
         var row = parent.Require(name);
         var swatchSize = swatchShape == null ? new Vector2(30f, 30f) : paddle ? new Vector2(52f, 14f) : new Vector2(40f, 30f);
-        var at = new Vector2(-10f - (swatchSize.X * 0.5f), (SliderRow * 0.5f) - 28f);
+        var at = new Vector2(-RowEnd - (swatchSize.X * 0.5f), (SliderRow * 0.5f) - 28f);
         swatch = swatchShape is { } shape
             ? Sliced(Box(row, "swatch", new Vector2(1f, 0.5f), at, swatchSize), shape)
             : Picture(Box(row, "swatch", new Vector2(1f, 0.5f), at, swatchSize), art.Disc, Color.White);
@@ -247,7 +251,7 @@ internal static class MenuSettingBuilder
     /// <summary>The slider's value at the right of its label.</summary>
     private static void ValueText(SceneObject row, Slider slider)
     {
-        var text = Words(row, "value", new Vector2(1f, 0.5f), new Vector2(-40f, (SliderRow * 0.5f) - 28f), new Vector2(80f, 44f), "7", 30f, MenuTheme.SolidColor, TextAlignment.MiddleRight);
+        var text = Words(row, "value", new Vector2(1f, 0.5f), new Vector2(-RowEnd - 40f, (SliderRow * 0.5f) - 28f), new Vector2(80f, 44f), "7", 30f, MenuTheme.SolidColor, TextAlignment.MiddleRight);
         row.AddComponent<SliderValueText>().Watch(slider, text);
     }
 
@@ -256,7 +260,7 @@ internal static class MenuSettingBuilder
     {
         var row = Row(parent, name, ref y, ControlRow, label);
         var toggle = row.AddComponent<MyToggle>();
-        var box = Box(row, "CheckBox", new Vector2(1f, 0.5f), new Vector2(-(CheckSize.X * 0.5f) - 6f, 0f), CheckSize);
+        var box = Box(row, "CheckBox", new Vector2(1f, 0.5f), new Vector2(-(CheckSize.X * 0.5f) - RowEnd, 0f), CheckSize);
         Tagged(Sliced(box, art.Rounded(14f), takesPointer: true), MenuTheme.BgColor);
         box.AddComponent<Button>();
         box.AddComponent<EventTrigger>();
@@ -278,7 +282,7 @@ internal static class MenuSettingBuilder
     {
         var row = Row(parent, name, ref y, ControlRow, label);
         var dropdown = row.AddComponent<MyDropdown>();
-        var at = new Vector2(-(DropdownSize.X * 0.5f) - 6f, 0f);
+        var at = new Vector2(-(DropdownSize.X * 0.5f) - RowEnd, 0f);
         var button = Box(row, "DropdownButton", new Vector2(1f, 0.5f), at, DropdownSize);
         Tagged(Sliced(button, art.Rounded(16f), takesPointer: true), MenuTheme.BgColor);
         Tagged(Sliced(Fill(button, "outline"), art.Outline(16f, 4f)), MenuTheme.SolidColor);

@@ -26,6 +26,13 @@ public class Transform : Component
     /// <summary>Which values worked out from the hierarchy are current.</summary>
     private protected Derived derived;
 
+    /// <summary>
+    /// Counts the changes that made something this transform worked out stale. A reader that
+    /// has just asked for a world value (so something is kept) and finds the count the same
+    /// later knows that nothing of this transform or above it has changed in between.
+    /// </summary>
+    internal int changes;
+
     [Flags]
     private protected enum Derived : byte
     {
@@ -326,6 +333,7 @@ public class Transform : Component
         }
 
         derived = Derived.None;
+        changes++;
         for (int i = 0; i < children.Count; i++)
         {
             children[i].HierarchyChanged();

@@ -233,7 +233,18 @@ public sealed class PhysicsWorld
     /// <summary>Rebuilds a collider's shape for its current size and scale.</summary>
     internal void RefreshShape(Collider c)
     {
-        if (c.fixture == null || world.IsLocked || c.ShapeIsCurrent())
+        if (c.fixture == null)
+        {
+            return;
+        }
+
+        if (world.IsLocked)
+        {
+            c.shapeFollowed = Collider.NotFollowed; // the step after will do it
+            return;
+        }
+
+        if (c.ShapeIsCurrent())
         {
             return;
         }
@@ -280,6 +291,7 @@ public sealed class PhysicsWorld
     {
         c.attachedBody = rb;
         c.fixture = rb.body!.CreateFixture(c.CreateShape(0f));
+        c.shapeFollowed = Collider.NotFollowed;
         Configure(c);
         rb.colliders.Add(c);
         allColliders.Add(c);
@@ -296,6 +308,8 @@ public sealed class PhysicsWorld
         c.syncedPosition = position;
         c.syncedRotation = rotation;
         c.fixture = body.CreateFixture(c.CreateShape(0f));
+        c.shapeFollowed = Collider.NotFollowed;
+        c.placeFollowed = Collider.NotFollowed;
         Configure(c);
         staticColliders.Add(c);
         allColliders.Add(c);
@@ -335,19 +349,36 @@ public sealed class PhysicsWorld
         c.attachedBody = null;
     }
 
+    /// <summary>
+    /// Shapes and static bodies follow their transforms. Most of the table never moves: a
+    /// transform whose change count is what it was at the last look (which asked for its world
+    /// values, so any change since would have counted) is passed over.
+    /// </summary>
     private void FollowTransforms()
     {
         for (int i = 0; i < allColliders.Count; i++)
         {
-            RefreshShape(allColliders[i]);
+            var c = allColliders[i];
+            var transform = c.Owner.Transform;
+            if (c.shapeFollowed != transform.changes)
+            {
+                RefreshShape(c);
+                c.shapeFollowed = transform.changes;
+            }
         }
 
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
             var transform = c.Owner.Transform;
+            if (c.placeFollowed == transform.changes)
+            {
+                continue;
+            }
+
             var position = ObjectPosition(transform);
             float rotation = transform.Rotation;
+            c.placeFollowed = transform.changes;
             if (position != c.syncedPosition || rotation != c.syncedRotation)
             {
                 c.syncedPosition = position;

@@ -19,6 +19,7 @@ public class Transform : Component
     private float localRotation;
     private Vector3 localScale = Vector3.One;
     private Matrix3x2 world;
+    private Matrix3x2 worldInverse;
     private Vector3 worldPosition;
     private float worldRotation;
     private Vector3 lossyScale;
@@ -45,6 +46,9 @@ public class Transform : Component
         Size = 8,
 
         Position = 16,
+
+        /// <summary>The inverse of the world matrix.</summary>
+        Inverse = 32,
     }
 
     public Transform? Parent { get; private set; }
@@ -124,8 +128,7 @@ public class Transform : Component
                 return;
             }
 
-            Matrix3x2.Invert(Parent.LocalToWorld, out var inverse);
-            var p = Vector2.Transform(new Vector2(value.X, value.Y), inverse);
+            var p = Vector2.Transform(new Vector2(value.X, value.Y), Parent.WorldToLocal);
             LocalPosition = new Vector3(p, value.Z);
         }
     }
@@ -191,10 +194,21 @@ public class Transform : Component
 
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
 
-    public Vector2 InverseTransformPoint(Vector2 world)
+    public Vector2 InverseTransformPoint(Vector2 world) => Vector2.Transform(world, WorldToLocal);
+
+    /// <summary>Maps world coordinates to this transform's local ones; kept, like the world matrix, until something above changes.</summary>
+    internal Matrix3x2 WorldToLocal
     {
-        Matrix3x2.Invert(LocalToWorld, out var inverse);
-        return Vector2.Transform(world, inverse);
+        get
+        {
+            if ((derived & Derived.Inverse) == 0)
+            {
+                Matrix3x2.Invert(LocalToWorld, out worldInverse);
+                derived |= Derived.Inverse;
+            }
+
+            return worldInverse;
+        }
     }
 
     /// <summary>Moves this transform under a new parent (null: a root of its scene).</summary>

@@ -9,6 +9,9 @@ namespace Engine.Tests.Core;
 /// </summary>
 public class TransformCacheTests
 {
+    /// <summary>A world point taken back into each transform's local space.</summary>
+    private static readonly Vector2 Probe = new(3f, -7f);
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -32,7 +35,7 @@ public class TransformCacheTests
             // Read some values, so that some are kept and others not when the next change comes.
             for (int r = 0; r < 3; r++)
             {
-                Read(nodes[random.Next(nodes.Count)], random.Next(5));
+                Read(nodes[random.Next(nodes.Count)], random.Next(6));
             }
 
             if (step % 20 == 19)
@@ -140,6 +143,7 @@ public class TransformCacheTests
             1 => t.Rotation,
             2 => t.LossyScale.X,
             3 => obj.Rect?.Size.X ?? 0f,
+            4 => t.InverseTransformPoint(Probe).X,
             _ => t.Position.X,
         };
     }
@@ -191,6 +195,7 @@ public class TransformCacheTests
             Assert.True(kept.Position.Equals(worked.Position), $"{where}: position {kept.Position} against {worked.Position}");
             Assert.True(kept.Rotation.Equals(worked.Rotation), $"{where}: rotation {kept.Rotation} against {worked.Rotation}");
             Assert.True(kept.LossyScale.Equals(worked.LossyScale), $"{where}: scale {kept.LossyScale} against {worked.LossyScale}");
+            Assert.True(kept.InverseTransformPoint(Probe).Equals(worked.InverseTransformPoint(Probe)), $"{where}: a world point taken back to local");
             if (node.Rect is { } rect)
             {
                 Assert.True(rect.Size.Equals(worked.Owner.Rect!.Size), $"{where}: size {rect.Size} against {worked.Owner.Rect!.Size}");

@@ -171,6 +171,14 @@ public class Transform : Component
         get
         {
             var lp = LocalPosition;
+            if (localRotation == 0f)
+            {
+                // Most transforms are not turned. The product below then multiplies by ones
+                // and adds zeros, so it is written out directly; adding zero keeps what the
+                // sums would make of a negative zero (a positive one), so the result is the same to the bit.
+                return new Matrix3x2(localScale.X + 0f, 0f, 0f, localScale.Y + 0f, lp.X + 0f, lp.Y + 0f);
+            }
+
             return Matrix3x2.CreateScale(localScale.X, localScale.Y)
                 * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
                 * Matrix3x2.CreateTranslation(lp.X, lp.Y);

@@ -45,6 +45,29 @@ public class TransformCacheTests
         }
     }
 
+    /// <summary>An unturned transform's matrix is written out rather than multiplied: it must be the product to the bit, signed zeros included.</summary>
+    [Fact]
+    public void AnUnturnedTransformsMatrixIsTheGeneralProductToTheBit()
+    {
+        var game = new TestGame();
+        var t = game.Runtime.CreateObject("t", null, withRect: false).Transform;
+        var random = new Random(5);
+        float[] special = [0f, -0f, 1f, -1f, 1e-30f, -1e-30f, 3.5e30f, -2.25f];
+        for (int i = 0; i < 2000; i++)
+        {
+            float Pick() => i < 64 ? special[random.Next(special.Length)] : (random.NextSingle() * 2f - 1f) * MathF.Pow(10f, random.Next(-6, 7));
+            float sx = Pick(), sy = Pick(), x = Pick(), y = Pick();
+            t.LocalScale = new Vector3(sx, sy, 1f);
+            t.LocalPosition = new Vector3(x, y, 0f);
+            t.LocalRotation = random.Next(2) == 0 ? 0f : -0f;
+            var product = Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(0f) * Matrix3x2.CreateTranslation(x, y);
+            var m = t.LocalMatrix;
+            float[] got = [m.M11, m.M12, m.M21, m.M22, m.M31, m.M32];
+            float[] want = [product.M11, product.M12, product.M21, product.M22, product.M31, product.M32];
+            Assert.Equal(want.Select(BitConverter.SingleToInt32Bits), got.Select(BitConverter.SingleToInt32Bits));
+        }
+    }
+
     [Fact]
     public void ARectangleUnderAStretchedParentFollowsTheParentsNewSizeAfterBeingRead()
     {

@@ -45,13 +45,14 @@ public sealed class EchoPool : Component
         }
 
         var echo = Take(owner.Owner, container);
-        echo.Transform.Position = position;
-        owner.StartTask(Fade(echo, isNight, initialAlpha, fadeSpeed), FadeTaskName);
+        echo.Object.Transform.Position = position;
+        echo.Fade.Begin(echo, isNight, initialAlpha, fadeSpeed);
+        owner.StartTask(echo.Fade, FadeTaskName);
         lastPos = position;
     }
 
     /// <summary>An echo showing the owner's current look, as a child of <paramref name="container"/>.</summary>
-    private SceneObject Take(SceneObject owner, Transform container)
+    private Echo Take(SceneObject owner, Transform container)
     {
         var echo = parked.Count > 0 ? parked.Pop() : Build(container);
         var obj = echo.Object;
@@ -62,25 +63,13 @@ public sealed class EchoPool : Component
 
         var look = LookOf(owner);
         CopyLayout(owner.RequireRect(), obj.RequireRect());
-        CopyPart(look.Solid, echo.Solid, echo.SolidImage);
-        CopyPart(look.Glow, echo.Glow, echo.GlowImage);
+        CopyPart(look.Solid, look.SolidImage, echo.Solid, echo.SolidImage);
+        CopyPart(look.Glow, look.GlowImage, echo.Glow, echo.GlowImage);
         obj.Transform.LocalRotation = owner.Transform.Rotation - container.Rotation;
         obj.SetActive(true);
         echo.Live = true;
         LiveCount++;
-        return obj;
-    }
-
-    /// <summary>
-    /// The fade of one echo, as a per-frame task: the solid (and, at night, the glow) image
-    /// starts at <paramref name="initialAlpha"/> and loses <paramref name="fadeSpeed"/> a frame;
-    /// once the solid is clear the echo is parked.
-    /// </summary>
-    private IEnumerator<Wait> Fade(SceneObject echo, bool isNight, float initialAlpha, float fadeSpeed)
-    {
-        var record = echoes.TryGetValue(echo, out var found) ? found : throw new ArgumentException($"\"{echo.Name}\" is not an echo of this pool");
-        record.Fade.Begin(record, isNight, initialAlpha, fadeSpeed);
-        return record.Fade;
+        return echo;
     }
 
     /// <summary>Whether <paramref name="echo"/> has faded and waits in the pool.</summary>
@@ -100,16 +89,15 @@ public sealed class EchoPool : Component
         LiveCount--;
     }
 
-    private static void CopyPart(SceneObject? from, SceneObject to, Image toImage)
+    private static void CopyPart(SceneObject? from, Image? fromImage, SceneObject to, Image toImage)
     {
-        if (from == null)
+        if (from == null || fromImage == null)
         {
             to.SetActive(false);
             return;
         }
 
         CopyLayout(from.RequireRect(), to.RequireRect());
-        var fromImage = from.RequireComponent<Image>();
         toImage.Sprite = fromImage.Sprite;
         toImage.Color = fromImage.Color;
         to.SetActive(from.ActiveSelf);
@@ -130,7 +118,9 @@ public sealed class EchoPool : Component
     {
         if (!looks.TryGetValue(owner, out var look))
         {
-            look = new Look(owner.Find(PieceParts.Solid), owner.Find(PieceParts.Glow));
+            var solid = owner.Find(PieceParts.Solid);
+            var glow = owner.Find(PieceParts.Glow);
+            look = new Look(solid, solid?.RequireComponent<Image>(), glow, glow?.RequireComponent<Image>());
             looks.Add(owner, look);
         }
 
@@ -151,7 +141,7 @@ public sealed class EchoPool : Component
         return echo;
     }
 
-    private sealed record Look(SceneObject? Solid, SceneObject? Glow);
+    private sealed record Look(SceneObject? Solid, Image? SolidImage, SceneObject? Glow, Image? GlowImage);
 
     /// <summary>One pooled echo: its object, its two look children and its own reusable fade.</summary>
     private sealed class Echo
@@ -181,7 +171,11 @@ public sealed class EchoPool : Component
         public bool Live { get; set; }
     }
 
-    /// <summary>A reusable fade routine, so a steady stream of echoes makes no garbage.</summary>
+    /// <summary>
+    /// The fade of one echo, as a per-frame task, reused so that a steady stream of echoes makes
+    /// no garbage: the solid (and, at night, the glow) image starts at the initial alpha and loses
+    /// the fade speed a frame; once the solid is clear the echo is parked.
+    /// </summary>
     private sealed class EchoFade(EchoPool pool) : IEnumerator<Wait>
     {
         private Echo? echo;

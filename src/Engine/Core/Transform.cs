@@ -249,6 +249,7 @@ public class Transform : Component
 
         Parent = parent;
         HierarchyChanged();
+        LayoutChanged();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -324,6 +325,7 @@ public class Transform : Component
             Parent.children.Remove(this);
             Parent = null;
             HierarchyChanged();
+            LayoutChanged();
         }
         else
         {
@@ -335,6 +337,7 @@ public class Transform : Component
     {
         child.Parent = this;
         child.HierarchyChanged();
+        child.LayoutChanged();
         children.Add(child);
     }
 
@@ -360,6 +363,11 @@ public class Transform : Component
         {
             children[i].HierarchyChanged();
         }
+    }
+
+    /// <summary>This transform's place in its parent's layout may have changed (a rectangle keeps what it worked out from it).</summary>
+    private protected virtual void LayoutChanged()
+    {
     }
 
     /// <summary>The same bits: a value set again unchanged keeps what was worked out from it (and a zero of the other sign does not).</summary>

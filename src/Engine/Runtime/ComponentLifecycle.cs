@@ -31,7 +31,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     private bool building;
     private bool startsPending;
 
-    /// <summary>Live components in update order; rebuilt after any structural change.</summary>
+    /// <summary>Live components in update order; rebuilt after a structural change, amended when components only go live or stop being live.</summary>
     public List<UpdateEntry> UpdateOrder
     {
         get
@@ -41,7 +41,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         }
     }
 
-    /// <summary>The live cameras, graphics, pointer drivers and selectables, each in update order; rebuilt with it.</summary>
+    /// <summary>The live cameras, graphics, pointer drivers and selectables, each in update order; kept with it.</summary>
     public LiveKinds Kinds
     {
         get

@@ -34,6 +34,9 @@ public class Transform : Component
     /// </summary>
     internal int changes;
 
+    /// <summary>How many static colliders' bodies stand where this transform is: the physics hears of each change.</summary>
+    internal int staticBodies;
+
     [Flags]
     private protected enum Derived : byte
     {
@@ -359,6 +362,10 @@ public class Transform : Component
 
         derived = Derived.None;
         changes++;
+        if (staticBodies > 0)
+        {
+            Owner.Runtime.Physics.staticsMoved = true;
+        }
         for (int i = 0; i < children.Count; i++)
         {
             children[i].HierarchyChanged();

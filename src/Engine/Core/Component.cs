@@ -32,6 +32,12 @@ public abstract class Component
 
     /// <summary>The runtime's facts about this component's type, once it has looked them up.</summary>
     internal ComponentLifecycle.TypeInfo? typeInfo;
+
+    /// <summary>This component's place in hierarchy order, as the runtime's last walk of the scenes numbered it.</summary>
+    internal int hierarchyPosition;
+
+    /// <summary>Whether the runtime's update order lists hold this component.</summary>
+    internal bool listed;
     private bool enabled = true;
     private SceneObject? owner;
 

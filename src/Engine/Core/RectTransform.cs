@@ -19,22 +19,28 @@ public sealed class RectTransform : Transform
     private float localZ;
     private Vector2 size;
 
+    // The anchors' reference point in the parent's rectangle: a moving rectangle (a body, every
+    // physics step) changes only its anchored position, so this is kept until the layout itself
+    // changes (see LayoutChanged), not at every move as the world values are.
+    private Vector2 anchorReference;
+    private bool anchorReferenceKnown;
+
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set => Set(ref anchorMin, value);
+        set => SetLayout(ref anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set => Set(ref anchorMax, value);
+        set => SetLayout(ref anchorMax, value);
     }
 
     public Vector2 Pivot
     {
         get => pivot;
-        set => Set(ref pivot, value);
+        set => SetLayout(ref pivot, value);
     }
 
     public Vector2 AnchoredPosition
@@ -46,7 +52,7 @@ public sealed class RectTransform : Transform
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => Set(ref sizeDelta, value);
+        set => SetLayout(ref sizeDelta, value);
     }
 
     /// <summary>Lower-left corner offset from the lower-left anchor.</summary>
@@ -57,7 +63,7 @@ public sealed class RectTransform : Transform
         {
             var offsetMax = OffsetMax;
             var newSizeDelta = offsetMax - value;
-            Set(ref sizeDelta, newSizeDelta);
+            SetLayout(ref sizeDelta, newSizeDelta);
             Set(ref anchoredPosition, value + (newSizeDelta * pivot));
         }
     }
@@ -70,7 +76,7 @@ public sealed class RectTransform : Transform
         {
             var offsetMin = OffsetMin;
             var newSizeDelta = value - offsetMin;
-            Set(ref sizeDelta, newSizeDelta);
+            SetLayout(ref sizeDelta, newSizeDelta);
             Set(ref anchoredPosition, offsetMin + (newSizeDelta * pivot));
         }
     }
@@ -80,8 +86,8 @@ public sealed class RectTransform : Transform
     {
         set
         {
-            Set(ref anchorMin, value);
-            Set(ref anchorMax, value);
+            SetLayout(ref anchorMin, value);
+            SetLayout(ref anchorMax, value);
         }
     }
 
@@ -99,7 +105,7 @@ public sealed class RectTransform : Transform
             return size;
         }
 
-        set => Set(ref sizeDelta, value - (ParentSize * (anchorMax - anchorMin)));
+        set => SetLayout(ref sizeDelta, value - (ParentSize * (anchorMax - anchorMin)));
     }
 
     /// <summary>The rectangle in its own local coordinates: lower-left corner and size (the pivot is the origin).</summary>
@@ -161,10 +167,32 @@ public sealed class RectTransform : Transform
 
     private Vector2 AnchorReference(RectTransform parentRect)
     {
-        var (parentMin, parentSize) = parentRect.Rect;
-        var lowAnchor = parentMin + (parentSize * anchorMin);
-        var highAnchor = parentMin + (parentSize * anchorMax);
-        return lowAnchor + ((highAnchor - lowAnchor) * pivot);
+        if (!anchorReferenceKnown)
+        {
+            var (parentMin, parentSize) = parentRect.Rect;
+            var lowAnchor = parentMin + (parentSize * anchorMin);
+            var highAnchor = parentMin + (parentSize * anchorMax);
+            anchorReference = lowAnchor + ((highAnchor - lowAnchor) * pivot);
+            anchorReferenceKnown = true;
+        }
+
+        return anchorReference;
+    }
+
+    /// <summary>
+    /// The layout changed here (anchors, pivot, size or parent): this rectangle's anchor reference
+    /// is stale, and so are those of the rectangles under it, which lie in its rectangle.
+    /// </summary>
+    private protected override void LayoutChanged()
+    {
+        anchorReferenceKnown = false;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i] is RectTransform child)
+            {
+                child.LayoutChanged();
+            }
+        }
     }
 
     internal override void CopyLayoutFrom(Transform source)
@@ -179,6 +207,18 @@ public sealed class RectTransform : Transform
             sizeDelta = r.sizeDelta;
             localZ = r.localZ;
             HierarchyChanged();
+            LayoutChanged();
+        }
+    }
+
+    /// <summary>Sets a value that places or sizes this rectangle within its parent's: the anchors, the pivot or the size delta.</summary>
+    private void SetLayout(ref Vector2 field, Vector2 value)
+    {
+        bool changed = !Same(field, value);
+        Set(ref field, value);
+        if (changed)
+        {
+            LayoutChanged();
         }
     }
 

@@ -19,12 +19,23 @@ public class Transform : Component
     private float localRotation;
     private Vector3 localScale = Vector3.One;
     private Matrix3x2 world;
+    private Matrix3x2 worldInverse;
     private Vector3 worldPosition;
     private float worldRotation;
     private Vector3 lossyScale;
 
     /// <summary>Which values worked out from the hierarchy are current.</summary>
     private protected Derived derived;
+
+    /// <summary>
+    /// Counts the changes that made something this transform worked out stale. A reader that
+    /// has just asked for a world value (so something is kept) and finds the count the same
+    /// later knows that nothing of this transform or above it has changed in between.
+    /// </summary>
+    internal int changes;
+
+    /// <summary>How many static colliders' bodies stand where this transform is: the physics hears of each change.</summary>
+    internal int staticBodies;
 
     [Flags]
     private protected enum Derived : byte
@@ -38,6 +49,9 @@ public class Transform : Component
         Size = 8,
 
         Position = 16,
+
+        /// <summary>The inverse of the world matrix.</summary>
+        Inverse = 32,
     }
 
     public Transform? Parent { get; private set; }
@@ -117,8 +131,7 @@ public class Transform : Component
                 return;
             }
 
-            Matrix3x2.Invert(Parent.LocalToWorld, out var inverse);
-            var p = Vector2.Transform(new Vector2(value.X, value.Y), inverse);
+            var p = Vector2.Transform(new Vector2(value.X, value.Y), Parent.WorldToLocal);
             LocalPosition = new Vector3(p, value.Z);
         }
     }
@@ -161,6 +174,14 @@ public class Transform : Component
         get
         {
             var lp = LocalPosition;
+            if (localRotation == 0f)
+            {
+                // Most transforms are not turned. The product below then multiplies by ones
+                // and adds zeros, so it is written out directly; adding zero keeps what the
+                // sums would make of a negative zero (a positive one), so the result is the same to the bit.
+                return new Matrix3x2(localScale.X + 0f, 0f, 0f, localScale.Y + 0f, lp.X + 0f, lp.Y + 0f);
+            }
+
             return Matrix3x2.CreateScale(localScale.X, localScale.Y)
                 * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
                 * Matrix3x2.CreateTranslation(lp.X, lp.Y);
@@ -184,10 +205,21 @@ public class Transform : Component
 
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
 
-    public Vector2 InverseTransformPoint(Vector2 world)
+    public Vector2 InverseTransformPoint(Vector2 world) => Vector2.Transform(world, WorldToLocal);
+
+    /// <summary>Maps world coordinates to this transform's local ones; kept, like the world matrix, until something above changes.</summary>
+    internal Matrix3x2 WorldToLocal
     {
-        Matrix3x2.Invert(LocalToWorld, out var inverse);
-        return Vector2.Transform(world, inverse);
+        get
+        {
+            if ((derived & Derived.Inverse) == 0)
+            {
+                Matrix3x2.Invert(LocalToWorld, out worldInverse);
+                derived |= Derived.Inverse;
+            }
+
+            return worldInverse;
+        }
     }
 
     /// <summary>Moves this transform under a new parent (null: a root of its scene).</summary>
@@ -220,6 +252,7 @@ public class Transform : Component
 
         Parent = parent;
         HierarchyChanged();
+        LayoutChanged();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -295,6 +328,7 @@ public class Transform : Component
             Parent.children.Remove(this);
             Parent = null;
             HierarchyChanged();
+            LayoutChanged();
         }
         else
         {
@@ -306,6 +340,7 @@ public class Transform : Component
     {
         child.Parent = this;
         child.HierarchyChanged();
+        child.LayoutChanged();
         children.Add(child);
     }
 
@@ -326,10 +361,20 @@ public class Transform : Component
         }
 
         derived = Derived.None;
+        changes++;
+        if (staticBodies > 0)
+        {
+            Owner.Runtime.Physics.staticsMoved = true;
+        }
         for (int i = 0; i < children.Count; i++)
         {
             children[i].HierarchyChanged();
         }
+    }
+
+    /// <summary>This transform's place in its parent's layout may have changed (a rectangle keeps what it worked out from it).</summary>
+    private protected virtual void LayoutChanged()
+    {
     }
 
     /// <summary>The same bits: a value set again unchanged keeps what was worked out from it (and a zero of the other sign does not).</summary>

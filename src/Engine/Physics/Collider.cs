@@ -38,6 +38,15 @@ public abstract class Collider : Component
 
     internal float syncedRotation;
 
+    /// <summary>The transform's change count when the shape was last found current; <see cref="NotFollowed"/> when it must be looked at.</summary>
+    internal int shapeFollowed = NotFollowed;
+
+    /// <summary>The transform's change count when a static collider's place was last compared with its body's.</summary>
+    internal int placeFollowed = NotFollowed;
+
+    /// <summary>No change count a transform reaches in play: the next step looks again.</summary>
+    internal const int NotFollowed = -1;
+
     /// <summary>The rigid body this collider is part of, or null when it is static (or not live).</summary>
     public Rigidbody? AttachedRigidbody => attachedBody;
 

@@ -33,11 +33,20 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Collider> staticColliders = [];
     private readonly List<Collider> allColliders = [];
+
+    // The colliders that are shapes of bodies, in the order they have in allColliders.
+    private readonly List<Collider> bodyColliders = [];
     private readonly List<(Collider A, Collider B)> collectedContacts = [];
     private readonly List<(Collider A, Collider B)> deliveringContacts = [];
     private readonly List<Component> receivers = [];
     private readonly List<(Rigidbody Body, Vector2 Velocity, float AngularVelocity, bool Moved, bool Turned)> movedBodies = [];
     private SolverIterations iterations;
+
+    /// <summary>
+    /// Whether a static collider's transform may have changed since the last step (its transform
+    /// says so, see <see cref="Transform.staticBodies"/>), or its shape waits to be rebuilt.
+    /// </summary>
+    internal bool staticsMoved = true;
 
     internal PhysicsWorld(GameRuntime runtime)
     {
@@ -233,7 +242,19 @@ public sealed class PhysicsWorld
     /// <summary>Rebuilds a collider's shape for its current size and scale.</summary>
     internal void RefreshShape(Collider c)
     {
-        if (c.fixture == null || world.IsLocked || c.ShapeIsCurrent())
+        if (c.fixture == null)
+        {
+            return;
+        }
+
+        if (world.IsLocked)
+        {
+            c.shapeFollowed = Collider.NotFollowed; // the step after will do it
+            staticsMoved = true;
+            return;
+        }
+
+        if (c.ShapeIsCurrent())
         {
             return;
         }
@@ -280,9 +301,11 @@ public sealed class PhysicsWorld
     {
         c.attachedBody = rb;
         c.fixture = rb.body!.CreateFixture(c.CreateShape(0f));
+        c.shapeFollowed = Collider.NotFollowed;
         Configure(c);
         rb.colliders.Add(c);
         allColliders.Add(c);
+        bodyColliders.Add(c);
     }
 
     private void AttachStatic(Collider c)
@@ -296,9 +319,13 @@ public sealed class PhysicsWorld
         c.syncedPosition = position;
         c.syncedRotation = rotation;
         c.fixture = body.CreateFixture(c.CreateShape(0f));
+        c.shapeFollowed = Collider.NotFollowed;
+        c.placeFollowed = Collider.NotFollowed;
         Configure(c);
         staticColliders.Add(c);
         allColliders.Add(c);
+        transform.staticBodies++;
+        staticsMoved = true;
     }
 
     private static void Configure(Collider c)
@@ -322,11 +349,13 @@ public sealed class PhysicsWorld
         {
             world.Remove(c.staticBody);
             staticColliders.Remove(c);
+            c.Owner.Transform.staticBodies--;
         }
         else if (fixture.Body != null)
         {
             fixture.Body.Remove(fixture);
             c.attachedBody?.colliders.Remove(c);
+            bodyColliders.Remove(c);
         }
 
         allColliders.Remove(c);
@@ -335,19 +364,40 @@ public sealed class PhysicsWorld
         c.attachedBody = null;
     }
 
+    /// <summary>
+    /// Shapes and static bodies follow their transforms. Most of the table never moves: a
+    /// transform whose change count is what it was at the last look (which asked for its world
+    /// values, so any change since would have counted) is passed over, and while no static
+    /// collider's transform has changed at all only the bodies' shapes are looked at.
+    /// </summary>
     private void FollowTransforms()
     {
-        for (int i = 0; i < allColliders.Count; i++)
+        bool statics = staticsMoved;
+        staticsMoved = false;
+        var shapes = statics ? allColliders : bodyColliders;
+        for (int i = 0; i < shapes.Count; i++)
         {
-            RefreshShape(allColliders[i]);
+            var c = shapes[i];
+            var transform = c.Owner.Transform;
+            if (c.shapeFollowed != transform.changes)
+            {
+                RefreshShape(c);
+                c.shapeFollowed = transform.changes;
+            }
         }
 
-        for (int i = 0; i < staticColliders.Count; i++)
+        for (int i = 0; i < (statics ? staticColliders.Count : 0); i++)
         {
             var c = staticColliders[i];
             var transform = c.Owner.Transform;
+            if (c.placeFollowed == transform.changes)
+            {
+                continue;
+            }
+
             var position = ObjectPosition(transform);
             float rotation = transform.Rotation;
+            c.placeFollowed = transform.changes;
             if (position != c.syncedPosition || rotation != c.syncedRotation)
             {
                 c.syncedPosition = position;

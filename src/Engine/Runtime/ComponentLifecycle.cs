@@ -4,48 +4,50 @@ namespace Engine;
 
 /// <summary>
 /// Drives every component through set-up, enabling, first start, per-frame update, disabling
-/// and destruction, in execution order, then hierarchy order. It keeps the update order list
-/// (rebuilt only after a structural change) with, beside it, the components whose types
-/// override <see cref="Component.Update"/> and <see cref="Component.AfterPhysicsStep"/> (the
-/// others would only be called to do nothing), the destruction queued for the end of the frame,
+/// and destruction, in execution order, then hierarchy order. It keeps the update order lists
+/// (<see cref="LiveLists"/>: rebuilt after a structural change, and only amended when
+/// components merely became live or stopped being live), the destruction queued for the end of the frame,
 /// and holds lifecycle calls back while a scene is being built. Lifecycle calls may activate,
 /// copy or destroy other objects, which comes back here while a run is still going: so each
 /// run takes its working list from a pool instead of sharing one.
 /// </summary>
 internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, bool rethrowErrors)
 {
-    private readonly List<UpdateEntry> updateList = [];
-    private readonly List<Component> updaters = [];
-    private readonly List<Component> afterStepCallees = [];
-    private readonly LiveKinds kinds = new();
+    /// <summary>Past this many components waiting to go into or out of the lists, one rebuild is cheaper.</summary>
+    private const int MostLiveChanges = 64;
+
+    private readonly LiveLists lists = new();
+
+    /// <summary>Components that became live or stopped being live since the lists were brought up to date.</summary>
+    private readonly List<Component> liveChanged = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly Dictionary<Type, TypeInfo> typeInfos = [];
-    private readonly List<OrderBucket> orderBuckets = [];
     private readonly List<Component> lifecycleBuffer = [];
     private readonly Stack<List<Component>> componentListPool = new();
     private readonly Stack<List<UpdateEntry>> orderPool = new();
+    private Func<Component, TypeInfo>? infoOf;
     private bool structureChanged = true;
     private bool building;
     private bool startsPending;
 
-    /// <summary>Live components in update order; rebuilt after any structural change.</summary>
+    /// <summary>Live components in update order; rebuilt after a structural change, amended when components only go live or stop being live.</summary>
     public List<UpdateEntry> UpdateOrder
     {
         get
         {
             EnsureUpdateList();
-            return updateList;
+            return lists.Ordered;
         }
     }
 
-    /// <summary>The live cameras, graphics, pointer drivers and selectables, each in update order; rebuilt with it.</summary>
+    /// <summary>The live cameras, graphics, pointer drivers and selectables, each in update order; kept with it.</summary>
     public LiveKinds Kinds
     {
         get
         {
             EnsureUpdateList();
-            return kinds;
+            return lists.Kinds;
         }
     }
 
@@ -103,7 +105,6 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
 
     public void OnEnabledChanged(Component component)
     {
-        MarkStructureChanged();
         if (!building && component.State != ComponentState.New)
         {
             Refresh(component);
@@ -112,7 +113,8 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
 
     public void OnActivationChanged(SceneObject obj)
     {
-        MarkStructureChanged();
+        // The hierarchy stays as it was: the components that go live or stop being live on
+        // the way are noted one by one (in Refresh and Deactivate).
         if (building)
         {
             return;
@@ -153,7 +155,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         if (startsPending)
         {
             startsPending = false;
-            var list = updateList;
+            var list = lists.Ordered;
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i].Component;
@@ -165,7 +167,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
             }
         }
 
-        var callees = updaters;
+        var callees = lists.Updaters;
         for (int i = 0; i < callees.Count; i++)
         {
             var c = callees[i];
@@ -187,7 +189,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     public void RunAfterPhysicsStep()
     {
         EnsureUpdateList();
-        var callees = afterStepCallees;
+        var callees = lists.AfterStepCallees;
         for (int i = 0; i < callees.Count; i++)
         {
             var c = callees[i];
@@ -297,90 +299,56 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
 
     private void EnsureUpdateList()
     {
-        if (!structureChanged)
+        if (structureChanged)
+        {
+            structureChanged = false;
+            liveChanged.Clear();
+            startsPending = lists.Rebuild(scenes, infoOf ??= InfoOf);
+            return;
+        }
+
+        if (liveChanged.Count == 0)
         {
             return;
         }
 
-        structureChanged = false;
-        foreach (var bucket in orderBuckets)
+        // A component may be noted more than once (off and on again): only where it ends up counts.
+        for (int i = 0; i < liveChanged.Count; i++)
         {
-            bucket.Entries.Clear();
-        }
-
-        // Collected in hierarchy order into one bucket per execution order, the buckets in
-        // execution order: joined, they are the sorted list, with no sort and no garbage.
-        int position = 0;
-        if (scenes.Current is { } scene)
-        {
-            for (int i = 0; i < scene.roots.Count; i++)
-            {
-                CollectLive(scene.roots[i], ref position);
-            }
-        }
-
-        var kept = scenes.KeptRoots;
-        for (int i = 0; i < kept.Count; i++)
-        {
-            CollectLive(kept[i], ref position);
-        }
-
-        updateList.Clear();
-        foreach (var bucket in orderBuckets)
-        {
-            updateList.AddRange(bucket.Entries);
-        }
-
-        updaters.Clear();
-        afterStepCallees.Clear();
-        kinds.Clear();
-        startsPending = false;
-        foreach (var entry in updateList)
-        {
-            var c = entry.Component;
-            var info = c.typeInfo!;
-            if (info.Updates)
-            {
-                updaters.Add(c);
-            }
-
-            if (info.StepsAfterPhysics)
-            {
-                afterStepCallees.Add(c);
-            }
-
-            if (info.Kind != ComponentKind.Other)
-            {
-                kinds.Add(entry, info.Kind);
-            }
-
-            startsPending |= c.State == ComponentState.AwaitingStart;
-        }
-    }
-
-    private void CollectLive(SceneObject obj, ref int position)
-    {
-        if (!obj.ActiveSelf)
-        {
-            return;
-        }
-
-        var components = obj.components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
+            var c = liveChanged[i];
             if (c.IsLive)
             {
-                var info = InfoOf(c);
-                info.Bucket.Entries.Add(new UpdateEntry(info.Order, position++, c));
+                if (!c.listed)
+                {
+                    lists.Insert(c);
+                }
+
+                startsPending |= c.State == ComponentState.AwaitingStart;
+            }
+            else if (c.listed)
+            {
+                lists.Remove(c);
             }
         }
 
-        var children = obj.Transform.children;
-        for (int i = 0; i < children.Count; i++)
+        liveChanged.Clear();
+    }
+
+    /// <summary>Notes a component that became live or stopped being live, for the lists to follow before their next use.</summary>
+    private void NoteLiveChanged(Component c)
+    {
+        if (structureChanged)
         {
-            CollectLive(children[i].Owner, ref position);
+            return;
         }
+
+        if (liveChanged.Count >= MostLiveChanges)
+        {
+            MarkStructureChanged();
+            return;
+        }
+
+        liveChanged.Add(c);
     }
 
     private void RunLifecycleInOrder(List<Component> components)
@@ -422,7 +390,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         {
             // One that was started before is not started again.
             c.State = c.State == ComponentState.Dormant ? ComponentState.Running : ComponentState.AwaitingStart;
-            MarkStructureChanged();
+            NoteLiveChanged(c);
             Call(c, static x => x.OnEnabled(), "OnEnabled");
         }
         else if (!live && c.IsLive)
@@ -441,7 +409,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         if (c.IsLive)
         {
             c.State = c.State == ComponentState.Running ? ComponentState.Dormant : ComponentState.SetUp;
-            MarkStructureChanged();
+            NoteLiveChanged(c);
             Call(c, static x => x.OnDisabled(), "OnDisabled");
         }
     }
@@ -486,7 +454,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
             int order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
             info = new TypeInfo(
                 order,
-                BucketFor(order),
+                lists.BucketFor(order),
                 Overrides(type, nameof(Component.Update)),
                 Overrides(type, nameof(Component.AfterPhysicsStep)),
                 KindOf(type));
@@ -494,25 +462,6 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         }
 
         return info;
-    }
-
-    /// <summary>The bucket of an execution order, made the first time the order is met and kept in order among the others.</summary>
-    private OrderBucket BucketFor(int order)
-    {
-        int i = 0;
-        while (i < orderBuckets.Count && orderBuckets[i].Order < order)
-        {
-            i++;
-        }
-
-        if (i < orderBuckets.Count && orderBuckets[i].Order == order)
-        {
-            return orderBuckets[i];
-        }
-
-        var bucket = new OrderBucket(order);
-        orderBuckets.Insert(i, bucket);
-        return bucket;
     }
 
     private static ComponentKind KindOf(Type type)
@@ -613,6 +562,54 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
             Graphics.Clear();
             PointerDrivers.Clear();
             Selectables.Clear();
+        }
+
+        public void Insert(UpdateEntry entry, ComponentKind kind)
+        {
+            var c = entry.Component;
+            if ((kind & ComponentKind.Camera) != 0)
+            {
+                Cameras.Insert(LiveLists.PlaceOf(Cameras, entry), (Camera)c);
+            }
+
+            if ((kind & ComponentKind.Graphic) != 0)
+            {
+                Graphics.Insert(LiveLists.PlaceOf(Graphics, entry), entry);
+            }
+
+            if ((kind & ComponentKind.PointerDriver) != 0)
+            {
+                PointerDrivers.Insert(LiveLists.PlaceOf(PointerDrivers, entry), c);
+            }
+
+            if ((kind & ComponentKind.Selectable) != 0)
+            {
+                Selectables.Insert(LiveLists.PlaceOf(Selectables, entry), (Selectable)c);
+            }
+        }
+
+        public void Remove(UpdateEntry entry, ComponentKind kind)
+        {
+            var c = entry.Component;
+            if ((kind & ComponentKind.Camera) != 0)
+            {
+                LiveLists.RemoveAt(Cameras, LiveLists.PlaceOf(Cameras, entry), c);
+            }
+
+            if ((kind & ComponentKind.Graphic) != 0)
+            {
+                LiveLists.RemoveAt(Graphics, LiveLists.PlaceOf(Graphics, entry), c);
+            }
+
+            if ((kind & ComponentKind.PointerDriver) != 0)
+            {
+                LiveLists.RemoveAt(PointerDrivers, LiveLists.PlaceOf(PointerDrivers, entry), c);
+            }
+
+            if ((kind & ComponentKind.Selectable) != 0)
+            {
+                LiveLists.RemoveAt(Selectables, LiveLists.PlaceOf(Selectables, entry), c);
+            }
         }
 
         public void Add(UpdateEntry entry, ComponentKind kind)

@@ -90,7 +90,7 @@ public sealed class GameRuntime
     /// <summary>The roots kept across scene loads, after the scene's roots in hierarchy order.</summary>
     internal List<SceneObject> KeptRoots => scenes.KeptRoots;
 
-    /// <summary>Live components in update order; rebuilt after any structural change.</summary>
+    /// <summary>Live components in update order; rebuilt after a structural change, amended when components only go live or stop being live.</summary>
     internal List<ComponentLifecycle.UpdateEntry> UpdateOrder => lifecycle.UpdateOrder;
 
     /// <summary>The live cameras, graphics, pointer drivers and selectables, each in update order.</summary>

@@ -12,15 +12,19 @@ namespace Tarnivo;
 /// drawn): switching objects on and off, or looking children up by path, would cost the
 /// runtime work and garbage in every frame of steady play. The echoes and the owners' look
 /// children are looked up once and remembered.</para>
+/// <para>The fades are one per-frame task of the pool's, not one task per echo: it takes the
+/// live echoes in the order they were left, so they fade, and are parked, in that order, and
+/// an echo is a still image that fades on its own clock whatever its owner does next.</para>
 /// </summary>
 public sealed class EchoPool : Component
 {
     /// <summary>The scene object that holds the pool and parents every echo; the ball and the paddles find it by this name.</summary>
     public const string ObjectName = "EchoContainer";
 
-    private const string FadeTaskName = "FadeEcho";
-
     private readonly Stack<Echo> parked = new();
+
+    // The live echoes, in the order they were left.
+    private readonly List<Echo> fading = [];
     private readonly Dictionary<SceneObject, Echo> echoes = [];
     private readonly Dictionary<SceneObject, Look> looks = [];
 
@@ -33,8 +37,9 @@ public sealed class EchoPool : Component
     /// <summary>
     /// The echo trail of one owner (the ball or a paddle), for its update: once the owner stands
     /// more than <paramref name="spacing"/> world units from where it left its last echo, it leaves
-    /// one where it is now and <paramref name="lastPos"/> moves there. The fade runs as a task of
-    /// the owner, so an owner that goes away takes its echoes with it.
+    /// one where it is now and <paramref name="lastPos"/> moves there. The solid (and, at night,
+    /// the glow) image starts at <paramref name="initialAlpha"/> and loses <paramref name="fadeSpeed"/>
+    /// at once and then in every later frame, after the updates; once the solid is clear the echo is parked.
     /// </summary>
     public void Follow(Component owner, Transform container, ref Vector3 lastPos, float spacing, bool isNight, float initialAlpha, float fadeSpeed)
     {
@@ -45,13 +50,71 @@ public sealed class EchoPool : Component
         }
 
         var echo = Take(owner.Owner, container);
-        echo.Transform.Position = position;
-        owner.StartTask(Fade(echo, isNight, initialAlpha, fadeSpeed), FadeTaskName);
+        echo.Object.Transform.Position = position;
+        echo.FadingGlow = isNight ? echo.GlowImage : null;
+        echo.FadeSpeed = fadeSpeed;
+        echo.LeftInFrame = Time.FrameCount;
+        echo.SolidImage.Color = echo.SolidImage.Color.WithAlpha(initialAlpha);
+        echo.FadingGlow?.Color = echo.FadingGlow.Color.WithAlpha(initialAlpha);
+        if (FadeStep(echo))
+        {
+            fading.Add(echo);
+        }
+        else
+        {
+            Park(echo);
+        }
+
         lastPos = position;
     }
 
+    protected override void Start() => StartTask(FadeAll());
+
+    /// <summary>One frame of every live echo's fade, after the updates; an echo left in this frame had its first at once.</summary>
+    private IEnumerator<Wait> FadeAll()
+    {
+        while (true)
+        {
+            yield return Wait.NextFrame;
+            int frame = Time.FrameCount;
+            int kept = 0;
+            for (int i = 0; i < fading.Count; i++)
+            {
+                var echo = fading[i];
+                if (echo.LeftInFrame == frame || FadeStep(echo))
+                {
+                    fading[kept++] = echo;
+                }
+                else
+                {
+                    Park(echo);
+                }
+            }
+
+            fading.RemoveRange(kept, fading.Count - kept);
+        }
+    }
+
+    /// <summary>Takes one frame's alpha off a visible echo; false once its solid image is clear.</summary>
+    private static bool FadeStep(Echo echo)
+    {
+        var solid = echo.SolidImage;
+        if (solid.Color.a <= 0f)
+        {
+            return false;
+        }
+
+        solid.Color = solid.Color.WithAlpha(solid.Color.a - echo.FadeSpeed);
+        if (echo.FadingGlow is { } glow)
+        {
+            glow.Color = glow.Color.WithAlpha(glow.Color.a - echo.FadeSpeed);
+        }
+
+        return true;
+    }
+
     /// <summary>An echo showing the owner's current look, as a child of <paramref name="container"/>.</summary>
-    private SceneObject Take(SceneObject owner, Transform container)
+    private Echo Take(SceneObject owner, Transform container)
     {
         var echo = parked.Count > 0 ? parked.Pop() : Build(container);
         var obj = echo.Object;
@@ -62,25 +125,13 @@ public sealed class EchoPool : Component
 
         var look = LookOf(owner);
         CopyLayout(owner.RequireRect(), obj.RequireRect());
-        CopyPart(look.Solid, echo.Solid, echo.SolidImage);
-        CopyPart(look.Glow, echo.Glow, echo.GlowImage);
+        CopyPart(look.Solid, look.SolidImage, echo.Solid, echo.SolidImage);
+        CopyPart(look.Glow, look.GlowImage, echo.Glow, echo.GlowImage);
         obj.Transform.LocalRotation = owner.Transform.Rotation - container.Rotation;
         obj.SetActive(true);
         echo.Live = true;
         LiveCount++;
-        return obj;
-    }
-
-    /// <summary>
-    /// The fade of one echo, as a per-frame task: the solid (and, at night, the glow) image
-    /// starts at <paramref name="initialAlpha"/> and loses <paramref name="fadeSpeed"/> a frame;
-    /// once the solid is clear the echo is parked.
-    /// </summary>
-    private IEnumerator<Wait> Fade(SceneObject echo, bool isNight, float initialAlpha, float fadeSpeed)
-    {
-        var record = echoes.TryGetValue(echo, out var found) ? found : throw new ArgumentException($"\"{echo.Name}\" is not an echo of this pool");
-        record.Fade.Begin(record, isNight, initialAlpha, fadeSpeed);
-        return record.Fade;
+        return echo;
     }
 
     /// <summary>Whether <paramref name="echo"/> has faded and waits in the pool.</summary>
@@ -100,16 +151,15 @@ public sealed class EchoPool : Component
         LiveCount--;
     }
 
-    private static void CopyPart(SceneObject? from, SceneObject to, Image toImage)
+    private static void CopyPart(SceneObject? from, Image? fromImage, SceneObject to, Image toImage)
     {
-        if (from == null)
+        if (from == null || fromImage == null)
         {
             to.SetActive(false);
             return;
         }
 
         CopyLayout(from.RequireRect(), to.RequireRect());
-        var fromImage = from.RequireComponent<Image>();
         toImage.Sprite = fromImage.Sprite;
         toImage.Color = fromImage.Color;
         to.SetActive(from.ActiveSelf);
@@ -130,7 +180,9 @@ public sealed class EchoPool : Component
     {
         if (!looks.TryGetValue(owner, out var look))
         {
-            look = new Look(owner.Find(PieceParts.Solid), owner.Find(PieceParts.Glow));
+            var solid = owner.Find(PieceParts.Solid);
+            var glow = owner.Find(PieceParts.Glow);
+            look = new Look(solid, solid?.RequireComponent<Image>(), glow, glow?.RequireComponent<Image>());
             looks.Add(owner, look);
         }
 
@@ -146,102 +198,34 @@ public sealed class EchoPool : Component
         var glowImage = glow.AddComponent<Image>();
         solidImage.RaycastTarget = false;
         glowImage.RaycastTarget = false;
-        var echo = new Echo(obj, solid, glow, solidImage, glowImage, this);
+        var echo = new Echo(obj, solid, glow, solidImage, glowImage);
         echoes.Add(obj, echo);
         return echo;
     }
 
-    private sealed record Look(SceneObject? Solid, SceneObject? Glow);
+    private sealed record Look(SceneObject? Solid, Image? SolidImage, SceneObject? Glow, Image? GlowImage);
 
-    /// <summary>One pooled echo: its object, its two look children and its own reusable fade.</summary>
-    private sealed class Echo
+    /// <summary>One pooled echo: its object, its two look children and, while it is live, how it fades.</summary>
+    private sealed class Echo(SceneObject obj, SceneObject solid, SceneObject glow, Image solidImage, Image glowImage)
     {
-        public Echo(SceneObject obj, SceneObject solid, SceneObject glow, Image solidImage, Image glowImage, EchoPool pool)
-        {
-            Object = obj;
-            Solid = solid;
-            Glow = glow;
-            SolidImage = solidImage;
-            GlowImage = glowImage;
-            Fade = new EchoFade(pool);
-        }
+        public SceneObject Object { get; } = obj;
 
-        public SceneObject Object { get; }
+        public SceneObject Solid { get; } = solid;
 
-        public SceneObject Solid { get; }
+        public SceneObject Glow { get; } = glow;
 
-        public SceneObject Glow { get; }
+        public Image SolidImage { get; } = solidImage;
 
-        public Image SolidImage { get; }
-
-        public Image GlowImage { get; }
-
-        public EchoFade Fade { get; }
+        public Image GlowImage { get; } = glowImage;
 
         public bool Live { get; set; }
-    }
 
-    /// <summary>A reusable fade routine, so a steady stream of echoes makes no garbage.</summary>
-    private sealed class EchoFade(EchoPool pool) : IEnumerator<Wait>
-    {
-        private Echo? echo;
-        private Image? glow;
-        private float fadeSpeed;
+        /// <summary>The glow image when it fades with the solid one (at night), else null.</summary>
+        public Image? FadingGlow { get; set; }
 
-        public Wait Current => Wait.NextFrame;
+        public float FadeSpeed { get; set; }
 
-        object System.Collections.IEnumerator.Current => Current;
-
-        public void Begin(Echo target, bool isNight, float initialAlpha, float speed)
-        {
-            echo = target;
-            fadeSpeed = speed;
-            glow = isNight ? target.GlowImage : null;
-            var solid = target.SolidImage;
-            solid.Color = solid.Color.WithAlpha(initialAlpha);
-            if (glow != null)
-            {
-                glow.Color = glow.Color.WithAlpha(initialAlpha);
-            }
-        }
-
-        public bool MoveNext()
-        {
-            if (echo == null)
-            {
-                return false;
-            }
-
-            var solid = echo.SolidImage;
-            if (solid.Color.a > 0f)
-            {
-                solid.Color = solid.Color.WithAlpha(solid.Color.a - fadeSpeed);
-                if (glow != null)
-                {
-                    glow.Color = glow.Color.WithAlpha(glow.Color.a - fadeSpeed);
-                }
-
-                return true;
-            }
-
-            Finish();
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
-
-        // A fade stopped early (its owner went away) parks its echo at once rather than leaving it on screen.
-        public void Dispose() => Finish();
-
-        private void Finish()
-        {
-            if (echo != null)
-            {
-                var done = echo;
-                echo = null;
-                glow = null;
-                pool.Park(done);
-            }
-        }
+        /// <summary>The frame the echo was left in, which already took its first step of the fade.</summary>
+        public int LeftInFrame { get; set; }
     }
 }

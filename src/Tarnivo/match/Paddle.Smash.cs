@@ -72,8 +72,7 @@ public partial class Paddle
     /// </summary>
     private bool ComputerSmashDecision()
     {
-        var pad = Edges.Of(rlud);
-        var puck = Edges.Of(brlud);
+        var (pad, puck) = StepEdges();
         int roll = Random.Range(1, 101);
         if (FramesShare(aiLevel) is not float share)
         {

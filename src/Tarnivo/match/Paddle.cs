@@ -55,6 +55,12 @@ public partial class Paddle : Component
     private Transform[] rlud = [];
     private Transform[] brlud = [];
     private int aiVerticalMoveCounter;
+
+    // Where the last step left this paddle's edges and the ball's: both of the computer's rules
+    // read them, and nothing moves either between the two, so they are read once a step.
+    private Edges stepPad;
+    private Edges stepPuck;
+    private bool stepEdgesRead;
     private EchoPool echoPool = null!;
     private FitToCamera? fit;
 
@@ -123,6 +129,7 @@ public partial class Paddle : Component
     {
         if (isAI)
         {
+            stepEdgesRead = false;
             ComputerMove();
             SmashControl();
         }
@@ -153,6 +160,19 @@ public partial class Paddle : Component
         /// <summary>Reads the markers, given in the order right, left, up, down.</summary>
         public static Edges Of(Transform[] markers) =>
             new(markers[0].Position.X, markers[1].Position.X, markers[2].Position.Y, markers[3].Position.Y);
+    }
+
+    /// <summary>This paddle's edges and the ball's, as the last physics step left them.</summary>
+    private (Edges Pad, Edges Puck) StepEdges()
+    {
+        if (!stepEdgesRead)
+        {
+            stepPad = Edges.Of(rlud);
+            stepPuck = Edges.Of(brlud);
+            stepEdgesRead = true;
+        }
+
+        return (stepPad, stepPuck);
     }
 
     private static Transform[] EdgeMarkers(SceneObject owner) =>
@@ -228,8 +248,7 @@ public partial class Paddle : Component
             return;
         }
 
-        var pad = Edges.Of(rlud);
-        var puck = Edges.Of(brlud);
+        var (pad, puck) = StepEdges();
         if (!Acts())
         {
             return;

@@ -9,6 +9,9 @@ namespace Engine.Tests.Core;
 /// </summary>
 public class TransformCacheTests
 {
+    /// <summary>A world point taken back into each transform's local space.</summary>
+    private static readonly Vector2 Probe = new(3f, -7f);
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -32,13 +35,36 @@ public class TransformCacheTests
             // Read some values, so that some are kept and others not when the next change comes.
             for (int r = 0; r < 3; r++)
             {
-                Read(nodes[random.Next(nodes.Count)], random.Next(5));
+                Read(nodes[random.Next(nodes.Count)], random.Next(6));
             }
 
             if (step % 20 == 19)
             {
                 AssertSameAsFresh(nodes, step);
             }
+        }
+    }
+
+    /// <summary>An unturned transform's matrix is written out rather than multiplied: it must be the product to the bit, signed zeros included.</summary>
+    [Fact]
+    public void AnUnturnedTransformsMatrixIsTheGeneralProductToTheBit()
+    {
+        var game = new TestGame();
+        var t = game.Runtime.CreateObject("t", null, withRect: false).Transform;
+        var random = new Random(5);
+        float[] special = [0f, -0f, 1f, -1f, 1e-30f, -1e-30f, 3.5e30f, -2.25f];
+        for (int i = 0; i < 2000; i++)
+        {
+            float Pick() => i < 64 ? special[random.Next(special.Length)] : (random.NextSingle() * 2f - 1f) * MathF.Pow(10f, random.Next(-6, 7));
+            float sx = Pick(), sy = Pick(), x = Pick(), y = Pick();
+            t.LocalScale = new Vector3(sx, sy, 1f);
+            t.LocalPosition = new Vector3(x, y, 0f);
+            t.LocalRotation = random.Next(2) == 0 ? 0f : -0f;
+            var product = Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(0f) * Matrix3x2.CreateTranslation(x, y);
+            var m = t.LocalMatrix;
+            float[] got = [m.M11, m.M12, m.M21, m.M22, m.M31, m.M32];
+            float[] want = [product.M11, product.M12, product.M21, product.M22, product.M31, product.M32];
+            Assert.Equal(want.Select(BitConverter.SingleToInt32Bits), got.Select(BitConverter.SingleToInt32Bits));
         }
     }
 
@@ -140,6 +166,7 @@ public class TransformCacheTests
             1 => t.Rotation,
             2 => t.LossyScale.X,
             3 => obj.Rect?.Size.X ?? 0f,
+            4 => t.InverseTransformPoint(Probe).X,
             _ => t.Position.X,
         };
     }
@@ -191,6 +218,7 @@ public class TransformCacheTests
             Assert.True(kept.Position.Equals(worked.Position), $"{where}: position {kept.Position} against {worked.Position}");
             Assert.True(kept.Rotation.Equals(worked.Rotation), $"{where}: rotation {kept.Rotation} against {worked.Rotation}");
             Assert.True(kept.LossyScale.Equals(worked.LossyScale), $"{where}: scale {kept.LossyScale} against {worked.LossyScale}");
+            Assert.True(kept.InverseTransformPoint(Probe).Equals(worked.InverseTransformPoint(Probe)), $"{where}: a world point taken back to local");
             if (node.Rect is { } rect)
             {
                 Assert.True(rect.Size.Equals(worked.Owner.Rect!.Size), $"{where}: size {rect.Size} against {worked.Owner.Rect!.Size}");

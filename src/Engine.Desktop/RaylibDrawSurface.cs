@@ -30,6 +30,9 @@ public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
 
     public void Clear(Color color) => Raylib.ClearBackground(ToRaylib(color));
 
+    // Software renderers blend a full-screen quad at several times the cost of a clear.
+    public void DrawBackdrop(Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color color) => Clear(color);
+
     public void DrawQuad(Sprite? sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color tint) =>
         DrawQuad(sprite, bottomLeft, bottomRight, topRight, topLeft, Vector2.Zero, Vector2.One, tint);
 

@@ -18,6 +18,13 @@ public interface IDrawSurface
     void Clear(Color color);
 
     /// <summary>
+    /// A plain opaque quad that covers the whole screen, given as the frame's first drawing. A
+    /// backend that clears the screen cheaper than it fills a quad that size may clear instead.
+    /// </summary>
+    void DrawBackdrop(Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color color) =>
+        DrawQuad(null, bottomLeft, bottomRight, topRight, topLeft, color);
+
+    /// <summary>
     /// A quad given by its four corners in order (bottom-left, bottom-right, top-right,
     /// top-left of the source), filled with the sprite (or plain colour when null),
     /// multiplied by the tint.

@@ -29,6 +29,20 @@ public sealed class Image : Graphic
     /// <summary>Layout units per sprite pixel in a sliced image's border.</summary>
     public float SliceScale { get; set; } = 1f;
 
+    /// <summary>
+    /// A plain backdrop (no sprite) that may be drawn by clearing the screen with its colour: when
+    /// it is the frame's first drawing, opaque, square to the screen and covering all of it. A
+    /// software renderer clears the screen far cheaper than it blends a quad that size.
+    /// </summary>
+    public bool ClearsScreen { get; set; }
+
+    /// <summary>
+    /// Whether a sliced image draws its middle part. An outline's middle is empty, and over a
+    /// large rectangle drawing it anyway blends every pixel inside for nothing, which a software
+    /// renderer pays for in full.
+    /// </summary>
+    public bool FillCentre { get; set; } = true;
+
     /// <summary>Keeps the sprite's width-to-height ratio: the picture is the largest such rectangle centred in the object's rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
@@ -81,6 +95,34 @@ public sealed class Image : Graphic
         surface.DrawQuad(Sprite, corners[0], corners[1], corners[2], corners[3], color);
     }
 
+    /// <summary>Draws the image as the screen's backdrop (see <see cref="ClearsScreen"/>) when it is one; false when it is not.</summary>
+    internal bool TryDrawAsBackdrop(IDrawSurface surface, Camera camera, Color tint)
+    {
+        var rect = Owner.Rect;
+        var color = Color * tint;
+        if (!ClearsScreen || Sprite != null || rect == null || color.a < 1f)
+        {
+            return false;
+        }
+
+        var (min, size) = rect.Rect;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        ProjectRect(rect.LocalToWorld, min, size, camera, corners);
+        var low = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var high = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        // Square to the screen: its box's corners are its own. Half a pixel short of an edge
+        // still covers every pixel's centre.
+        bool square = MathF.Abs(corners[0].X - corners[3].X) < 0.01f ? MathF.Abs(corners[1].X - corners[2].X) < 0.01f && MathF.Abs(corners[0].Y - corners[1].Y) < 0.01f
+            : MathF.Abs(corners[0].Y - corners[3].Y) < 0.01f && MathF.Abs(corners[1].Y - corners[2].Y) < 0.01f && MathF.Abs(corners[0].X - corners[1].X) < 0.01f;
+        if (!square || low.X > 0.5f || low.Y > 0.5f || high.X < Runtime.ScreenWidth - 0.5f || high.Y < Runtime.ScreenHeight - 0.5f)
+        {
+            return false;
+        }
+
+        surface.DrawBackdrop(corners[0], corners[1], corners[2], corners[3], color);
+        return true;
+    }
+
     /// <summary>Nine quads: three columns and three rows, the outer ones as wide as the border.</summary>
     private void DrawSliced(IDrawSurface surface, Camera camera, RectTransform rect, Color color)
     {
@@ -103,7 +145,7 @@ public sealed class Image : Graphic
             {
                 var partMin = new Vector2(xs[column], ys[row]);
                 var partSize = new Vector2(xs[column + 1] - xs[column], ys[row + 1] - ys[row]);
-                if (partSize.X <= 0f || partSize.Y <= 0f)
+                if (partSize.X <= 0f || partSize.Y <= 0f || (row == 1 && column == 1 && !FillCentre))
                 {
                     continue;
                 }

@@ -36,6 +36,9 @@ public sealed class RecordingDrawSurface : IDrawSurface
 
     public List<RecordedQuad> Quads { get; } = [];
 
+    /// <summary>Which entry of <see cref="Quads"/> came as the frame's backdrop (see <see cref="IDrawSurface.DrawBackdrop"/>), or -1.</summary>
+    public int BackdropQuad { get; private set; } = -1;
+
     public List<RecordedStrip> Strips { get; } = [];
 
     /// <summary>The points of all strips of the frame, one after another (see <see cref="RecordedStrip.First"/>).</summary>
@@ -61,6 +64,7 @@ public sealed class RecordingDrawSurface : IDrawSurface
     {
         FrameCount++;
         ClearColor = color;
+        BackdropQuad = -1;
         order = 0;
         Quads.Clear();
         Strips.Clear();
@@ -77,6 +81,13 @@ public sealed class RecordingDrawSurface : IDrawSurface
 
     public void DrawQuad(Sprite? sprite, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Vector2 sourceMin, Vector2 sourceMax, Color tint) =>
         Quads.Add(new RecordedQuad(sprite, bottomLeft, bottomRight, topRight, topLeft, tint, CurrentClip, order++) { SourceMin = sourceMin, SourceMax = sourceMax });
+
+    /// <summary>Recorded as the quad it stands for, and remembered as the backdrop.</summary>
+    public void DrawBackdrop(Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Color color)
+    {
+        BackdropQuad = Quads.Count;
+        DrawQuad(null, bottomLeft, bottomRight, topRight, topLeft, color);
+    }
 
     public void DrawTriangleStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors)
     {

@@ -15,6 +15,11 @@ public sealed class SceneRenderer
 {
     private readonly GameRuntime runtime;
     private Vector2[] stripPoints = new Vector2[64];
+
+    // Whether anything was drawn yet this frame, and how many masks clip the drawing: a backdrop
+    // may take the place of the clear only before the first and outside any.
+    private bool drawnYet;
+    private int clipDepth;
     private Color[] stripColors = new Color[64];
 
     internal SceneRenderer(GameRuntime runtime) => this.runtime = runtime;
@@ -66,6 +71,7 @@ public sealed class SceneRenderer
         }
 
         surface.Clear(camera.BackgroundColor);
+        drawnYet = false;
         var scene = runtime.CurrentScene;
         if (scene != null)
         {
@@ -99,6 +105,7 @@ public sealed class SceneRenderer
             Graphic.ProjectRect(rect.LocalToWorld, min, size, camera, corners);
             var box = ScreenRect.Bounding(corners);
             surface.PushClip(box.X, box.Y, box.Width, box.Height);
+            clipDepth++;
         }
 
         var components = obj.components;
@@ -115,19 +122,28 @@ public sealed class SceneRenderer
                 case Image image:
                     if (mask == null || mask.ShowMaskGraphic)
                     {
-                        image.Draw(surface, camera, runtime.Pointer.TintOf(image));
+                        var tint = runtime.Pointer.TintOf(image);
+                        if (drawnYet || clipDepth > 0 || !image.TryDrawAsBackdrop(surface, camera, tint))
+                        {
+                            image.Draw(surface, camera, tint);
+                        }
+
+                        drawnYet = true;
                     }
 
                     break;
                 case Graphic graphic:
                     graphic.Draw(surface, camera, runtime.Pointer.TintOf(graphic));
+                    drawnYet = true;
                     break;
                 case SpriteRenderer sprite:
                     sprite.Draw(surface, camera);
+                    drawnYet = true;
                     break;
                 case TrailRenderer trail:
                     EnsureStripRoom(trail.MaxStripLength);
                     trail.Draw(surface, camera, stripPoints, stripColors);
+                    drawnYet = true;
                     break;
             }
         }
@@ -141,6 +157,7 @@ public sealed class SceneRenderer
         if (mask != null)
         {
             surface.PopClip();
+            clipDepth--;
         }
     }
 

@@ -49,7 +49,7 @@ internal sealed class MenuArt
 
     /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> units wide.</summary>
     public Slice Outline(float radius, float thickness) =>
-        Sliced($"outline {radius} {thickness}", radius, side => SpriteFactory.RoundedOutline("menu-outline", side, side, radius * Detail, thickness * Detail));
+        Sliced($"outline {radius} {thickness}", radius, side => SpriteFactory.RoundedOutline("menu-outline", side, side, radius * Detail, thickness * Detail)) with { Hollow = thickness <= radius };
 
     /// <summary>A halo round a filled rounded rectangle, reaching <paramref name="spread"/> units beyond it: the image is that much larger on each side.</summary>
     public Slice Halo(float radius, float spread) =>
@@ -92,5 +92,5 @@ internal sealed class MenuArt
     }
 }
 
-/// <summary>A picture drawn in nine parts: its border in pixels, and layout units per pixel.</summary>
-internal readonly record struct Slice(Sprite Sprite, float Border, float Scale);
+/// <summary>A picture drawn in nine parts: its border in pixels, layout units per pixel, and whether its middle is empty (an outline's), so not drawn.</summary>
+internal readonly record struct Slice(Sprite Sprite, float Border, float Scale, bool Hollow = false);

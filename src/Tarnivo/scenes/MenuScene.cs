@@ -37,7 +37,9 @@ public static class MenuScene
         fit.safeHeight = SafeHeight;
 
         // The first background element carries the menu's hue, so the background comes first.
-        Tagged(Picture(Fill(manager, "background"), null, Color.White), MenuTheme.BgColor);
+        var background = Picture(Fill(manager, "background"), null, Color.White);
+        background.ClearsScreen = true;
+        Tagged(background, MenuTheme.BgColor);
         Backdrop(manager, art);
         var click = manager.CreateChild("ButtonClickSound", withRect: false).AddComponent<AudioSource>();
         click.Clip = art.Click;

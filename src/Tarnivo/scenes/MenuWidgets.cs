@@ -206,6 +206,7 @@ internal static class MenuWidgets
         var image = Picture(obj, slice.Sprite, Color.White, takesPointer);
         image.SliceBorder = slice.Border;
         image.SliceScale = slice.Scale;
+        image.FillCentre = !slice.Hollow;
         return image;
     }
 

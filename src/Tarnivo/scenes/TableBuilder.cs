@@ -78,7 +78,7 @@ internal static class TableBuilder
     public static (SceneObject Table, Collider Pad1Gate, Collider Pad2Gate) Build(SceneObject field, MatchArt art, int wallGroup, int stripGroup, int wallsStop, int stripStops)
     {
         var table = Fill(field, "table");
-        Picture(Fill(table, Table.BackgroundPath), null, Color.White);
+        Picture(Fill(table, Table.BackgroundPath), null, Color.White).ClearsScreen = true;
         var solid = Fill(table, Table.SolidsPath);
         var glow = Fill(table, Table.GlowsPath);
         foreach (var (name, min, max, vertical) in Walls)

@@ -54,4 +54,21 @@ public class SlicedImageTests
         Assert.All(quads, quad => Assert.Equal(48f, quad.BottomLeft.Y - quad.TopLeft.Y, 0.01f));
         Assert.Equal(48f, quads[0].BottomRight.X - quads[0].BottomLeft.X, 0.01f);
     }
+
+    [Fact]
+    public void AHollowSlicedImageDrawsItsEightBorderPartsAndNothingInside()
+    {
+        var game = new DrawingGame();
+        var image = DrawingGame.ImageIn(game.Layer(), "frame", new Vector2(400f, 200f));
+        image.Sprite = new Sprite("square", 10, 10, new byte[10 * 10 * 4]);
+        image.SliceBorder = 4f;
+        image.SliceScale = 10f;
+        image.FillCentre = false;
+
+        var quads = game.Draw().Quads;
+
+        Assert.Equal(8, quads.Count);
+        Assert.DoesNotContain(quads, quad => quad.SourceMin == new Vector2(0.4f, 0.4f));
+        Assert.Equal(307.2f, quads[1].BottomRight.X - quads[1].BottomLeft.X, 0.01f);
+    }
 }

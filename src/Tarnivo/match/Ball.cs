@@ -79,6 +79,8 @@ public partial class Ball : Component
     private Transform echoContainer = null!;
     private Vector3 last_pos;
     private bool jetTrailReady;
+    private JetTrailReady? jetTrailReadyRoutine;
+    private TaskHandle jetTrailReadyTask;
     private float zeroVeloCounter;
     private EchoPool echoPool = null!;
     private bool served;
@@ -219,13 +221,47 @@ public partial class Ball : Component
         }
 
         jetTrailReady = false;
-        StartTask(TurnOnJetTrailReady(), nameof(TurnOnJetTrailReady));
+        StopTask(jetTrailReadyTask);
+        jetTrailReadyRoutine ??= new JetTrailReady(this);
+        jetTrailReadyTask = StartTask(jetTrailReadyRoutine.Begin(), nameof(JetTrailReady));
     }
 
-    private IEnumerator<Wait> TurnOnJetTrailReady()
+    /// <summary>
+    /// The task that turns the jet trail's readiness back on a frame after a serve, so the streak
+    /// never joins the goal mouth to the centre. One routine is kept and started again at each
+    /// serve, so a goal makes no garbage.
+    /// </summary>
+    private sealed class JetTrailReady(Ball ball) : IEnumerator<Wait>
     {
-        yield return Wait.NextFrame;
-        jetTrailReady = true;
+        private bool waited;
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public JetTrailReady Begin()
+        {
+            waited = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                return true;
+            }
+
+            ball.jetTrailReady = true;
+            return false;
+        }
+
+        public void Reset() => Begin();
+
+        public void Dispose()
+        {
+        }
     }
 
     /// <summary>The computer's reduced effects (when it has such settings): no flashes and no shake; its glow is softened in <see cref="SetColor"/>.</summary>

@@ -205,10 +205,24 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
+    private static int[] Marked(bool[] letters)
+    {
+        var marked = new List<int>();
+        for (int i = 0; i < letters.Length; i++)
+        {
+            if (letters[i])
+            {
+                marked.Add(Codepoints[i]);
+            }
+        }
+
+        return [.. marked];
+    }
+
     /// <summary>The font at <paramref name="size"/> with the marked letters, or all when none are given; null when it cannot be loaded.</summary>
     private Raylib_cs.Font? Load(int size, bool[]? letters)
     {
-        int[] codepoints = letters is null ? Codepoints : [.. Codepoints.Where((_, i) => letters[i])];
+        int[] codepoints = letters is null ? Codepoints : Marked(letters);
         var font = Raylib.LoadFontEx(fontPath!, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {

@@ -8,7 +8,7 @@ namespace Engine.Desktop;
 /// Draws and measures interface text with a TrueType font rasterised at the size it is drawn
 /// (see <see cref="FontSizes"/>), so text is sharp at any window size; bilinear filtering covers
 /// rotation and the small steps between sizes. Falls back to the window library's built-in font
-/// when no font file can be loaded. Sizes up to <see cref="FontSizes.ExactUpTo"/> hold every
+/// when no font file can be loaded. Sizes up to <see cref="AllLettersUpTo"/> hold every
 /// letter of <see cref="Codepoints"/>; larger ones hold only the letters drawn at them so far
 /// (see <see cref="Pick"/>).
 /// </summary>
@@ -32,6 +32,13 @@ internal sealed class TextRenderer : IDisposable
 
     /// <summary>The size whose rasterisation gives the true letter advances (see <see cref="RoundAdvances"/>).</summary>
     private const int ReferenceSize = FontSizes.Largest;
+
+    /// <summary>
+    /// The largest size made with every letter. Body text and labels, with all sorts of letters,
+    /// stay below it; above it come headings, buttons and titles of a few words, and each letter
+    /// there costs most.
+    /// </summary>
+    private const int AllLettersUpTo = 40;
 
     private static readonly int Fallback = Array.BinarySearch(Codepoints, '?');
 
@@ -158,7 +165,7 @@ internal sealed class TextRenderer : IDisposable
         fonts.TryGetValue(loadSize, out var cached);
         if (cached is null || !cached.Holds(text))
         {
-            var letters = loadSize <= FontSizes.ExactUpTo ? null : cached?.Letters ?? FirstLetters();
+            var letters = loadSize <= AllLettersUpTo ? null : cached?.Letters ?? FirstLetters();
             if (letters is not null)
             {
                 Add(letters, text);

@@ -45,16 +45,18 @@ internal static class FontSizes
         return larger / pixelSize <= pixelSize / smaller ? larger : smaller;
     }
 
+    // Made in ascending order, each size once: a plain list, as a sorted set's code is compiled at
+    // start-up just for this.
     private static int[] MakeSizes()
     {
-        var sizes = new SortedSet<int>();
+        var sizes = new List<int>();
         for (int size = Smallest; size <= ExactUpTo; size++)
         {
             sizes.Add(size);
         }
 
         // Rounding down keeps every step within 5 %, so no text is more than 2.5 % off its font.
-        for (int size = ExactUpTo; size < Largest; size = Math.Max(size + 1, (int)(size * Step)))
+        for (int size = (int)(ExactUpTo * Step); size < Largest; size = Math.Max(size + 1, (int)(size * Step)))
         {
             sizes.Add(size);
         }

@@ -8,7 +8,9 @@ namespace Engine.Desktop;
 /// Draws and measures interface text with a TrueType font rasterised at the size it is drawn
 /// (see <see cref="FontSizes"/>), so text is sharp at any window size; bilinear filtering covers
 /// rotation and the small steps between sizes. Falls back to the window library's built-in font
-/// when no font file can be loaded.
+/// when no font file can be loaded. Sizes up to <see cref="AllLettersUpTo"/> hold every
+/// letter of <see cref="Codepoints"/>; larger ones hold only the letters drawn at them so far
+/// (see <see cref="Pick"/>).
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
@@ -18,6 +20,7 @@ internal sealed class TextRenderer : IDisposable
     /// <summary>
     /// Printable ASCII, Latin-1, and the punctuation, arrows and symbols a game interface uses.
     /// A character outside the set is drawn as '?'. Every font size packs this set without loss.
+    /// Ascending, so a letter's place is found by binary search.
     /// </summary>
     private static readonly int[] Codepoints =
     [
@@ -30,8 +33,20 @@ internal sealed class TextRenderer : IDisposable
     /// <summary>The size whose rasterisation gives the true letter advances (see <see cref="RoundAdvances"/>).</summary>
     private const int ReferenceSize = FontSizes.Largest;
 
+    /// <summary>
+    /// The largest size made with every letter. Body text and labels, with all sorts of letters,
+    /// stay below it; above it come headings, buttons and titles of a few words, and each letter
+    /// there costs most.
+    /// </summary>
+    private const int AllLettersUpTo = 40;
+
+    private static readonly int Fallback = Array.BinarySearch(Codepoints, '?');
+
     private readonly string? fontPath;
     private readonly Dictionary<int, CachedFont> fonts = [];
+
+    // Fonts replaced by a copy with more letters this frame: queued drawing may still use them.
+    private readonly List<Raylib_cs.Font> replaced = [];
     private byte[] utf8 = new byte[256];
     private float[]? advancesPerPixel;
     private long uses;
@@ -56,7 +71,7 @@ internal sealed class TextRenderer : IDisposable
             return;
         }
 
-        var (font, size, spacing) = Pick(pixelSize);
+        var (font, size, spacing) = Pick(pixelSize, text);
         if (rotationDegrees == 0f)
         {
             // Whole-pixel origin: at a font's own size every glyph then lands exactly on pixels.
@@ -76,7 +91,7 @@ internal sealed class TextRenderer : IDisposable
             return Vector2.Zero;
         }
 
-        var (font, size, spacing) = Pick(pixelSize);
+        var (font, size, spacing) = Pick(pixelSize, text);
         fixed (byte* chars = ZeroTerminated(text))
         {
             return Raylib.MeasureTextEx(font, (sbyte*)chars, size, spacing);
@@ -89,6 +104,12 @@ internal sealed class TextRenderer : IDisposable
     /// </summary>
     public void Trim()
     {
+        foreach (var font in replaced)
+        {
+            Raylib.UnloadFont(font);
+        }
+
+        replaced.Clear();
         while (fonts.Count > MaxFonts)
         {
             var oldest = fonts.MinBy(pair => pair.Value.LastUse);
@@ -99,6 +120,7 @@ internal sealed class TextRenderer : IDisposable
 
     public void Dispose()
     {
+        Trim();
         foreach (var cached in fonts.Values)
         {
             Raylib.UnloadFont(cached.Font);
@@ -120,7 +142,14 @@ internal sealed class TextRenderer : IDisposable
         return utf8;
     }
 
-    private (Raylib_cs.Font Font, float Size, float Spacing) Pick(float pixelSize)
+    /// <summary>
+    /// The font for text at <paramref name="pixelSize"/>. A large size is made with only the letters
+    /// of the text drawn at it (and '?', drawn for letters outside the set): all of them would
+    /// fill a 2048×1024 atlas at a title's size, where titles use a handful. Text with a letter the
+    /// font lacks makes it again with that letter added; each glyph is rasterised alone, so a
+    /// letter looks the same in either.
+    /// </summary>
+    private (Raylib_cs.Font Font, float Size, float Spacing) Pick(float pixelSize, string text)
     {
         float size = FontSizes.DrawSize(pixelSize);
 
@@ -133,24 +162,83 @@ internal sealed class TextRenderer : IDisposable
         }
 
         int loadSize = FontSizes.LoadSize(size);
-        if (!fonts.TryGetValue(loadSize, out var cached))
+        fonts.TryGetValue(loadSize, out var cached);
+        if (cached is null || !cached.Holds(text))
         {
-            var font = Raylib.LoadFontEx(fontPath!, loadSize, Codepoints, Codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            var letters = loadSize <= AllLettersUpTo ? null : cached?.Letters ?? FirstLetters();
+            if (letters is not null)
+            {
+                Add(letters, text);
+            }
+
+            if (Load(loadSize, letters) is not { } font)
             {
                 Console.Error.WriteLine($"Could not load the font {fontPath}; text uses the built-in font");
                 fellBack = true;
-                return Pick(pixelSize);
+                return Pick(pixelSize, text);
             }
 
-            RoundAdvances(font, loadSize);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            cached = new CachedFont(font);
-            fonts.Add(loadSize, cached);
+            if (cached is not null)
+            {
+                replaced.Add(cached.Font);
+            }
+
+            cached = new CachedFont(font, letters);
+            fonts[loadSize] = cached;
         }
 
         cached.LastUse = ++uses;
         return (cached.Font, size, 0f);
+    }
+
+    /// <summary>The letters a large size starts with: '?' and the digits, so a score counting up does not make its font again at each new digit.</summary>
+    private static bool[] FirstLetters()
+    {
+        var letters = new bool[Codepoints.Length];
+        letters[Fallback] = true;
+        Add(letters, "0123456789");
+        return letters;
+    }
+
+    /// <summary>Marks the set's letters in <paramref name="text"/>; one outside it is drawn as '?', which every font holds.</summary>
+    private static void Add(bool[] letters, string text)
+    {
+        foreach (char c in text)
+        {
+            if (Array.BinarySearch(Codepoints, c) is int i and >= 0)
+            {
+                letters[i] = true;
+            }
+        }
+    }
+
+    private static int[] Marked(bool[] letters)
+    {
+        var marked = new List<int>();
+        for (int i = 0; i < letters.Length; i++)
+        {
+            if (letters[i])
+            {
+                marked.Add(Codepoints[i]);
+            }
+        }
+
+        return [.. marked];
+    }
+
+    /// <summary>The font at <paramref name="size"/> with the marked letters, or all when none are given; null when it cannot be loaded.</summary>
+    private Raylib_cs.Font? Load(int size, bool[]? letters)
+    {
+        int[] codepoints = letters is null ? Codepoints : Marked(letters);
+        var font = Raylib.LoadFontEx(fontPath!, size, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            return null;
+        }
+
+        RoundAdvances(font, size);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
     /// <summary>
@@ -182,19 +270,41 @@ internal sealed class TextRenderer : IDisposable
             }
         }
 
-        for (int i = 0; i < Math.Min(font.GlyphCount, Codepoints.Length); i++)
+        for (int i = 0; i < font.GlyphCount; i++)
         {
-            if (font.Glyphs[i].Value == Codepoints[i] && advancesPerPixel[i] > 0f)
+            if (Array.BinarySearch(Codepoints, font.Glyphs[i].Value) is int at and >= 0 && advancesPerPixel[at] > 0f)
             {
-                font.Glyphs[i].AdvanceX = (int)MathF.Round(advancesPerPixel[i] * size);
+                font.Glyphs[i].AdvanceX = (int)MathF.Round(advancesPerPixel[at] * size);
             }
         }
     }
 
-    private sealed class CachedFont(Raylib_cs.Font font)
+    /// <summary>A loaded size, and the letters of the set it holds (null: all of them).</summary>
+    private sealed class CachedFont(Raylib_cs.Font font, bool[]? letters)
     {
         public Raylib_cs.Font Font { get; } = font;
 
+        public bool[]? Letters { get; } = letters;
+
         public long LastUse { get; set; }
+
+        /// <summary>Whether every letter of the set in <paramref name="text"/> is in this font.</summary>
+        public bool Holds(string text)
+        {
+            if (Letters is null)
+            {
+                return true;
+            }
+
+            foreach (char c in text)
+            {
+                if (Array.BinarySearch(Codepoints, c) is int i and >= 0 && !Letters[i])
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Desktop;
+using MyUtility;
 
 namespace Tarnivo;
 
@@ -10,6 +11,10 @@ internal static class WindowRunner
 
     public static int Run(LaunchOptions options, IKeyValueStore store, ILog log)
     {
+        // The menu's set-up reads the record with the system's cipher library, whose first use
+        // costs about 10 ms; opening the window takes far longer, so the library loads meanwhile.
+        _ = Task.Run(Util.PrepareCipher);
+
         // The window's multisampling is fixed when it opens, so the saved choice is read before;
         // --antialias on the command line wins over it for this run.
         var window = new RaylibWindowOptions

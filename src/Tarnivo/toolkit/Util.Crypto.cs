@@ -44,6 +44,26 @@ public static partial class Util
     }
 
     /// <summary>
+    /// Loads the system's cipher library and readies AES-256-CBC by encrypting nothing: about
+    /// 10 ms the first time in a process, which a caller can spend on another thread while it
+    /// waits for something else. Safe to call from any thread; failures are left for the first
+    /// real use to report.
+    /// </summary>
+    public static void PrepareCipher()
+    {
+        try
+        {
+            _ = AESEncryption("");
+        }
+        catch (CryptographicException)
+        {
+        }
+        catch (PlatformNotSupportedException)
+        {
+        }
+    }
+
+    /// <summary>
     /// The inverse of <see cref="AESEncryption"/>. Throws <see cref="FormatException"/> for text
     /// that is not Base64 and <see cref="CryptographicException"/> for data that does not decrypt.
     /// </summary>

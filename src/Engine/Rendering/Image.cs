@@ -43,6 +43,13 @@ public sealed class Image : Graphic
     /// </summary>
     public bool FillCentre { get; set; } = true;
 
+    /// <summary>
+    /// For a sliced image without its middle: how many sprite pixels in from the edge its straight
+    /// sides have anything to show (an outline's thickness); they are drawn only that deep, not
+    /// the whole border's width. 0 draws the whole border.
+    /// </summary>
+    public float HollowEdge { get; set; }
+
     /// <summary>Keeps the sprite's width-to-height ratio: the picture is the largest such rectangle centred in the object's rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
@@ -150,10 +157,42 @@ public sealed class Image : Graphic
                     continue;
                 }
 
+                var sourceMin = new Vector2(us[column], vs[row + 1]);
+                var sourceMax = new Vector2(us[column + 1], vs[row]);
+                if (!FillCentre && HollowEdge > 0f && HollowEdge < SliceBorder && (row == 1) != (column == 1))
+                {
+                    TrimToEdge(row, column, border * (HollowEdge / SliceBorder), HollowEdge / sprite.Width, HollowEdge / sprite.Height, ref partMin, ref partSize, ref sourceMin, ref sourceMax);
+                }
+
                 ProjectRect(m, partMin, partSize, camera, corners);
-                surface.DrawQuad(sprite, corners[0], corners[1], corners[2], corners[3],
-                    new Vector2(us[column], vs[row + 1]), new Vector2(us[column + 1], vs[row]), color);
+                surface.DrawQuad(sprite, corners[0], corners[1], corners[2], corners[3], sourceMin, sourceMax, color);
             }
+        }
+    }
+
+    /// <summary>Narrows one straight side of a hollow sliced image to the band along its outer edge, in place and in the sprite.</summary>
+    private static void TrimToEdge(int row, int column, float depth, float depthU, float depthV, ref Vector2 min, ref Vector2 size, ref Vector2 sourceMin, ref Vector2 sourceMax)
+    {
+        switch ((row, column))
+        {
+            case (1, 0):
+                size.X = depth;
+                sourceMax.X = depthU;
+                break;
+            case (1, 2):
+                min.X += size.X - depth;
+                size.X = depth;
+                sourceMin.X = 1f - depthU;
+                break;
+            case (0, 1):
+                size.Y = depth;
+                sourceMin.Y = 1f - depthV;
+                break;
+            default:
+                min.Y += size.Y - depth;
+                size.Y = depth;
+                sourceMax.Y = depthV;
+                break;
         }
     }
 

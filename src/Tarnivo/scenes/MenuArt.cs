@@ -49,7 +49,12 @@ internal sealed class MenuArt
 
     /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> units wide.</summary>
     public Slice Outline(float radius, float thickness) =>
-        Sliced($"outline {radius} {thickness}", radius, side => SpriteFactory.RoundedOutline("menu-outline", side, side, radius * Detail, thickness * Detail)) with { Hollow = thickness <= radius };
+        Sliced($"outline {radius} {thickness}", radius, side => SpriteFactory.RoundedOutline("menu-outline", side, side, radius * Detail, thickness * Detail)) with
+        {
+            // The line and its soft pixel at the edge: the rest of the sides is empty.
+            Hollow = thickness <= radius,
+            Edge = MathF.Ceiling(thickness * Detail) + 1f,
+        };
 
     /// <summary>A halo round a filled rounded rectangle, reaching <paramref name="spread"/> units beyond it: the image is that much larger on each side.</summary>
     public Slice Halo(float radius, float spread) =>
@@ -92,5 +97,8 @@ internal sealed class MenuArt
     }
 }
 
-/// <summary>A picture drawn in nine parts: its border in pixels, layout units per pixel, and whether its middle is empty (an outline's), so not drawn.</summary>
-internal readonly record struct Slice(Sprite Sprite, float Border, float Scale, bool Hollow = false);
+/// <summary>
+/// A picture drawn in nine parts: its border in pixels, layout units per pixel, whether its middle
+/// is empty (an outline's), so not drawn, and then how many pixels in from the edge its sides show anything.
+/// </summary>
+internal readonly record struct Slice(Sprite Sprite, float Border, float Scale, bool Hollow = false, float Edge = 0f);

@@ -207,6 +207,7 @@ internal static class MenuWidgets
         image.SliceBorder = slice.Border;
         image.SliceScale = slice.Scale;
         image.FillCentre = !slice.Hollow;
+        image.HollowEdge = slice.Hollow ? slice.Edge : 0f;
         return image;
     }
 

@@ -70,5 +70,26 @@ public class SlicedImageTests
         Assert.Equal(8, quads.Count);
         Assert.DoesNotContain(quads, quad => quad.SourceMin == new Vector2(0.4f, 0.4f));
         Assert.Equal(307.2f, quads[1].BottomRight.X - quads[1].BottomLeft.X, 0.01f);
+
+        // An edge one pixel deep: the four sides shrink to 10 units (9.6 pixels) along the outside,
+        // showing the sprite's outermost pixel row or column; the corners stay whole.
+        image.HollowEdge = 1f;
+        quads = game.Draw().Quads;
+        Assert.Equal(8, quads.Count);
+        var (bottom, left, right, top) = (quads[1], quads[3], quads[4], quads[6]);
+        Assert.Equal(9.6f, bottom.BottomLeft.Y - bottom.TopLeft.Y, 0.01f);
+        Assert.Equal(9.6f, left.BottomRight.X - left.BottomLeft.X, 0.01f);
+        Assert.Equal(9.6f, right.BottomRight.X - right.BottomLeft.X, 0.01f);
+        Assert.Equal(9.6f, top.BottomLeft.Y - top.TopLeft.Y, 0.01f);
+        Assert.Equal(quads[0].BottomLeft.Y, bottom.BottomLeft.Y, 0.01f);
+        Assert.Equal(quads[0].BottomLeft.X, left.BottomLeft.X, 0.01f);
+        Assert.Equal(quads[2].BottomRight.X, right.BottomRight.X, 0.01f);
+        Assert.Equal(quads[6].TopLeft.Y, quads[5].TopLeft.Y, 0.01f);
+        Assert.Equal((new Vector2(0.4f, 0.9f), new Vector2(0.6f, 1f)), (bottom.SourceMin, bottom.SourceMax));
+        Assert.Equal((new Vector2(0f, 0.4f), new Vector2(0.1f, 0.6f)), (left.SourceMin, left.SourceMax));
+        Assert.Equal((new Vector2(0.9f, 0.4f), new Vector2(1f, 0.6f)), (right.SourceMin, right.SourceMax));
+        Assert.Equal((new Vector2(0.4f, 0f), new Vector2(0.6f, 0.1f)), (top.SourceMin, top.SourceMax));
+        Assert.Equal(quads[7].TopLeft.Y, top.TopLeft.Y, 0.01f);
+        Assert.Equal(quads[0].BottomRight.X, bottom.BottomLeft.X, 0.01f);
     }
 }

@@ -117,11 +117,18 @@ public sealed class Image : Graphic
         ProjectRect(rect.LocalToWorld, min, size, camera, corners);
         var low = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
         var high = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-        // Square to the screen: its box's corners are its own. Half a pixel short of an edge
-        // still covers every pixel's centre.
-        bool square = MathF.Abs(corners[0].X - corners[3].X) < 0.01f ? MathF.Abs(corners[1].X - corners[2].X) < 0.01f && MathF.Abs(corners[0].Y - corners[1].Y) < 0.01f
-            : MathF.Abs(corners[0].Y - corners[3].Y) < 0.01f && MathF.Abs(corners[1].Y - corners[2].Y) < 0.01f && MathF.Abs(corners[0].X - corners[1].X) < 0.01f;
-        if (!square || low.X > 0.5f || low.Y > 0.5f || high.X < Runtime.ScreenWidth - 0.5f || high.Y < Runtime.ScreenHeight - 0.5f)
+        // Square to the screen: every corner is a corner of its box. Half a pixel short of an
+        // edge still covers every pixel's centre.
+        for (int i = 0; i < 4; i++)
+        {
+            var c = corners[i];
+            if (!(Near(c.X, low.X) || Near(c.X, high.X)) || !(Near(c.Y, low.Y) || Near(c.Y, high.Y)))
+            {
+                return false;
+            }
+        }
+
+        if (low.X > 0.5f || low.Y > 0.5f || high.X < Runtime.ScreenWidth - 0.5f || high.Y < Runtime.ScreenHeight - 0.5f)
         {
             return false;
         }
@@ -129,6 +136,8 @@ public sealed class Image : Graphic
         surface.DrawBackdrop(corners[0], corners[1], corners[2], corners[3], color);
         return true;
     }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) < 0.01f;
 
     /// <summary>Nine quads: three columns and three rows, the outer ones as wide as the border.</summary>
     private void DrawSliced(IDrawSurface surface, Camera camera, RectTransform rect, Color color)

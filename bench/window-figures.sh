@@ -15,7 +15,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 config=Debug
-runs=7
+runs=11
 long_runs=2
 antialias=()
 bare_antialias=()
@@ -42,7 +42,8 @@ dotnet build -c "$config" -v q -nologo bench/Tarnivo.BareWindow >/dev/null
 game=src/Tarnivo/bin/$config/net10.0/Tarnivo
 bare=bench/Tarnivo.BareWindow/bin/$config/net10.0/Tarnivo.BareWindow
 data=$(mktemp -d)
-trap 'rm -rf "$data"' EXIT
+results=$(mktemp -d)
+trap 'rm -rf "$data" "$results"' EXIT
 game_args=(--mute --seed 1 --data-dir "$data" "${antialias[@]}" "${extra[@]}")
 
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
@@ -64,22 +65,30 @@ cpu_s() { /usr/bin/time -f "%U %S" "$@" 2>&1 >/dev/null | tail -1 | awk '{ print
 "$game" "${game_args[@]}" --frames 1 >/dev/null 2>&1
 "$bare" "${bare_antialias[@]}" --frames 1 >/dev/null 2>&1
 
-measure() {
-  local name=$1
-  shift
-  local launch rss cpu
-  launch=$(for _ in $(seq "$runs"); do wall_ms "$@" --frames 1; done | median)
-  rss=$(for _ in $(seq "$long_runs"); do rss_kb "$@" --frames 300; done | median)
-  cpu=$(for _ in $(seq "$long_runs"); do cpu_s "$@" --frames 1200; done | median)
-  printf '%-12s launch %6s ms   peak RSS %6.1f MB   CPU over 20 s %6s s\n' "$name" "$launch" "$(awk "BEGIN { print $rss / 1024 }")" "$cpu"
-  echo "$launch $rss $cpu" >"$data/$name"
+# Each figure's runs take turns between the game and the bare window, so that a machine that
+# slows down or speeds up meanwhile weighs on both alike.
+runs_of() {
+  local count=$1 what=$2 frames=$3
+  for _ in $(seq "$count"); do
+    "$what" "$game" "${game_args[@]}" --frames "$frames" >>"$results/game.$what"
+    "$what" "$bare" "${bare_antialias[@]}" --frames "$frames" >>"$results/bare.$what"
+  done
 }
 
+runs_of "$runs" wall_ms 1
+runs_of "$long_runs" rss_kb 300
+runs_of "$long_runs" cpu_s 1200
+
 echo "$config build, ${antialias[*]:-4x multisampling asked for}; launch is the median of $runs runs, memory and CPU of $long_runs"
-measure game "$game" "${game_args[@]}"
-measure bare "$bare" "${bare_antialias[@]}"
-read -r gl gr gc <"$data/game"
-read -r bl br bc <"$data/bare"
+for name in game bare; do
+  launch=$(median <"$results/$name.wall_ms")
+  rss=$(median <"$results/$name.rss_kb")
+  cpu=$(median <"$results/$name.cpu_s")
+  printf '%-12s launch %6s ms   peak RSS %6.1f MB   CPU over 20 s %6s s\n' "$name" "$launch" "$(awk "BEGIN { print $rss / 1024 }")" "$cpu"
+  echo "$launch $rss $cpu" >"$results/$name"
+done
+read -r gl gr gc <"$results/game"
+read -r bl br bc <"$results/bare"
 awk -v gl="$gl" -v gr="$gr" -v gc="$gc" -v bl="$bl" -v br="$br" -v bc="$bc" \
   'BEGIN { printf "game / bare: launch %.2f×, peak RSS %.2f×, CPU %.2f×\n", gl / bl, gr / br, gc / bc }'
 

@@ -5,9 +5,10 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Runs a game in the desktop window, as <see cref="HeadlessHost"/> runs it without one. Made,
-/// it has opened the window and the audio device (or runs silently when muted or when none
-/// opens) and built <see cref="Runtime"/> on them, with the window's input; the game installs
-/// its resources and scenes there and loads its first scene. <see cref="Run"/> then:
+/// it has opened the audio device (or runs silently when muted or when none opens) and the
+/// window, and built <see cref="Runtime"/> on them, with the window's input; the game installs
+/// its resources and scenes there and loads its first scene, best while the window opens (the
+/// set-up constructor). <see cref="Run"/> then:
 /// <list type="number">
 /// <item>each frame: takes the delta from a <see cref="FramePacer"/>, sizes the runtime to the
 /// window, runs the frame and counts its physics steps, toggles full screen on F11, draws, and on
@@ -32,6 +33,20 @@ public sealed class DesktopHost : IDisposable
 
     /// <exception cref="WindowUnavailableException">No window could be opened.</exception>
     public DesktopHost(DesktopHostOptions options, ILog log)
+        : this(options, log, setUp: null)
+    {
+    }
+
+    /// <summary>
+    /// Also hands the runtime to <paramref name="setUp"/> (the game installs its resources and
+    /// loads its first scene there) on a worker thread while the window opens: opening it is
+    /// mostly the system's work, and the game's set-up needs neither the window nor its input.
+    /// The audio device opens before, so the set-up can make its voices. <see cref="Runtime"/>
+    /// is handed over once both are done; an exception from the set-up comes out of here,
+    /// with the window closed again.
+    /// </summary>
+    /// <exception cref="WindowUnavailableException">No window could be opened (after the set-up has ended).</exception>
+    public DesktopHost(DesktopHostOptions options, ILog log, Action<GameRuntime>? setUp)
     {
         if (options.Frames is int frames)
         {
@@ -39,6 +54,30 @@ public sealed class DesktopHost : IDisposable
         }
 
         this.options = options;
+        RaylibWindow.SetLogLevel(options.Window);
+        deviceAudio = options.Mute ? null : new RaylibAudio();
+        Audio = deviceAudio is { IsAvailable: true } ? deviceAudio : new SilentAudioBackend();
+        if (!options.Mute && !Audio.IsAvailable)
+        {
+            log.Debug("No audio device found: the game runs silently");
+        }
+
+        RaylibInput? input = null;
+        var settingUp = Task.Run(() =>
+        {
+            var runtime = new GameRuntime(new RuntimeOptions
+            {
+                Input = input = new RaylibInput(attach: false),
+                Audio = Audio,
+                Log = log,
+                Seed = options.Seed,
+                RethrowErrors = false,
+            });
+            runtime.SetScreenSize(options.Window.Width, options.Window.Height);
+            setUp?.Invoke(runtime);
+            return runtime;
+        });
+
         try
         {
             window = new RaylibWindow(options.Window);
@@ -46,26 +85,16 @@ public sealed class DesktopHost : IDisposable
         }
         catch (Exception e)
         {
+            // The set-up may be writing the game's saved data: it ends before the host gives up.
+            WaitQuietly(settingUp);
+            deviceAudio?.Dispose();
             throw new WindowUnavailableException(e.Message, e);
         }
 
         try
         {
-            deviceAudio = options.Mute ? null : new RaylibAudio();
-            Audio = deviceAudio is { IsAvailable: true } ? deviceAudio : new SilentAudioBackend();
-            if (!options.Mute && !Audio.IsAvailable)
-            {
-                log.Debug("No audio device found: the game runs silently");
-            }
-
-            Runtime = new GameRuntime(new RuntimeOptions
-            {
-                Input = new RaylibInput(),
-                Audio = Audio,
-                Log = log,
-                Seed = options.Seed,
-                RethrowErrors = false,
-            });
+            Runtime = settingUp.GetAwaiter().GetResult();
+            input!.Attach();
             Runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
             Runtime.Window = window;
         }
@@ -73,6 +102,18 @@ public sealed class DesktopHost : IDisposable
         {
             Dispose();
             throw;
+        }
+    }
+
+    // With no window to run in, what went wrong in the set-up no longer matters.
+    private static void WaitQuietly(Task task)
+    {
+        try
+        {
+            task.Wait();
+        }
+        catch (AggregateException)
+        {
         }
     }
 

@@ -21,7 +21,25 @@ public sealed class RaylibInput : IInputSource
     private static readonly Key[] KeyOfCode = BuildKeyOfCode();
     private readonly bool[] pressedSincePoll = new bool[Enum.GetValues<Key>().Length];
 
-    public RaylibInput() => MouseButtonEdges.Install();
+    public RaylibInput()
+        : this(attach: true)
+    {
+    }
+
+    /// <summary>
+    /// Made before the window is open (on any thread), the input finds what it needs in the
+    /// window library and is attached to the window by <see cref="Attach"/> once it is.
+    /// </summary>
+    internal RaylibInput(bool attach)
+    {
+        if (attach)
+        {
+            Attach();
+        }
+    }
+
+    /// <summary>Starts counting the open window's mouse button events; on the thread that opened it.</summary>
+    internal void Attach() => MouseButtonEdges.Install();
 
     public Vector2 PointerPosition { get; private set; }
 

@@ -54,10 +54,16 @@ public sealed class RaylibWindow : IWindow, IDisposable
         surface = new RaylibDrawSurface(font);
     }
 
-    private static void OpenWindow(RaylibWindowOptions options)
+    /// <summary>Sets the level the window library logs from, as the window's options ask; opening the window sets it too.</summary>
+    public static void SetLogLevel(RaylibWindowOptions options)
     {
         LogLevel = options.VerboseLog ? TraceLogLevel.Info : TraceLogLevel.Warning;
         Raylib.SetTraceLogLevel(LogLevel);
+    }
+
+    private static void OpenWindow(RaylibWindowOptions options)
+    {
+        SetLogLevel(options);
         var flags = (ConfigFlags)0;
         if (options.Resizable)
         {

@@ -8,9 +8,8 @@ namespace Engine.Desktop;
 /// Draws and measures interface text with a TrueType font rasterised at the size it is drawn
 /// (see <see cref="FontSizes"/>), so text is sharp at any window size; bilinear filtering covers
 /// rotation and the small steps between sizes. Falls back to the window library's built-in font
-/// when no font file can be loaded. Sizes up to <see cref="AllLettersUpTo"/> hold every
-/// letter of <see cref="Codepoints"/>; larger ones hold only the letters drawn at them so far
-/// (see <see cref="Pick"/>).
+/// when no font file can be loaded. Each size holds the letters of <see cref="Codepoints"/> drawn
+/// at it so far, from a first set on (see <see cref="Pick"/>).
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
@@ -22,7 +21,7 @@ internal sealed class TextRenderer : IDisposable
     /// A character outside the set is drawn as '?'. Every font size packs this set without loss.
     /// Ascending, so a letter's place is found by binary search.
     /// </summary>
-    private static readonly int[] Codepoints =
+    internal static readonly int[] Codepoints =
     [
         .. Enumerable.Range(32, 95),
         .. Enumerable.Range(160, 96),
@@ -30,15 +29,15 @@ internal sealed class TextRenderer : IDisposable
         0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x266A, 0x2713, 0x2717,
     ];
 
-    /// <summary>The size whose rasterisation gives the true letter advances (see <see cref="RoundAdvances"/>).</summary>
-    private const int ReferenceSize = FontSizes.Largest;
-
     /// <summary>
-    /// The largest size made with every letter. Body text and labels, with all sorts of letters,
-    /// stay below it; above it come headings, buttons and titles of a few words, and each letter
-    /// there costs most.
+    /// The largest size made with all of printable ASCII from the start. Body text and labels,
+    /// with all sorts of letters, stay below it; above it come headings, buttons and titles of a
+    /// few words, and each letter there costs most.
     /// </summary>
-    private const int AllLettersUpTo = 40;
+    private const int AsciiUpTo = 40;
+
+    /// <summary>Printable ASCII: the first 95 of <see cref="Codepoints"/>.</summary>
+    private const int AsciiCount = 95;
 
     private static readonly int Fallback = Array.BinarySearch(Codepoints, '?');
 
@@ -143,11 +142,13 @@ internal sealed class TextRenderer : IDisposable
     }
 
     /// <summary>
-    /// The font for text at <paramref name="pixelSize"/>. A large size is made with only the letters
-    /// of the text drawn at it (and '?', drawn for letters outside the set): all of them would
-    /// fill a 2048×1024 atlas at a title's size, where titles use a handful. Text with a letter the
-    /// font lacks makes it again with that letter added; each glyph is rasterised alone, so a
-    /// letter looks the same in either.
+    /// The font for text at <paramref name="pixelSize"/>. A size is made with a first set of letters
+    /// and those of the text drawn at it: printable ASCII for small sizes, where most text is
+    /// drawn; only the digits and '?' (drawn for letters outside the set) for large ones, as all
+    /// the letters would fill a 2048×1024 atlas at a title's size, where titles use a handful.
+    /// Text with a letter the font lacks makes it again with that letter added, which the rest of
+    /// the set makes rare at small sizes; each glyph is rasterised alone, so a letter looks the
+    /// same in either.
     /// </summary>
     private (Raylib_cs.Font Font, float Size, float Spacing) Pick(float pixelSize, string text)
     {
@@ -165,11 +166,8 @@ internal sealed class TextRenderer : IDisposable
         fonts.TryGetValue(loadSize, out var cached);
         if (cached is null || !cached.Holds(text))
         {
-            var letters = loadSize <= AllLettersUpTo ? null : cached?.Letters ?? FirstLetters();
-            if (letters is not null)
-            {
-                Add(letters, text);
-            }
+            var letters = cached?.Letters ?? FirstLetters(loadSize);
+            Add(letters, text);
 
             if (Load(loadSize, letters) is not { } font)
             {
@@ -191,10 +189,19 @@ internal sealed class TextRenderer : IDisposable
         return (cached.Font, size, 0f);
     }
 
-    /// <summary>The letters a large size starts with: '?' and the digits, so a score counting up does not make its font again at each new digit.</summary>
-    private static bool[] FirstLetters()
+    /// <summary>
+    /// The letters a size starts with: printable ASCII up to <see cref="AsciiUpTo"/>; above it '?'
+    /// and the digits, so a score counting up does not make its font again at each new digit.
+    /// </summary>
+    private static bool[] FirstLetters(int size)
     {
         var letters = new bool[Codepoints.Length];
+        if (size <= AsciiUpTo)
+        {
+            Array.Fill(letters, true, 0, AsciiCount);
+            return letters;
+        }
+
         letters[Fallback] = true;
         Add(letters, "0123456789");
         return letters;
@@ -226,10 +233,10 @@ internal sealed class TextRenderer : IDisposable
         return [.. marked];
     }
 
-    /// <summary>The font at <paramref name="size"/> with the marked letters, or all when none are given; null when it cannot be loaded.</summary>
-    private Raylib_cs.Font? Load(int size, bool[]? letters)
+    /// <summary>The font at <paramref name="size"/> with the marked letters; null when it cannot be loaded.</summary>
+    private Raylib_cs.Font? Load(int size, bool[] letters)
     {
-        int[] codepoints = letters is null ? Codepoints : Marked(letters);
+        int[] codepoints = Marked(letters);
         var font = Raylib.LoadFontEx(fontPath!, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
@@ -244,30 +251,15 @@ internal sealed class TextRenderer : IDisposable
     /// <summary>
     /// The window library truncates each letter's advance to whole pixels, which packs small text
     /// too tight (half a pixel lost per letter on average, so "rn" reads as "m"). Advances are
-    /// rounded instead, from the advances of one large rasterisation made once.
+    /// rounded instead, from the font file's own metrics, read once; a file whose tables cannot
+    /// be read keeps the library's advances.
     /// </summary>
     private unsafe void RoundAdvances(Raylib_cs.Font font, int size)
     {
-        if (advancesPerPixel is null)
+        advancesPerPixel ??= FontAdvances.PerPixel(File.ReadAllBytes(fontPath!), Codepoints) ?? [];
+        if (advancesPerPixel.Length == 0)
         {
-            byte[] data = File.ReadAllBytes(fontPath!);
-            advancesPerPixel = new float[Codepoints.Length];
-            fixed (byte* file = data)
-            fixed (int* codepoints = Codepoints)
-            {
-                var glyphs = Raylib.LoadFontData(file, data.Length, ReferenceSize, codepoints, Codepoints.Length, FontType.Default);
-                if (glyphs == null)
-                {
-                    return;
-                }
-
-                for (int i = 0; i < Codepoints.Length; i++)
-                {
-                    advancesPerPixel[i] = glyphs[i].AdvanceX / (float)ReferenceSize;
-                }
-
-                Raylib.UnloadFontData(glyphs, Codepoints.Length);
-            }
+            return;
         }
 
         for (int i = 0; i < font.GlyphCount; i++)
@@ -279,23 +271,18 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
-    /// <summary>A loaded size, and the letters of the set it holds (null: all of them).</summary>
-    private sealed class CachedFont(Raylib_cs.Font font, bool[]? letters)
+    /// <summary>A loaded size, and the letters of the set it holds.</summary>
+    private sealed class CachedFont(Raylib_cs.Font font, bool[] letters)
     {
         public Raylib_cs.Font Font { get; } = font;
 
-        public bool[]? Letters { get; } = letters;
+        public bool[] Letters { get; } = letters;
 
         public long LastUse { get; set; }
 
         /// <summary>Whether every letter of the set in <paramref name="text"/> is in this font.</summary>
         public bool Holds(string text)
         {
-            if (Letters is null)
-            {
-                return true;
-            }
-
             foreach (char c in text)
             {
                 if (Array.BinarySearch(Codepoints, c) is int i and >= 0 && !Letters[i])

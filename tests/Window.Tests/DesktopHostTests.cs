@@ -88,17 +88,41 @@ public sealed class DesktopHostTests
         }
     }
 
+    [WindowFact]
+    public void The_set_up_runs_off_the_main_thread_before_the_first_frame_and_its_error_closes_the_window_again()
+    {
+        var options = Options(frames: 3, shot: null);
+        var failure = new InvalidOperationException("the set-up failed");
+        Assert.Same(failure, Assert.Throws<InvalidOperationException>(() => new DesktopHost(options, new RecordingLog(), _ => throw failure)));
+
+        // The failed host closed its window, or this one could not open.
+        int mainThread = Environment.CurrentManagedThreadId;
+        int? setUpThread = null;
+        using var host = new DesktopHost(options, new RecordingLog(), runtime =>
+        {
+            setUpThread = Environment.CurrentManagedThreadId;
+            runtime.RegisterScene(0, "frames", rt => rt.CreateObject("camera").AddComponent<FrameShower>());
+            runtime.LoadSceneNow(0);
+        });
+        Assert.NotEqual(mainThread, setUpThread);
+        Assert.NotNull(host.Runtime.Find("camera"));
+        Assert.Same(host.Window, host.Runtime.Window);
+        Assert.Equal((Width, Height), (host.Runtime.ScreenWidth, host.Runtime.ScreenHeight));
+        host.Run();
+        Assert.Equal(3, host.StepCounts.Frames);
+    }
+
+    private static DesktopHostOptions Options(int frames, string? shot) => new()
+    {
+        Window = new RaylibWindowOptions { Width = Width, Height = Height, Resizable = false },
+        Mute = true,
+        Frames = frames,
+        ScreenshotPath = shot,
+    };
+
     private static DesktopHost Open(ILog log, int frames, string shot, int? quitAt = null)
     {
-        var host = new DesktopHost(
-            new DesktopHostOptions
-            {
-                Window = new RaylibWindowOptions { Width = Width, Height = Height, Resizable = false },
-                Mute = true,
-                Frames = frames,
-                ScreenshotPath = shot,
-            },
-            log);
+        var host = new DesktopHost(Options(frames, shot), log);
         host.Runtime.RegisterScene(0, "frames", rt => rt.CreateObject("camera").AddComponent<FrameShower>().QuitAt = quitAt);
         return host;
     }

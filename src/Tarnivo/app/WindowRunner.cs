@@ -15,14 +15,17 @@ internal static class WindowRunner
         // costs about 10 ms; opening the window takes far longer, so the library loads meanwhile.
         _ = Task.Run(Util.PrepareCipher);
 
-        // The window's multisampling is fixed when it opens, so the saved choice is read before;
-        // --antialias on the command line wins over it for this run.
+        // The window's multisampling is fixed when it opens, and the game is set up while it
+        // opens, so the saved choices for the window are read before: --antialias on the command
+        // line wins over the saved one for this run; a saved full screen, like --fullscreen,
+        // opens it full screen.
+        var saved = DesktopSettings.ReadQuietly(store);
         var window = new RaylibWindowOptions
         {
             Title = "Tarnivo",
             Icon = SpriteFactory.AppIcon(),
-            Fullscreen = options.Fullscreen,
-            Antialias = options.Antialias ?? DesktopSettings.SavedAntiAliasing(store),
+            Fullscreen = options.Fullscreen || saved.fullScreen,
+            Antialias = options.Antialias ?? saved.antiAliasing,
         };
         if (options.WindowSize is var (width, height))
         {
@@ -41,7 +44,12 @@ internal static class WindowRunner
                     Frames = options.Frames,
                     ScreenshotPath = options.ScreenshotPath,
                 },
-                log);
+                log,
+                runtime =>
+                {
+                    GameLauncher.Prepare(runtime, store, log);
+                    GameLauncher.Start(runtime, options);
+                });
         }
         catch (WindowUnavailableException e)
         {
@@ -51,8 +59,6 @@ internal static class WindowRunner
 
         using (host)
         {
-            GameLauncher.Prepare(host.Runtime, store, log);
-            GameLauncher.Start(host.Runtime, options);
             host.Run();
             GameLauncher.Finish(host.Runtime);
         }

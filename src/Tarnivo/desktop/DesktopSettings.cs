@@ -59,12 +59,15 @@ public sealed class DesktopSettings
     public static float GlowStrength(ResourceRegistry resources) =>
         resources.Has(ResourcePath) && resources.Load<DesktopSettings>(ResourcePath).reducedEffects ? ReducedGlow : 1f;
 
-    /// <summary>The saved anti-aliasing choice, read quietly (the full read at set-up reports any damage).</summary>
-    public static bool SavedAntiAliasing(IKeyValueStore store)
+    /// <summary>
+    /// The saved settings, read quietly (the full read at set-up reports any damage): the window
+    /// takes its multisampling and full screen from them when it opens.
+    /// </summary>
+    public static DesktopSettings ReadQuietly(IKeyValueStore store)
     {
         var quiet = new DesktopSettings(store, new Log(TextWriter.Null));
         quiet.Load();
-        return quiet.antiAliasing;
+        return quiet;
     }
 
     public void Save() => store.SetString(dataKey, ToJson());

@@ -23,7 +23,8 @@ public class DesktopSettingsTests
         Assert.True(read.Load());
         Assert.Equal((0.25f, 0.5f, true, true, true), (read.musicVolume, read.effectsVolume, read.fullScreen, read.reducedEffects, read.antiAliasing));
         Assert.Empty(log.Lines);
-        Assert.True(DesktopSettings.SavedAntiAliasing(store));
+        var quiet = DesktopSettings.ReadQuietly(store);
+        Assert.True(quiet.antiAliasing && quiet.fullScreen);
     }
 
     public static TheoryData<string, int> Damaged => new()

@@ -75,6 +75,9 @@ public sealed class DesktopHost : IDisposable
             });
             runtime.SetScreenSize(options.Window.Width, options.Window.Height);
             setUp?.Invoke(runtime);
+
+            // Reading the window library's symbols takes a few milliseconds: here, not after the window opens.
+            MouseButtonEdges.Prepare();
             return runtime;
         });
 
@@ -192,26 +195,13 @@ public sealed class DesktopHost : IDisposable
         string parts = $"{Milliseconds(created, windowOpened):F0} ms opening the window, "
             + $"{Milliseconds(windowOpened, runStarted):F0} ms setting up the game, "
             + $"{Milliseconds(runStarted, now):F0} ms running and drawing the first frame";
-        double? sinceStart = MillisecondsSinceProcessStart();
+        double? sinceStart = ProcessAge.Milliseconds();
         Runtime.Log.Debug(sinceStart is double total
             ? $"First frame drawn {total:F0} ms after the process started: {total - Milliseconds(created, now):F0} ms before the host, {parts}"
             : $"First frame drawn {Milliseconds(created, now):F0} ms after the host was made: {parts}");
     }
 
     private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
-
-    private static double? MillisecondsSinceProcessStart()
-    {
-        try
-        {
-            using var process = Process.GetCurrentProcess();
-            return (DateTime.Now - process.StartTime).TotalMilliseconds;
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
-    }
 
     // The screenshot is for automation: one that cannot be written is logged, and the run ends
     // as it would have, so what follows it (the game's closing save) still happens.

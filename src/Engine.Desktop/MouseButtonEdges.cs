@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.IO.MemoryMappedFiles;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -122,6 +123,13 @@ internal static unsafe class MouseButtonEdges
         }
     }
 
+    /// <summary>
+    /// Finds the windowing functions in the library file ahead of <see cref="Install"/>, which
+    /// then only chains in. Any thread may call it, but not while another calls it or
+    /// <see cref="Install"/>.
+    /// </summary>
+    public static void Prepare() => _ = FindFunctions();
+
     /// <summary>Finds the windowing functions in the loaded library, once per process.</summary>
     private static bool FindFunctions()
     {
@@ -152,8 +160,7 @@ internal static unsafe class MouseButtonEdges
                 _ => 0,
             };
             ulong[] addresses = new ulong[Functions.Length];
-            if (machine == 0
-                || !ElfSymbols.TryFind(File.ReadAllBytes(path), machine, Environment.SystemPageSize, Functions, addresses, out ulong lowestLoad))
+            if (machine == 0 || !TryFindInFile(path, machine, addresses, out ulong lowestLoad))
             {
                 return false;
             }
@@ -172,6 +179,34 @@ internal static unsafe class MouseButtonEdges
         finally
         {
             NativeLibrary.Free(library);
+        }
+    }
+
+    /// <summary>
+    /// Looks the functions up in the library file, mapped rather than read: of its megabytes
+    /// only the headers and the symbol tables are touched.
+    /// </summary>
+    private static bool TryFindInFile(string path, ushort machine, ulong[] addresses, out ulong lowestLoad)
+    {
+        lowestLoad = 0;
+        long length = new FileInfo(path).Length;
+        if (length is 0 or > int.MaxValue)
+        {
+            return false;
+        }
+
+        using var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        using var view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        try
+        {
+            var file = new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length);
+            return ElfSymbols.TryFind(file, machine, Environment.SystemPageSize, Functions, addresses, out lowestLoad);
+        }
+        finally
+        {
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
         }
     }
 

@@ -26,10 +26,7 @@ public sealed class RaylibInput : IInputSource
     {
     }
 
-    /// <summary>
-    /// Made before the window is open (on any thread), the input finds what it needs in the
-    /// window library and is attached to the window by <see cref="Attach"/> once it is.
-    /// </summary>
+    /// <summary>Made before the window is open (on any thread), the input is attached to it by <see cref="Attach"/> once it is.</summary>
     internal RaylibInput(bool attach)
     {
         if (attach)

@@ -47,6 +47,7 @@ internal sealed class TextRenderer : IDisposable
     // Fonts replaced by a copy with more letters this frame: queued drawing may still use them.
     private readonly List<Raylib_cs.Font> replaced = [];
     private byte[] utf8 = new byte[256];
+    private byte[]? fontFile;
     private float[]? advancesPerPixel;
     private long uses;
     private bool fellBack;
@@ -233,17 +234,29 @@ internal sealed class TextRenderer : IDisposable
         return [.. marked];
     }
 
-    /// <summary>The font at <paramref name="size"/> with the marked letters; null when it cannot be loaded.</summary>
+    /// <summary>
+    /// The font at <paramref name="size"/> with the marked letters; null when it cannot be loaded.
+    /// The file is read once and every size is made from that copy.
+    /// </summary>
     private Raylib_cs.Font? Load(int size, bool[] letters)
     {
+        try
+        {
+            fontFile ??= File.ReadAllBytes(fontPath!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
         int[] codepoints = Marked(letters);
-        var font = Raylib.LoadFontEx(fontPath!, size, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontFromMemory(Path.GetExtension(fontPath!).ToLowerInvariant(), fontFile, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             return null;
         }
 
-        RoundAdvances(font, size);
+        RoundAdvances(font, fontFile, size);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
@@ -254,9 +267,9 @@ internal sealed class TextRenderer : IDisposable
     /// rounded instead, from the font file's own metrics, read once; a file whose tables cannot
     /// be read keeps the library's advances.
     /// </summary>
-    private unsafe void RoundAdvances(Raylib_cs.Font font, int size)
+    private unsafe void RoundAdvances(Raylib_cs.Font font, byte[] file, int size)
     {
-        advancesPerPixel ??= FontAdvances.PerPixel(File.ReadAllBytes(fontPath!), Codepoints) ?? [];
+        advancesPerPixel ??= FontAdvances.PerPixel(file, Codepoints) ?? [];
         if (advancesPerPixel.Length == 0)
         {
             return;

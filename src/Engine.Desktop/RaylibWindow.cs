@@ -89,12 +89,19 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
         if (options.Icon is { } icon)
         {
-            SetIcon(icon);
+            HandOverIcon(icon);
         }
     }
 
+    /// <summary>Shows <paramref name="icon"/> (straight RGBA, row 0 at the top) as the window's icon from now on.</summary>
+    public void SetIcon(Sprite icon)
+    {
+        ThrowIfClosed();
+        HandOverIcon(icon);
+    }
+
     /// <summary>Hands the icon's pixels to the window library, which copies them before it returns.</summary>
-    private static unsafe void SetIcon(Sprite icon)
+    private static unsafe void HandOverIcon(Sprite icon)
     {
         fixed (byte* pixels = icon.Pixels)
         {

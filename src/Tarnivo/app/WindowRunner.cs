@@ -12,7 +12,7 @@ internal static class WindowRunner
     public static int Run(LaunchOptions options, IKeyValueStore store, ILog log)
     {
         // The menu's set-up reads the record with the system's cipher library, whose first use
-        // costs about 10 ms; opening the window takes far longer, so the library loads meanwhile.
+        // costs about 10 ms: it starts loading now, ahead of the set-up.
         _ = Task.Run(Util.PrepareCipher);
 
         // The window's multisampling is fixed when it opens, and the game is set up while it
@@ -23,7 +23,6 @@ internal static class WindowRunner
         var window = new RaylibWindowOptions
         {
             Title = "Tarnivo",
-            Icon = SpriteFactory.AppIcon(),
             Fullscreen = options.Fullscreen || saved.fullScreen,
             Antialias = options.Antialias ?? saved.antiAliasing,
         };
@@ -32,6 +31,8 @@ internal static class WindowRunner
             window = window with { Width = width, Height = height };
         }
 
+        // The icon is drawn with the rest of the set-up, off the window's way.
+        Sprite? icon = null;
         DesktopHost host;
         try
         {
@@ -47,6 +48,7 @@ internal static class WindowRunner
                 log,
                 runtime =>
                 {
+                    icon = SpriteFactory.AppIcon();
                     GameLauncher.Prepare(runtime, store, log);
                     GameLauncher.Start(runtime, options);
                 });
@@ -59,6 +61,7 @@ internal static class WindowRunner
 
         using (host)
         {
+            host.Window.SetIcon(icon!);
             host.Run();
             GameLauncher.Finish(host.Runtime);
         }

@@ -63,6 +63,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         RaylibInput? input = null;
+        Dictionary<int, MipChain.Prepared>? mipChains = null;
         var settingUp = Task.Run(() =>
         {
             var runtime = new GameRuntime(new RuntimeOptions
@@ -75,6 +76,8 @@ public sealed class DesktopHost : IDisposable
             });
             runtime.SetScreenSize(options.Window.Width, options.Window.Height);
             setUp?.Invoke(runtime);
+            runtime.PrepareUpdateOrder();
+            mipChains = MipChain.PrepareFor(runtime);
 
             // Reading the window library's symbols takes a few milliseconds: here, not after the window opens.
             MouseButtonEdges.Prepare();
@@ -98,6 +101,7 @@ public sealed class DesktopHost : IDisposable
         {
             Runtime = settingUp.GetAwaiter().GetResult();
             input!.Attach();
+            window.Surface.Textures.Adopt(mipChains!);
             Runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
             Runtime.Window = window;
         }
@@ -165,6 +169,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             window.EndDraw();
+            window.Surface.Textures.ForgetPrepared();
             LogFirstFrame(runStarted);
             if (lastFrame)
             {

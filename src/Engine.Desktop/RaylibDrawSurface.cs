@@ -13,6 +13,9 @@ namespace Engine.Desktop;
 public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
 {
     private readonly SpriteTextures textures = new();
+
+    /// <summary>The sprite textures, which can be handed mip chains made ahead.</summary>
+    internal SpriteTextures Textures => textures;
     private readonly TextRenderer text;
     private readonly ScissorStack clips = new();
 

@@ -12,7 +12,16 @@ internal sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<int, Raylib_cs.Texture2D> textures = [];
 
+    // Chains made ahead, off the main thread, for sprites not uploaded yet.
+    private Dictionary<int, MipChain.Prepared>? prepared;
+
     public int Count => textures.Count;
+
+    /// <summary>Takes over chains made ahead (see <see cref="MipChain.PrepareFor"/>); each goes with its sprite's upload.</summary>
+    public void Adopt(Dictionary<int, MipChain.Prepared> chains) => prepared = chains;
+
+    /// <summary>Lets go of the chains made ahead that were not used (their sprites were not drawn).</summary>
+    public void ForgetPrepared() => prepared = null;
 
     public unsafe Raylib_cs.Texture2D For(Sprite sprite)
     {
@@ -21,7 +30,9 @@ internal sealed class SpriteTextures : IDisposable
             return texture;
         }
 
-        byte[] chain = MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height, out int levels);
+        var (chain, levels) = prepared != null && prepared.Remove(sprite.Id, out var made)
+            ? made
+            : new MipChain.Prepared(MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height, out int built), built);
         fixed (byte* pixels = chain)
         {
             var image = new Raylib_cs.Image

@@ -124,10 +124,15 @@ public sealed class PhysicsWorld
         ApplyMoves(dt);
         ApplyGravity();
 
-        iterations.AutoClearForces = true;
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(dt, ref iterations);
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        // A world without bodies (the menu's) has nothing to simulate: the library is spared
+        // its step, whose first run costs a couple of milliseconds of loading code.
+        if (world.BodyList.Count > 0)
+        {
+            iterations.AutoClearForces = true;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(dt, ref iterations);
+            LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        }
 
         FinishMoves();
         WriteTransforms();

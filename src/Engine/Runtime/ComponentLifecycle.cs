@@ -297,7 +297,8 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
         componentListPool.Push(list);
     }
 
-    private void EnsureUpdateList()
+    /// <summary>Brings the update order and the live lists up to date with the scene's structure (before their next use does).</summary>
+    public void EnsureUpdateList()
     {
         if (structureChanged)
         {

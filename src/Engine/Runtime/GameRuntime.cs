@@ -184,6 +184,12 @@ public sealed class GameRuntime
         Audio.Update();
     }
 
+    /// <summary>
+    /// Sorts the loaded scenes' components into their update order now, which the next frame
+    /// would otherwise do first: a host that sets the game up off the main thread calls it there.
+    /// </summary>
+    public void PrepareUpdateOrder() => lifecycle.EnsureUpdateList();
+
     /// <summary>Draws the loaded scenes; reads state only.</summary>
     public void Draw(IDrawSurface surface) => Renderer.Draw(surface);
 

@@ -35,6 +35,7 @@ public static partial class FileKinds
     {
         if (OperatingSystem.IsLinux())
         {
+            CLibrary.Register();
             try
             {
                 if (Statx(CurrentFolder, path, 0, TypeAndSize, out StatxData data) == 0)

@@ -43,6 +43,9 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         RemoveLeftoverTemporaries();
     }
 
+    /// <summary>Readies the first save's JSON writing (a few milliseconds), for a thread with time to spare.</summary>
+    public static void PrepareSaving() => JsonStringMap.PrepareWriting();
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public string GetString(string key) => values.GetValueOrDefault(key, string.Empty);

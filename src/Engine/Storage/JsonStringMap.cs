@@ -7,14 +7,6 @@ namespace Engine;
 /// <summary>Reads and writes a JSON object whose values are all strings.</summary>
 internal static class JsonStringMap
 {
-    private static readonly JsonWriterOptions WriterOptions = new()
-    {
-        Indented = true,
-        // The file is read by people and by this game only, never embedded in a web page;
-        // keeping '+' and '/' unescaped leaves stored Base64 readable.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
     // A key given twice is damage: taking either value would silently drop the other.
     private static readonly JsonDocumentOptions ReaderOptions = new() { AllowDuplicateProperties = false };
 
@@ -78,10 +70,13 @@ internal static class JsonStringMap
         return values;
     }
 
+    /// <summary>Makes what writing needs (see <see cref="Writing"/>) now, ahead of the first write.</summary>
+    public static void PrepareWriting() => _ = Writing.Options;
+
     /// <summary>Writes <paramref name="values"/> as one object, keys in ordinal order so the file reads the same every time.</summary>
     public static void Write(Stream stream, IReadOnlyDictionary<string, string> values)
     {
-        using var writer = new Utf8JsonWriter(stream, WriterOptions);
+        using var writer = new Utf8JsonWriter(stream, Writing.Options);
         writer.WriteStartObject();
         foreach (string key in values.Keys.Order(StringComparer.Ordinal))
         {
@@ -89,5 +84,20 @@ internal static class JsonStringMap
         }
 
         writer.WriteEndObject();
+    }
+
+    /// <summary>
+    /// The writer's options, made at the first write: their encoder builds a table of every
+    /// character, a few milliseconds that reading, at start-up, does not need.
+    /// </summary>
+    private static class Writing
+    {
+        public static readonly JsonWriterOptions Options = new()
+        {
+            Indented = true,
+            // The file is read by people and by this game only, never embedded in a web page;
+            // keeping '+' and '/' unescaped leaves stored Base64 readable.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
     }
 }

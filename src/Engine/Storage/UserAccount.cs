@@ -16,6 +16,7 @@ internal static partial class UserAccount
             return Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         }
 
+        CLibrary.Register();
         try
         {
             nint entry = GetPasswordEntry(GetUserId());

@@ -12,8 +12,15 @@ internal static class WindowRunner
     public static int Run(LaunchOptions options, IKeyValueStore store, ILog log)
     {
         // The menu's set-up reads the record with the system's cipher library, whose first use
-        // costs about 10 ms: it starts loading now, ahead of the set-up.
-        _ = Task.Run(Util.PrepareCipher);
+        // costs about 10 ms: it starts loading now, ahead of the set-up. The log's first line
+        // comes once the first frame is shown, the first save at the latest when the game
+        // closes; standard error and the store's writing get ready for them meanwhile.
+        _ = Task.Run(() =>
+        {
+            Util.PrepareCipher();
+            ConsoleWriter.Error.Open();
+            JsonFileKeyValueStore.PrepareSaving();
+        });
 
         // The window's multisampling is fixed when it opens, and the game is set up while it
         // opens, so the saved choices for the window are read before: --antialias on the command

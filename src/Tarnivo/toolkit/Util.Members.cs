@@ -8,8 +8,11 @@ public static partial class Util
 {
     private const BindingFlags PublicMembers = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static;
 
-    /// <summary>Where misuse of the named member access is written when the target is not a component of a running scene.</summary>
-    public static ILog fallbackLog = new Log();
+    /// <summary>
+    /// Where misuse of the named member access is written when the target is not a component of
+    /// a running scene: standard error, opened only if it comes to that.
+    /// </summary>
+    public static ILog fallbackLog = new Log(Tarnivo.ConsoleWriter.Error);
 
     /// <summary>The value of the public field (looked for first) or property <paramref name="name"/> of <paramref name="target"/>, or null with an error line when it has none.</summary>
     public static object? GetFPByname(object target, string name)

@@ -6,8 +6,9 @@ namespace Tarnivo;
 
 /// <summary>
 /// The home section's record, owned by the menu controller: the sound and music state buttons,
-/// whose pictures follow the record's switches, and the win-total label. The pictures change
-/// only when the section starts and when the controller reports a switch's change.
+/// whose pictures follow the record's switches, and the win-total label. The pictures are set
+/// when the record is made (the menu's set-up, so their drawing is not left to its first frame)
+/// and again when the section starts, and change when the controller reports a switch's change.
 /// </summary>
 public sealed class HomeSectionData
 {
@@ -29,6 +30,7 @@ public sealed class HomeSectionData
         winTotalText = owner.Require("HomeSection/WinTotalInfo").RequireComponent<Text>();
         soundButton = owner.Require("HomeSection/SoundStateButton").RequireComponent<ButtonState>();
         musicButton = owner.Require("HomeSection/MusicStateButton").RequireComponent<ButtonState>();
+        ApplyGameData();
     }
 
     public void Subscription()

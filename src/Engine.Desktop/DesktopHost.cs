@@ -53,6 +53,13 @@ public sealed class DesktopHost : IDisposable
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frames, nameof(options));
         }
 
+        // With no display named, nothing is set up (the set-up may save the game's data) for a window that cannot open.
+        if (X11Display.Unnamed() is { } whyNot)
+        {
+            var reason = new InvalidOperationException($"Cannot open a window: {whyNot}");
+            throw new WindowUnavailableException(reason.Message, reason);
+        }
+
         this.options = options;
         RaylibWindow.SetLogLevel(options.Window);
         deviceAudio = options.Mute ? null : new RaylibAudio();

@@ -18,6 +18,12 @@ internal sealed partial class X11Display : IDisposable
         this.connection = connection;
     }
 
+    /// <summary>Why no window can open, when it is plain without trying: on X, no display is named. Null otherwise.</summary>
+    public static string? Unnamed() =>
+        (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "DISPLAY is not set: there is no X display to open a window on"
+            : null;
+
     /// <summary>
     /// Connects to the display in DISPLAY (a few tries, while a server may be resetting). Returns
     /// null with the reason when no window can be opened; on systems without X, always succeeds.
@@ -30,12 +36,13 @@ internal sealed partial class X11Display : IDisposable
             return new X11Display(0);
         }
 
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
+        whyNot = Unnamed();
+        if (whyNot != null)
         {
-            whyNot = "DISPLAY is not set: there is no X display to open a window on";
             return null;
         }
+
+        string display = Environment.GetEnvironmentVariable("DISPLAY")!;
 
         try
         {

@@ -208,12 +208,15 @@ internal sealed class TextRenderer : IDisposable
         return letters;
     }
 
+    /// <summary>A letter's place in <see cref="Codepoints"/> (negative when it is not in the set): printable ASCII, which comes first, at once.</summary>
+    private static int PlaceOf(char c) => c is >= ' ' and <= '~' ? c - ' ' : Array.BinarySearch(Codepoints, c);
+
     /// <summary>Marks the set's letters in <paramref name="text"/>; one outside it is drawn as '?', which every font holds.</summary>
     private static void Add(bool[] letters, string text)
     {
         foreach (char c in text)
         {
-            if (Array.BinarySearch(Codepoints, c) is int i and >= 0)
+            if (PlaceOf(c) is int i and >= 0)
             {
                 letters[i] = true;
             }
@@ -298,7 +301,7 @@ internal sealed class TextRenderer : IDisposable
         {
             foreach (char c in text)
             {
-                if (Array.BinarySearch(Codepoints, c) is int i and >= 0 && !Letters[i])
+                if (PlaceOf(c) is int i and >= 0 && !Letters[i])
                 {
                     return false;
                 }

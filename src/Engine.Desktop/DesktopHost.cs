@@ -176,7 +176,12 @@ public sealed class DesktopHost : IDisposable
             }
 
             window.EndDraw();
-            window.Surface.Textures.ForgetPrepared();
+            if (!firstFrameLogged)
+            {
+                // What the first frame did not draw needs no chain made ahead.
+                window.Surface.Textures.ForgetPrepared();
+            }
+
             LogFirstFrame(runStarted);
             if (lastFrame)
             {

@@ -129,8 +129,11 @@ public class MusicListPlayerTests
         one.Host.Step();
         two.Host.Step();
 
+        // Each run finds its own (the process-wide latest player is left out: other tests set
+        // up menus in parallel, so which was last is theirs to race for).
         Assert.NotSame(one.Player, two.Player);
-        Assert.Same(two.Player, MusicListPlayer.Instance);
+        Assert.Same(one.Host.Runtime, one.Player.Owner.Runtime);
+        Assert.Same(two.Host.Runtime, two.Player.Owner.Runtime);
         Assert.Equal([(First, AudioCall.Play)], one.Calls());
         Assert.Equal([(First, AudioCall.Play)], two.Calls());
     }

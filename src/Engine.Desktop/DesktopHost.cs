@@ -86,8 +86,9 @@ public sealed class DesktopHost : IDisposable
             runtime.PrepareUpdateOrder();
             mipChains = MipChain.PrepareFor(runtime);
 
-            // Reading the window library's symbols takes a few milliseconds: here, not after the window opens.
-            MouseButtonEdges.Prepare();
+            // Reading the window library's symbols (for the mouse buttons and the sound streams)
+            // takes a few milliseconds: here, not after the window opens.
+            HiddenFunctions.Prepare();
             return runtime;
         });
 

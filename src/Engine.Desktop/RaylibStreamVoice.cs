@@ -33,6 +33,7 @@ internal sealed unsafe class RaylibStreamVoice : IAudioVoice, IDisposable
     private float volume = 1f;
     private State state;
     private int drainLeft;
+    private bool playedBefore;
 
     public RaylibStreamVoice(SoundStream source)
     {
@@ -90,7 +91,15 @@ internal sealed unsafe class RaylibStreamVoice : IAudioVoice, IDisposable
         drainLeft = 0;
         state = State.Playing;
         Refill();
+
+        // The refill took the mixer's lock after the stop, so the converter is no longer read.
+        if (playedBefore)
+        {
+            StreamConverterReset.Reset(stream);
+        }
+
         Raylib.PlayAudioStream(stream);
+        playedBefore = true;
     }
 
     public void Pause()

@@ -21,6 +21,7 @@ internal sealed partial class AlsaOutput : IDisposable
     private readonly Lock levelLock = new();
     private long bytesRead;
     private long loudBytes;
+    private long quietBytes;
     private double sumOfSquares;
     private float peak;
     private long samplesMeasured;
@@ -58,6 +59,12 @@ internal sealed partial class AlsaOutput : IDisposable
     public long LoudBytes => Interlocked.Read(ref loudBytes);
 
     public long BytesRead => Interlocked.Read(ref bytesRead);
+
+    /// <summary>Bytes of sound read since the last one that was not silence.</summary>
+    public long QuietBytes => Interlocked.Read(ref quietBytes);
+
+    /// <summary>Seconds of sound at the device's rate, for counting what was played instead of waiting on the clock.</summary>
+    public static long BytesOf(double seconds) => (long)(seconds * BytesPerSecond);
 
     /// <summary>The level of what was played since <see cref="StartMeasuring"/>: 32-bit float samples, both channels.</summary>
     public (double RmsDb, double PeakDb, long Samples) Level
@@ -116,12 +123,26 @@ internal sealed partial class AlsaOutput : IDisposable
             {
                 Interlocked.Add(ref bytesRead, count);
                 int loud = 0;
+                int lastLoud = -1;
                 for (int i = 0; i < count; i++)
                 {
-                    loud += buffer[i] != 0 ? 1 : 0;
+                    if (buffer[i] != 0)
+                    {
+                        loud++;
+                        lastLoud = i;
+                    }
                 }
 
                 Interlocked.Add(ref loudBytes, loud);
+                if (lastLoud >= 0)
+                {
+                    Interlocked.Exchange(ref quietBytes, count - 1 - lastLoud);
+                }
+                else
+                {
+                    Interlocked.Add(ref quietBytes, count);
+                }
+
                 Measure(buffer.AsSpan(0, count));
                 Thread.Sleep(10);
             }

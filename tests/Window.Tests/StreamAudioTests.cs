@@ -87,22 +87,31 @@ public sealed class StreamAudioTests
         Assert.True(audio.IsAvailable, "the capturing ALSA device did not open");
 
         // Silent for its first 0.6 s, then a tone: heard again from its beginning, it is silent at first.
+        // Every wait counts what reached the capture, not the clock: on a busy machine the pipe
+        // drains slowly and still holds sound from well before.
         var voice = audio.CreateVoice(Tone("late tone", seconds: 3, silentSeconds: 0.6));
         voice.Play();
-        SoundFrames.Until(audio, () => false, seconds: 1.0);
+        Assert.True(
+            SoundFrames.Until(audio, () => output.LoudBytes > AlsaOutput.BytesOf(0.1), seconds: 10),
+            "the tone was never heard before the pause");
         voice.Pause();
 
-        // What the device played reaches the capture a moment later (the pipe holds a fraction
-        // of a second), so the pause's silence is let through first.
-        SoundFrames.Until(audio, () => false, seconds: 0.5);
+        Assert.True(
+            SoundFrames.Until(audio, () => output.QuietBytes > AlsaOutput.BytesOf(0.2), seconds: 10),
+            "the pause never went quiet");
 
+        // Half a second of what the device played next, well inside the new start's silence. Not a
+        // sample of it may sound: neither what was queued before the pause nor the one or two
+        // frames the rate converter would otherwise carry over from it.
         output.StartMeasuring();
         voice.Play();
-        SoundFrames.Until(audio, () => false, seconds: 0.5);
-        var (rmsDb, _, samples) = output.Level;
+        const long halfASecondOfSamples = 48000 * 2 / 2;
+        Assert.True(
+            SoundFrames.Until(audio, () => output.Level.Samples >= halfASecondOfSamples, seconds: 10),
+            $"only {output.Level.Samples} samples reached the device");
+        var (rmsDb, peakDb, _) = output.Level;
 
-        Assert.True(samples > 20000, $"only {samples} samples reached the device");
-        Assert.True(rmsDb < -60, $"the new start sounds at {rmsDb:F1} dBFS: what was queued before the pause played first");
+        Assert.True(peakDb < -60, $"the new start peaks at {peakDb:F1} dBFS (RMS {rmsDb:F1}): sound from before the pause came first");
         Assert.True(voice.IsPlaying);
     }
 

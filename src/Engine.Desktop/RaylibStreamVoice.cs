@@ -33,7 +33,6 @@ internal sealed unsafe class RaylibStreamVoice : IAudioVoice, IDisposable
     private float volume = 1f;
     private State state;
     private int drainLeft;
-    private bool playedBefore;
 
     public RaylibStreamVoice(SoundStream source)
     {
@@ -93,13 +92,8 @@ internal sealed unsafe class RaylibStreamVoice : IAudioVoice, IDisposable
         Refill();
 
         // The refill took the mixer's lock after the stop, so the converter is no longer read.
-        if (playedBefore)
-        {
-            StreamConverterReset.Reset(stream);
-        }
-
+        StreamConverterReset.Reset(stream);
         Raylib.PlayAudioStream(stream);
-        playedBefore = true;
     }
 
     public void Pause()

@@ -105,7 +105,7 @@ public sealed class StreamAudioTests
         // frames the rate converter would otherwise carry over from it.
         output.StartMeasuring();
         voice.Play();
-        const long halfASecondOfSamples = 48000 * 2 / 2;
+        long halfASecondOfSamples = AlsaOutput.BytesOf(0.5) / sizeof(float);
         Assert.True(
             SoundFrames.Until(audio, () => output.Level.Samples >= halfASecondOfSamples, seconds: 10),
             $"only {output.Level.Samples} samples reached the device");

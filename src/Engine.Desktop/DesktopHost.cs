@@ -61,6 +61,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         this.options = options;
+        WindowLibraryLog.RouteTo(log);
         RaylibWindow.SetLogLevel(options.Window);
         deviceAudio = options.Mute ? null : new RaylibAudio();
         Audio = deviceAudio is { IsAvailable: true } ? deviceAudio : new SilentAudioBackend();

@@ -21,7 +21,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         // game says in one line that it runs silently. A verbose log still shows it all.
         bool quiet = RaylibWindow.LogLevel >= TraceLogLevel.Warning;
         using (quiet ? AlsaErrorsSilenced.Begin() : null)
-        using (quiet ? RaylibLogSilenced.Begin() : null)
+        using (WindowLibraryLog.Quiet(quiet))
         {
             Raylib.InitAudioDevice();
         }

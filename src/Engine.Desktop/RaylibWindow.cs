@@ -48,7 +48,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
         string? font = options.FontPath ?? SystemFont.Find(options.BoldFont);
         if (font is null)
         {
-            Console.Error.WriteLine("No TrueType font found (DejaVu Sans); text uses the built-in font");
+            WindowLibraryLog.Sink.Error("No TrueType font found (DejaVu Sans); text uses the built-in font, which lacks arrows and symbols");
         }
 
         surface = new RaylibDrawSurface(font);
@@ -59,6 +59,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
     {
         LogLevel = options.VerboseLog ? TraceLogLevel.Info : TraceLogLevel.Warning;
         Raylib.SetTraceLogLevel(LogLevel);
+        WindowLibraryLog.Install();
     }
 
     private static void OpenWindow(RaylibWindowOptions options)

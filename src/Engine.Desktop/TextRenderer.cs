@@ -8,8 +8,10 @@ namespace Engine.Desktop;
 /// Draws and measures interface text with a TrueType font rasterised at the size it is drawn
 /// (see <see cref="FontSizes"/>), so text is sharp at any window size; bilinear filtering covers
 /// rotation and the small steps between sizes. Falls back to the window library's built-in font
-/// when no font file can be loaded. Each size holds the letters of <see cref="Codepoints"/> drawn
-/// at it so far, from a first set on (see <see cref="Pick"/>).
+/// when no font file can be loaded. Sizes up to <see cref="WholeSetUpTo"/> hold every letter of
+/// <see cref="Codepoints"/> from the start and are never made again; larger ones hold the letters
+/// drawn at them (see <see cref="Pick"/>). Every font's atlas is packed by
+/// <see cref="FontAtlasBuilder"/>, which finds every letter a place.
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
@@ -30,21 +32,20 @@ internal sealed class TextRenderer : IDisposable
     ];
 
     /// <summary>
-    /// The largest size made with all of printable ASCII from the start. Body text and labels,
-    /// with all sorts of letters, stay below it; above it come headings, buttons and titles of a
-    /// few words, and each letter there costs most.
+    /// The largest size made with the whole set at once. Body text, labels and most buttons, with
+    /// all sorts of letters, stay at or below it, where the whole set costs about a millisecond
+    /// and an atlas of 512×512 at most; above it come headings and titles of a few words, where
+    /// each letter costs most and the whole set would fill a 2048×2048 atlas.
     /// </summary>
-    private const int AsciiUpTo = 40;
-
-    /// <summary>Printable ASCII: the first 95 of <see cref="Codepoints"/>.</summary>
-    private const int AsciiCount = 95;
+    internal const int WholeSetUpTo = FontSizes.ExactUpTo;
 
     private static readonly int Fallback = Array.BinarySearch(Codepoints, '?');
 
     private readonly string? fontPath;
     private readonly Dictionary<int, CachedFont> fonts = [];
 
-    // Fonts replaced by a copy with more letters this frame: queued drawing may still use them.
+    // Large fonts replaced by a copy with more letters this frame: queued drawing may still use
+    // them, so they are unloaded only at the start of the next frame.
     private readonly List<Raylib_cs.Font> replaced = [];
     private byte[] utf8 = new byte[256];
     private byte[]? fontFile;
@@ -143,13 +144,11 @@ internal sealed class TextRenderer : IDisposable
     }
 
     /// <summary>
-    /// The font for text at <paramref name="pixelSize"/>. A size is made with a first set of letters
-    /// and those of the text drawn at it: printable ASCII for small sizes, where most text is
-    /// drawn; only the digits and '?' (drawn for letters outside the set) for large ones, as all
-    /// the letters would fill a 2048×1024 atlas at a title's size, where titles use a handful.
-    /// Text with a letter the font lacks makes it again with that letter added, which the rest of
-    /// the set makes rare at small sizes; each glyph is rasterised alone, so a letter looks the
-    /// same in either.
+    /// The font for text at <paramref name="pixelSize"/>. A small size is made once with the whole
+    /// set. A large one is made with the digits, '?' (drawn for letters outside the set) and the
+    /// letters of the text drawn at it; text with a letter it lacks makes it again with that
+    /// letter added, and the old copy stays loaded until the frame's drawing is done. Each glyph
+    /// is rasterised alone, so a letter looks the same in either copy.
     /// </summary>
     private (Raylib_cs.Font Font, float Size, float Spacing) Pick(float pixelSize, string text)
     {
@@ -172,7 +171,7 @@ internal sealed class TextRenderer : IDisposable
 
             if (Load(loadSize, letters) is not { } font)
             {
-                Console.Error.WriteLine($"Could not load the font {fontPath}; text uses the built-in font");
+                WindowLibraryLog.Sink.Error($"Could not make the font \"{fontPath}\" at {loadSize} pixels; text uses the window library's built-in font");
                 fellBack = true;
                 return Pick(pixelSize, text);
             }
@@ -191,15 +190,15 @@ internal sealed class TextRenderer : IDisposable
     }
 
     /// <summary>
-    /// The letters a size starts with: printable ASCII up to <see cref="AsciiUpTo"/>; above it '?'
-    /// and the digits, so a score counting up does not make its font again at each new digit.
+    /// The letters a size starts with: the whole set up to <see cref="WholeSetUpTo"/>; above it
+    /// '?' and the digits, so a score counting up does not make its font again at each new digit.
     /// </summary>
     private static bool[] FirstLetters(int size)
     {
         var letters = new bool[Codepoints.Length];
-        if (size <= AsciiUpTo)
+        if (size <= WholeSetUpTo)
         {
-            Array.Fill(letters, true, 0, AsciiCount);
+            Array.Fill(letters, true);
             return letters;
         }
 
@@ -252,9 +251,7 @@ internal sealed class TextRenderer : IDisposable
             return null;
         }
 
-        int[] codepoints = Marked(letters);
-        var font = Raylib.LoadFontFromMemory(Path.GetExtension(fontPath!).ToLowerInvariant(), fontFile, size, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        if (FontAtlasBuilder.Build(fontFile, size, Marked(letters)) is not { } font)
         {
             return null;
         }

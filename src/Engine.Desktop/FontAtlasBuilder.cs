@@ -1,0 +1,117 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Makes a font at one pixel size from a font file's bytes: the window library rasterises each
+/// letter, and <see cref="GlyphPacking"/> places them all in one atlas, which the library's own
+/// atlas maker does not always do (it sizes its atlas from a guess and drops the letters that
+/// do not fit, which then draw as nothing or as pieces of other letters).
+/// </summary>
+internal static unsafe class FontAtlasBuilder
+{
+    /// <summary>Empty pixels around each letter in the atlas: enough for bilinear filtering, which reads one pixel beyond.</summary>
+    public const int Padding = 2;
+
+    /// <summary>The font, or null when the file cannot be read as a font at this size.</summary>
+    public static Raylib_cs.Font? Build(byte[] file, int size, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* letters = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, size, letters, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return null;
+        }
+
+        int count = codepoints.Length;
+        var sizes = new (int Width, int Height)[count];
+        for (int i = 0; i < count; i++)
+        {
+            sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        }
+
+        var places = new (int X, int Y)[count];
+        var (width, height) = GlyphPacking.Place(sizes, Padding, places);
+
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        nuint bytes = (nuint)width * (nuint)height * 2;
+        byte* pixels = (byte*)NativeMemory.AllocZeroed(bytes);
+        try
+        {
+            // Grey and alpha: white everywhere, each letter's coverage as its alpha, as the
+            // library's own fonts are, so text takes the colour it is drawn in.
+            for (nuint i = 0; i < bytes; i += 2)
+            {
+                pixels[i] = 255;
+            }
+
+            for (int i = 0; i < count; i++)
+            {
+                var image = glyphs[i].Image;
+                var (x, y) = places[i];
+                recs[i] = new Rectangle(x, y, image.Width, image.Height);
+                Copy(image, pixels, width, x, y);
+
+                // The atlas holds the letter now; its own copy would only take memory.
+                Raylib.UnloadImage(image);
+                glyphs[i].Image = default;
+            }
+
+            var atlas = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            };
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            if (texture.Id == 0)
+            {
+                Raylib.UnloadFontData(glyphs, count);
+                Raylib.MemFree(recs);
+                return null;
+            }
+
+            return new Raylib_cs.Font
+            {
+                BaseSize = size,
+                GlyphCount = count,
+                GlyphPadding = Padding,
+                Texture = texture,
+                Recs = recs,
+                Glyphs = glyphs,
+            };
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
+        }
+    }
+
+    /// <summary>Copies a rasterised letter (one byte of coverage a pixel) into the atlas as alpha.</summary>
+    private static void Copy(Raylib_cs.Image image, byte* atlas, int atlasWidth, int x, int y)
+    {
+        if (image.Data == null || image.Format != PixelFormat.UncompressedGrayscale)
+        {
+            return;
+        }
+
+        var source = (byte*)image.Data;
+        for (int row = 0; row < image.Height; row++)
+        {
+            byte* to = atlas + ((((long)(y + row) * atlasWidth) + x) * 2) + 1;
+            byte* from = source + ((long)row * image.Width);
+            for (int column = 0; column < image.Width; column++)
+            {
+                to[column * 2] = from[column];
+            }
+        }
+    }
+}

@@ -13,4 +13,24 @@ public readonly record struct Color(float r, float g, float b, float a)
 
     public static Color Lerp(Color x, Color y, float t) =>
         new(x.r + ((y.r - x.r) * t), x.g + ((y.g - x.g) * t), x.b + ((y.b - x.b) * t), x.a + ((y.a - x.a) * t));
+
+    /// <summary>This colour drawn over an opaque <paramref name="under"/>, by its alpha: what the screen then shows.</summary>
+    public Color Over(Color under) => new(
+        (r * a) + (under.r * (1f - a)),
+        (g * a) + (under.g * (1f - a)),
+        (b * a) + (under.b * (1f - a)),
+        1f);
+
+    /// <summary>Relative luminance of the (sRGB) colour, as the web's accessibility guidelines define it; alpha is ignored.</summary>
+    public float Luminance => (0.2126f * Linear(r)) + (0.7152f * Linear(g)) + (0.0722f * Linear(b));
+
+    /// <summary>The contrast ratio of two opaque colours, from 1 (alike) to 21 (black and white).</summary>
+    public static float Contrast(Color x, Color y)
+    {
+        float lx = x.Luminance, ly = y.Luminance;
+        return (MathF.Max(lx, ly) + 0.05f) / (MathF.Min(lx, ly) + 0.05f);
+    }
+
+    private static float Linear(float channel) =>
+        channel <= 0.04045f ? channel / 12.92f : MathF.Pow((channel + 0.055f) / 1.055f, 2.4f);
 }

@@ -43,10 +43,11 @@ internal static class OverlayBuilder
         var glowImage = table.Require(Table.GlowsPath + "/" + TableBuilder.LeftWall).RequireComponent<Image>();
         var backgroundImage = table.Require(Table.BackgroundPath).RequireComponent<Image>();
 
-        BuildScores(field, wallImage);
+        BuildScores(field, wallImage, art);
         var pause = BuildPauseButton(field, art, wallImage, backgroundImage);
-        BuildResults(field, art, glowImage);
-        BuildWinTotal(field, art, glowImage);
+        var bannerText = BannerTextColor(field, glowImage, backgroundImage);
+        BuildResults(field, art, glowImage, bannerText);
+        BuildWinTotal(field, art, glowImage, backgroundImage);
         BuildPauseMenu(field, art, wallImage, backgroundImage, gm, pause.Owner);
 
         var loading = Fill(field, "LoadingScreen");
@@ -56,7 +57,7 @@ internal static class OverlayBuilder
         return (pause, loading);
     }
 
-    private static void BuildScores(SceneObject field, Image colorSource)
+    private static void BuildScores(SceneObject field, Image colorSource, MatchArt art)
     {
         var info = Fill(field, "ScoreInfo");
         foreach (bool forPad1 in new[] { true, false })
@@ -70,9 +71,21 @@ internal static class OverlayBuilder
             float pad2Y = forPad1 ? 36f : -36f;
             Label(Box(info, forPad1 ? ScoreInfo.Pad2ScoreForPad1Path : ScoreInfo.Pad2ScoreForPad2Path, Centre, new Vector2(0f, pad2Y), new Vector2(80f, 64f)), "0", 60f, Color.White);
             Label(Box(info, forPad1 ? ScoreInfo.Pad1ScoreForPad1Path : ScoreInfo.Pad1ScoreForPad2Path, Centre, new Vector2(0f, -pad2Y), new Vector2(80f, 64f)), "0", 60f, Color.White);
+
+            // Beyond each number, whose it is: a word, and a small paddle in that player's colour.
+            float outward = MathF.Sign(pad2Y);
+            Owner(panel, ScoreOwners.Pad2Word, ScoreOwners.Pad2Paddle, outward, art);
+            Owner(panel, ScoreOwners.Pad1Word, ScoreOwners.Pad1Paddle, -outward, art);
         }
 
         info.AddComponent<ScoreInfo>().colorSource = colorSource;
+        info.AddComponent<ScoreOwners>().colorSource = colorSource;
+    }
+
+    private static void Owner(SceneObject panel, string word, string paddle, float outward, MatchArt art)
+    {
+        Label(Box(panel, word, Centre, new Vector2(0f, outward * 80f), new Vector2(80f, 22f)), "", 20f, Color.White);
+        Picture(Box(panel, paddle, Centre, new Vector2(0f, outward * 99f), new Vector2(34f, 9f)), art.PaddleSolid, Color.White);
     }
 
     private static Button BuildPauseButton(SceneObject field, MatchArt art, Image bgSource, Image iconSource)
@@ -91,7 +104,21 @@ internal static class OverlayBuilder
         return button;
     }
 
-    private static void BuildResults(SceneObject field, MatchArt art, Image textSource)
+    /// <summary>
+    /// The colour of the result banners' text: the glow's hue made readable on the banner over the
+    /// table (a deep blue glow on black is not). An image that draws nothing, placed before the
+    /// banners so that it has its colour when they take it.
+    /// </summary>
+    private static Image BannerTextColor(SceneObject field, Image glowImage, Image backgroundImage)
+    {
+        var obj = Box(field, "BannerTextColor", Centre, Vector2.Zero, Vector2.Zero);
+        var image = Picture(obj, null, Color.White);
+        image.Enabled = false;
+        obj.AddComponent<ColorFrom>().BindReadable(glowImage, image, BannerBack, backgroundImage);
+        return image;
+    }
+
+    private static void BuildResults(SceneObject field, MatchArt art, Image edgeSource, Image textSource)
     {
         var info = Fill(field, "MatchResultInfo");
         foreach (bool forPad1 in new[] { true, false })
@@ -104,8 +131,8 @@ internal static class OverlayBuilder
             // beyond it, outside the mask, until they slide in.
             var edge = new Vector2(0.5f, forPad1 ? 0f : 1f);
             float parkedY = forPad1 ? MatchResultInfo.Pad1Parked : -MatchResultInfo.Pad1Parked;
-            Banner(info, forPad1 ? MatchResultInfo.Pad1WinPath : MatchResultInfo.Pad2WinPath, "YOU WIN", edge, parkedY, art, textSource);
-            Banner(info, forPad1 ? MatchResultInfo.Pad1LosePath : MatchResultInfo.Pad2LosePath, "YOU LOSE", edge, parkedY, art, textSource);
+            Banner(info, forPad1 ? MatchResultInfo.Pad1WinPath : MatchResultInfo.Pad2WinPath, "YOU WIN", edge, parkedY, art, edgeSource);
+            Banner(info, forPad1 ? MatchResultInfo.Pad1LosePath : MatchResultInfo.Pad2LosePath, "YOU LOSE", edge, parkedY, art, edgeSource);
         }
 
         info.AddComponent<MatchResultInfo>().sourceColor = textSource;
@@ -119,7 +146,7 @@ internal static class OverlayBuilder
         Label(Fill(banner, "text"), text, 46f, Color.White);
     }
 
-    private static void BuildWinTotal(SceneObject field, MatchArt art, Image textSource)
+    private static void BuildWinTotal(SceneObject field, MatchArt art, Image textSource, Image backgroundImage)
     {
         var mask = Box(field, "WinTotalMask", Centre, WinTotalAt, new Vector2(180f, 60f));
         mask.AddComponent<Mask>();
@@ -128,7 +155,7 @@ internal static class OverlayBuilder
         BannerEdge(banner, art, textSource);
         var label = Label(Fill(banner, WinTotalAddInfo.TextPath), "win total +1", 28f, Color.White);
         banner.AddComponent<WinTotalAddInfo>();
-        banner.AddComponent<ColorFrom>().Bind(textSource, label);
+        banner.AddComponent<ColorFrom>().BindReadable(textSource, label, BannerBack, backgroundImage);
     }
 
     /// <summary>An outline in the glow's colour, so that a black banner stands out on the night's black table too.</summary>

@@ -152,6 +152,7 @@ public sealed class DesktopHost : IDisposable
         StepCounts = default;
         WorkTimes = new FrameWorkTimes();
         var pacer = new FramePacer(window.RealTime);
+        var capture = options.CaptureFolder is { } folder ? new FrameCapture(folder) : null;
         while (!window.CloseRequested && !Runtime.QuitRequested)
         {
             long frameStarted = Stopwatch.GetTimestamp();
@@ -164,6 +165,7 @@ public sealed class DesktopHost : IDisposable
                 window.ToggleFullscreen();
             }
 
+            capture?.Begin(window.Surface);
             var surface = window.BeginDraw();
             Runtime.Draw(surface);
             if (StepCounts.Frames > FramePacer.StartUpFrames)
@@ -177,6 +179,7 @@ public sealed class DesktopHost : IDisposable
                 SaveScreenshot(options.ScreenshotPath);
             }
 
+            capture?.End(window, Runtime.Log);
             window.EndDraw();
             if (!firstFrameLogged)
             {

@@ -16,4 +16,7 @@ public sealed record DesktopHostOptions
 
     /// <summary>Where the last frame of <see cref="Frames"/> is written as a PNG; null writes none.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>A folder watched for screenshot requests from automation (see <see cref="FrameCapture"/>); null watches none.</summary>
+    public string? CaptureFolder { get; init; }
 }

@@ -31,6 +31,13 @@ public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
     /// <summary>The font file text is drawn with, or null when the built-in font is used.</summary>
     public string? FontPath => text.FontPath;
 
+    /// <summary>While set, every drawing is also listed there (see <see cref="FrameCapture"/>).</summary>
+    internal DrawAudit? Audit
+    {
+        get => text.Audit;
+        set => text.Audit = value;
+    }
+
     public void Clear(Color color) => Raylib.ClearBackground(ToRaylib(color));
 
     // Software renderers blend a full-screen quad at several times the cost of a clear.
@@ -48,6 +55,7 @@ public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
         }
 
         uint textureId = sprite is null ? Rlgl.GetTextureIdDefault() : textures.For(sprite).Id;
+        Audit?.Box([bottomLeft, bottomRight, topRight, topLeft]);
 
         // The mode first, then the texture: the batch keeps a texture only within a draw of one mode.
         Rlgl.CheckRenderBatchLimit(4);
@@ -87,6 +95,8 @@ public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
             return;
         }
 
+        Audit?.Box(points);
+
         // The texture first, then the mode: a new triangle draw takes the plain white texture.
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
@@ -110,7 +120,7 @@ public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
     }
 
     public void DrawText(string text, Vector2 origin, float pixelSize, float rotationDegrees, Color color) =>
-        this.text.Draw(text, origin, pixelSize, rotationDegrees, ToRaylib(color));
+        this.text.Draw(text, origin, pixelSize, rotationDegrees, ToRaylib(color), clips.Current);
 
     public Vector2 MeasureText(string text, float pixelSize) => this.text.Measure(text, pixelSize);
 

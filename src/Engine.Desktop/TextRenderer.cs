@@ -65,7 +65,10 @@ internal sealed class TextRenderer : IDisposable
     /// <summary>How many rasterised sizes are loaded now.</summary>
     public int LoadedSizes => fonts.Count;
 
-    public unsafe void Draw(string text, Vector2 origin, float pixelSize, float rotationDegrees, Raylib_cs.Color tint)
+    /// <summary>While set, each text drawn is listed there, as the window library draws it.</summary>
+    public DrawAudit? Audit { get; set; }
+
+    public unsafe void Draw(string text, Vector2 origin, float pixelSize, float rotationDegrees, Raylib_cs.Color tint, PixelRect? clip = null)
     {
         if (string.IsNullOrEmpty(text) || !(pixelSize > 0f) || tint.A == 0)
         {
@@ -83,6 +86,8 @@ internal sealed class TextRenderer : IDisposable
         {
             Raylib.DrawTextPro(font, (sbyte*)chars, origin, Vector2.Zero, rotationDegrees, size, spacing, tint);
         }
+
+        Audit?.Text(text, origin, size, font.BaseSize, rotationDegrees, tint, clip, FontPath);
     }
 
     public unsafe Vector2 Measure(string text, float pixelSize)

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Engine;
+using MyUtility;
 using Tarnivo;
 
 namespace Window.Tests;
 
 /// <summary>
 /// The game run headless at the window's size beside the real window, fed the same clicks,
-/// drags and wheel notches at the same pace, so that each next click can be aimed where its
+/// drags and wheel notches at the same pace, with no house card on leaving a match, so that each next click can be aimed where its
 /// control is now: after a scroll, an opened list, a panel that slid in, or the window gone
 /// full screen (<see cref="Resize"/>).
 /// </summary>
@@ -19,6 +20,9 @@ internal sealed class GameTwin
     {
         pauseFrames = pauseMs * 60 / 1000;
         host.Runtime.SetScreenSize(width, height);
+
+        // As the window runs with --no-ads: leaving a match shows the menu at once.
+        host.Runtime.Resources.Register(AdsSettings.ResourcePath, AdsSettings.From(noAdsFlag: true, _ => null));
         Record = GameSetup.Install(host.Runtime, new MemoryKeyValueStore(), host.Log);
         GameSetup.RegisterScenes(host.Runtime);
         host.Runtime.LoadSceneNow(GameSetup.MenuSceneIndex);

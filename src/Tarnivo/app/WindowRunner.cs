@@ -51,6 +51,7 @@ internal static class WindowRunner
                     Seed = options.Seed ?? Environment.ProcessId,
                     Frames = options.Frames,
                     ScreenshotPath = options.ScreenshotPath,
+                    CaptureFolder = CaptureFolder(),
                 },
                 log,
                 runtime =>
@@ -75,4 +76,11 @@ internal static class WindowRunner
 
         return GameLauncher.ExitOk;
     }
+
+    /// <summary>
+    /// The folder named by TARNIVO_CAPTURE_DIR, where tests that drive the window with real
+    /// input ask for screenshots of what it shows; null when unset or not a folder.
+    /// </summary>
+    private static string? CaptureFolder() =>
+        Environment.GetEnvironmentVariable("TARNIVO_CAPTURE_DIR") is { Length: > 0 } folder && Directory.Exists(folder) ? folder : null;
 }

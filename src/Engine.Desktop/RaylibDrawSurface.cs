@@ -19,9 +19,9 @@ public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
     private readonly TextRenderer text;
     private readonly ScissorStack clips = new();
 
-    internal RaylibDrawSurface(string? fontPath)
+    internal RaylibDrawSurface(string? fontPath, Func<IEnumerable<string>>? otherFonts = null)
     {
-        text = new TextRenderer(fontPath);
+        text = new TextRenderer(fontPath, otherFonts);
     }
 
     public int Width => Raylib.GetRenderWidth();

@@ -51,7 +51,8 @@ public sealed class RaylibWindow : IWindow, IDisposable
             WindowLibraryLog.Sink.Error("No TrueType font found (DejaVu Sans); text uses the built-in font, which lacks arrows and symbols");
         }
 
-        surface = new RaylibDrawSurface(font);
+        // Should the file not make a font, the system's regular and bold faces can stand in.
+        surface = new RaylibDrawSurface(font, options.SystemFontsStandIn ? () => new[] { SystemFont.Find(options.BoldFont), SystemFont.Find(!options.BoldFont) }.OfType<string>() : null);
     }
 
     /// <summary>Sets the level the window library logs from, as the window's options ask; opening the window sets it too.</summary>

@@ -35,6 +35,9 @@ public sealed record RaylibWindowOptions
     /// <summary>A TrueType font file for text; null finds DejaVu Sans on the system.</summary>
     public string? FontPath { get; init; }
 
+    /// <summary>Whether the system's fonts stand in for a <see cref="FontPath"/> that makes no font; without, the built-in font does.</summary>
+    public bool SystemFontsStandIn { get; init; } = true;
+
     /// <summary>When finding the system font, take the bold face.</summary>
     public bool BoldFont { get; init; }
 

@@ -41,7 +41,11 @@ internal sealed class TextRenderer : IDisposable
 
     private static readonly int Fallback = Array.BinarySearch(Codepoints, '?');
 
-    private readonly string? fontPath;
+    // Other font files to turn to, in order, when one cannot be made into a font: looked for
+    // only then, as the search may ask fontconfig.
+    private readonly Func<IEnumerable<string>>? findAlternatives;
+    private Queue<string>? alternatives;
+    private string? fontPath;
     private readonly Dictionary<int, CachedFont> fonts = [];
 
     // Large fonts replaced by a copy with more letters this frame: queued drawing may still use
@@ -53,9 +57,10 @@ internal sealed class TextRenderer : IDisposable
     private long uses;
     private bool fellBack;
 
-    public TextRenderer(string? fontPath)
+    public TextRenderer(string? fontPath, Func<IEnumerable<string>>? alternatives = null)
     {
         this.fontPath = fontPath;
+        findAlternatives = alternatives;
         fellBack = fontPath is null;
     }
 
@@ -176,8 +181,7 @@ internal sealed class TextRenderer : IDisposable
 
             if (Load(loadSize, letters) is not { } font)
             {
-                WindowLibraryLog.Sink.Error($"Could not make the font \"{fontPath}\" at {loadSize} pixels; text uses the window library's built-in font");
-                fellBack = true;
+                TurnToNextFont(loadSize);
                 return Pick(pixelSize, text);
             }
 
@@ -192,6 +196,28 @@ internal sealed class TextRenderer : IDisposable
 
         cached.LastUse = ++uses;
         return (cached.Font, size, 0f);
+    }
+
+    /// <summary>
+    /// The font file cannot be made into a font: says so in one line, and from now on draws with
+    /// the next file that may do, or with the window library's built-in font when none is left.
+    /// Its sizes made so far go as replaced ones do, once the frame's drawing is done.
+    /// </summary>
+    private void TurnToNextFont(int size)
+    {
+        alternatives ??= new Queue<string>((findAlternatives?.Invoke() ?? []).Where(path => path != fontPath).Distinct());
+        string? next = alternatives.Count > 0 ? alternatives.Dequeue() : null;
+        WindowLibraryLog.Sink.Error($"Could not make the font \"{fontPath}\" at {size} pixels; text uses {(next is null ? "the window library's built-in font, which lacks arrows and symbols" : $"\"{next}\"")} instead");
+        foreach (var cached in fonts.Values)
+        {
+            replaced.Add(cached.Font);
+        }
+
+        fonts.Clear();
+        fontFile = null;
+        advancesPerPixel = null;
+        fontPath = next;
+        fellBack = next is null;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Desktop;
 using Color = Engine.Color;
 
@@ -16,7 +17,7 @@ public sealed class TextTests
     {
         Vector2 size = default, turnedSize = default;
         string? usedFont = "unset";
-        var options = new RaylibWindowOptions { Width = 320, Height = 200, FontPath = fontPath };
+        var options = new RaylibWindowOptions { Width = 320, Height = 200, FontPath = fontPath, SystemFontsStandIn = false };
         var image = Frame.Draw(options, (surface, window) =>
         {
             surface.Clear(Color.Black);
@@ -90,5 +91,37 @@ public sealed class TextTests
             Assert.True(edges >= 400, $"only {edges} stem edges: the text is missing");
             Assert.True(soft <= edges * 1.5f, $"blurred: {soft} half-lit pixels over {edges} stem edges");
         }
+    }
+
+    [WindowFact]
+    public void A_font_file_that_makes_no_font_gives_way_to_the_system_font_and_says_so_once()
+    {
+        string damaged = Path.Combine(Path.GetTempPath(), $"tarnivo-damaged-{Guid.NewGuid():N}.ttf");
+        File.WriteAllBytes(damaged, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37))]);
+        var log = new RecordingLog();
+        string? usedFont = "unset";
+        try
+        {
+            WindowLibraryLog.RouteTo(log);
+            var image = Frame.Draw(new RaylibWindowOptions { Width = 200, Height = 80, FontPath = damaged }, (surface, window) =>
+            {
+                surface.Clear(Color.Black);
+                surface.DrawText("Pl\u2190y 7", new Vector2(10, 10), 30, 0, Color.White);
+                surface.DrawText("Pl\u2190y 7", new Vector2(10, 45), 20, 0, Color.White);
+                usedFont = window.Surface.FontPath;
+            });
+
+            Assert.Equal(SystemFont.Find(false), usedFont);
+            Assert.True(PixelAssert.CountDifferent(image, 10, 10, 150, 70, Black) > 200, "no text drawn");
+        }
+        finally
+        {
+            WindowLibraryLog.RouteTo(new Log());
+            File.Delete(damaged);
+        }
+
+        // One line from the game on the file, and the library's own warning, with its level, in the log.
+        Assert.Single(log.ErrorLines, line => line.Contains(damaged, StringComparison.Ordinal));
+        Assert.Contains(log.DebugLines, line => line.StartsWith("window library WARNING: FONT:", StringComparison.Ordinal));
     }
 }

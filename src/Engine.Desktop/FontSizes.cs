@@ -39,7 +39,13 @@ internal static class FontSizes
             return Largest;
         }
 
-        int above = Array.FindIndex(Sizes, size => size >= pixelSize);
+        // The first made size at or above the asked one; a search with no closure, as this runs for every text drawn.
+        int above = Array.BinarySearch(Sizes, (int)MathF.Ceiling(pixelSize));
+        if (above < 0)
+        {
+            above = ~above;
+        }
+
         int larger = Sizes[above];
         int smaller = Sizes[Math.Max(above - 1, 0)];
         return larger / pixelSize <= pixelSize / smaller ? larger : smaller;

@@ -84,7 +84,7 @@ public sealed class EveryLetterWindowTests
                 var middle = twin.At("overlay", "ScoreInfo");
                 Xdotool.PointAt(Title, (int)middle.X, (int)middle.Y);
                 Xdotool.Run("key", "F11");
-                player.FullScreen(ScreenSize());
+                player.FullScreen(Xdotool.ScreenSize());
                 Stop("training-full-screen");
                 Xdotool.Run("key", "Escape");
                 twin.Record.TogglePause();
@@ -145,11 +145,5 @@ public sealed class EveryLetterWindowTests
         twin.Click(at);
         Thread.Sleep(1000);
         twin.Wait(60);
-    }
-
-    private static (int Width, int Height) ScreenSize()
-    {
-        var parts = Xdotool.Run("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        return (int.Parse(parts[0]), int.Parse(parts[1]));
     }
 }

@@ -39,7 +39,7 @@ public sealed class SettingsWindowTests
         string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
         string matchShot = Path.Combine(folder, "match.png");
         string menuShot = Path.Combine(folder, "menu.png");
-        var screen = ScreenSize();
+        var screen = Xdotool.ScreenSize();
         var twin = new GameTwin(Width, Height, PauseMs);
         try
         {
@@ -195,11 +195,5 @@ public sealed class SettingsWindowTests
         }
 
         return count;
-    }
-
-    private static (int Width, int Height) ScreenSize()
-    {
-        var parts = Xdotool.Run("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        return (int.Parse(parts[0]), int.Parse(parts[1]));
     }
 }

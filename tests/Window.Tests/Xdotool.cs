@@ -50,4 +50,11 @@ internal static class Xdotool
     /// <summary>A press and its release sent in one go, so both arrive before the window reads events again.</summary>
     public static void InstantClick(int button) =>
         Run("mousedown", button.ToString(), "mouseup", button.ToString());
+
+    /// <summary>The size of the X screen, which a full-screen window takes.</summary>
+    public static (int Width, int Height) ScreenSize()
+    {
+        var parts = Run("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return (int.Parse(parts[0]), int.Parse(parts[1]));
+    }
 }

@@ -101,10 +101,7 @@ public sealed class SceneRenderer
 
             if (camera.Scope is { } scope)
             {
-                if (scope.ActiveInHierarchy && !scope.IsDestroyed)
-                {
-                    DrawTree(scope, surface, camera);
-                }
+                DrawTree(scope, surface, camera);
             }
             else
             {
@@ -125,7 +122,7 @@ public sealed class SceneRenderer
         }
     }
 
-    /// <summary>The cameras that draw this frame, lowest depth first (in hierarchy order at equal depth): the active camera and every live scoped one.</summary>
+    /// <summary>The cameras that draw this frame, lowest depth first (in hierarchy order at equal depth): the active camera and every live scoped one whose tree shows.</summary>
     private void CollectCameras()
     {
         drawing.Clear();
@@ -139,7 +136,8 @@ public sealed class SceneRenderer
         var live = runtime.LiveKinds.Cameras;
         for (int i = 0; i < live.Count; i++)
         {
-            if (live[i] is { IsLive: true, Orthographic: true, Scope: { } scope } scoped)
+            // A camera whose tree is hidden draws nothing, not even its background.
+            if (live[i] is { IsLive: true, Orthographic: true, Scope: { ActiveInHierarchy: true, IsDestroyed: false } scope } scoped)
             {
                 scopes.Add(scope);
                 InsertByDepth(scoped);

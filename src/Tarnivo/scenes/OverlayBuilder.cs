@@ -25,13 +25,13 @@ internal static class OverlayBuilder
     private static readonly Vector2 PauseMenuSize = new(316f, 206f);
     private static readonly Vector2 Top = new(0.5f, 1f);
 
-    // The pause button sits over the top right corner of the walls, just inside the window's
-    // edges even at the peak of its click swell (a quarter larger): so it stays whole at every
-    // size and shape. It covers the walls and the corner cut, where the ball cannot go, but for
-    // a sliver of the field by the cut.
-    private const float PauseSize = 52f;
-    private const float PauseInset = (PauseSize * 1.25f * 0.5f) + 0.5f;
-    private static readonly Vector2 PauseAt = new(-PauseInset, -PauseInset);
+    // The pause button is centred on the inner corner of the top right walls, where the
+    // corner cut keeps the ball out: it covers only the walls and the cut, so nothing in play
+    // ever passes under it, on a table of any shape. It is small enough that even the peak of
+    // its click swell (a quarter larger) stays inside the window's edges, a wall's thickness
+    // away, and clear of the cut and of a corner's smash buttons.
+    private const float PauseSize = 44f;
+    private static readonly Vector2 PauseAt = new(-Table.width, -Table.width);
 
     // Its icon and rim stand out from its disc at least this much, on every table hue.
     private const float PauseIconContrast = 4.5f;
@@ -181,8 +181,9 @@ internal static class OverlayBuilder
         pauseMenu.clip = PauseMenuClip();
         pauseMenu.solidSourceColor = solidSource;
         pauseMenu.bgSourceColor = bgSource;
-        // Backspace or the east face button taps the pause button: it resumes, as in the menu it closes a panel.
-        menu.AddComponent<FocusNavigator>().AddLayer(panel, pauseButton);
+        // Backspace or the east face button taps the pause button: it resumes, as in the menu it
+        // closes a panel. Every opening starts on "Resume", so Enter never restarts by surprise.
+        menu.AddComponent<FocusNavigator>().AddLayer(panel, pauseButton, remember: false);
     }
 
     private static SceneObject MenuButton(SceneObject menu, string path, Vector2 position, Vector2 size, string text, MatchArt art, Image textSource)

@@ -101,9 +101,12 @@ public class ViewportTests
         AssertNear(new Vector2(640f - 36f, 360f + 36f), field.BottomLeft);
         Assert.Equal(0, surface.ClipDepth);
 
-        // Without its scope the side camera stays out, and the field's camera draws the rest.
+        // With its tree hidden the side camera draws nothing, not even its background: the window
+        // outside the band is cleared black.
         sides.SetActive(false);
-        Assert.Equal([null, "field"], game.Draw().Quads.Select(q => q.Sprite?.Name));
+        surface = game.Draw();
+        Assert.Equal([null, "field"], surface.Quads.Select(q => q.Sprite?.Name));
+        Assert.Equal(Color.Black, surface.ClearColor);
     }
 
     [Fact]

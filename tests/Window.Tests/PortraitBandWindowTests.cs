@@ -9,7 +9,7 @@ namespace Window.Tests;
 /// The match in windows of several shapes keeps a phone's proportions: with real X input a drag
 /// on player 1's touch area moves the paddle as far over the drawn table in every window, the
 /// pause button pauses and "Resume" resumes, the glowing table stays portrait in a 16:9 window,
-/// and it stays so when the player switches to full screen with F11.
+/// and it stays so when the player resizes the window or switches to full screen with F11 and back.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PortraitBandWindowTests
@@ -91,12 +91,25 @@ public sealed class PortraitBandWindowTests
         AssertPortraitGlow(shot, "a 1280x720 window");
     }
 
-    /// <summary>The game started in a phone-shaped window, switched to full screen by F11 on a 1280x1024 screen: the table keeps its shape, centred, with the side panels beside it.</summary>
-    [PointerFact]
-    public void FullScreenByF11KeepsThePortraitTable()
+    public static TheoryData<string, int, int> Changes => new()
+    {
+        // what the player does to the window of 540x960 the game opened, and the size it ends at
+        { "F11", 1280, 1024 }, // full screen on the 1280x1024 screen
+        { "F11 twice", 540, 960 }, // full screen and back
+        { "resize", 1280, 720 }, // the window dragged to 16:9
+    };
+
+    /// <summary>
+    /// The game started in a phone-shaped window that the player then changes while it runs: the
+    /// table keeps its shape, centred, and where the window grew wider the side panels show
+    /// beside it.
+    /// </summary>
+    [PointerTheory]
+    [MemberData(nameof(Changes))]
+    public void ALiveChangeOfTheWindowKeepsThePortraitTable(string change, int width, int height)
     {
         string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
-        string shotPath = Path.Combine(folder, "full.png");
+        string shotPath = Path.Combine(folder, "changed.png");
         Directory.CreateDirectory(folder);
         try
         {
@@ -105,29 +118,43 @@ public sealed class PortraitBandWindowTests
                 {
                     Thread.Sleep(1500);
                     Xdotool.PointAt("Tarnivo", 270, 300);
+                    if (change == "resize")
+                    {
+                        Xdotool.Run("search", "--sync", "--onlyvisible", "--limit", "1", "--name", "^Tarnivo$", "windowsize", "%1", width.ToString(), height.ToString());
+                        return;
+                    }
+
                     Xdotool.Run("key", "F11");
+                    if (change == "F11 twice")
+                    {
+                        Thread.Sleep(700);
+                        Xdotool.PointAt("Tarnivo", 270, 300);
+                        Xdotool.Run("key", "F11");
+                    }
                 },
                 null,
                 ["--vs", "pvc", "--theme", "night", "--table-hue", "120", "--windowed", "540x960", "--mute", "--no-ads", "--seed", "1", "--frames", "240", "--screenshot", shotPath]);
 
             Assert.Equal(0, run.Status);
             var shot = PngImage.Load(shotPath);
-            KeptShots.Keep(shotPath, "band-full-screen");
-            Assert.Equal((1280, 1024), (shot.Width, shot.Height));
-            AssertPortraitGlow(shot, "full screen");
+            KeptShots.Keep(shotPath, "band-" + change.Replace(' ', '-'));
+            Assert.Equal((width, height), (shot.Width, shot.Height));
+            AssertPortraitGlow(shot, $"the window after {change}");
 
-            // Beside the table the side panels show player 1's card: pale text on the dark sides.
-            int bright = 0;
+            // Beside the table the side panels show player 1's card, its lines in pale grey on the
+            // dark sides; nothing on the table is grey.
+            int grey = 0;
             for (int y = shot.Height / 2; y < shot.Height; y++)
             {
                 for (int x = 0; x < 200; x++)
                 {
                     var (r, g, b, _) = shot[x, y];
-                    bright += r + g + b > 450 ? 1 : 0;
+                    grey += Math.Min(r, Math.Min(g, b)) > 170 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 40 ? 1 : 0;
                 }
             }
 
-            Assert.True(bright > 500, $"only {bright} bright pixels on the lower left side, where player 1's card is");
+            bool sides = width * 4 > height * 3;
+            Assert.True(sides ? grey > 300 : grey == 0, $"{grey} pale grey pixels on the lower left of a {width}x{height} window");
         }
         finally
         {

@@ -32,7 +32,9 @@ public sealed class Image : Graphic
     /// <summary>
     /// A plain backdrop (no sprite) that may be drawn by clearing the screen with its colour: when
     /// it is the frame's first drawing, opaque, square to the screen and covering all of it. A
-    /// software renderer clears the screen far cheaper than it blends a quad that size.
+    /// software renderer clears the screen far cheaper than it blends a quad that size. Under a
+    /// camera that draws into part of the window, such an image over that whole part is drawn
+    /// once in place of the camera's background.
     /// </summary>
     public bool ClearsScreen { get; set; }
 

@@ -122,7 +122,7 @@ public sealed class SceneRenderer
         }
     }
 
-    /// <summary>The cameras that draw this frame, lowest depth first (in hierarchy order at equal depth): the active camera and every live scoped one whose tree shows.</summary>
+    /// <summary>The cameras that draw this frame, lowest depth first: the active camera and every live scoped one whose tree shows; at equal depth the active camera first, then the scoped ones in update order.</summary>
     private void CollectCameras()
     {
         drawing.Clear();

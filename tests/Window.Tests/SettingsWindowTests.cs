@@ -93,6 +93,7 @@ public sealed class SettingsWindowTests
         player.Slide(Content + "DesktopSettings/EffectsVolume_Slider", EffectsLevel);
         player.Flip(Content + "DesktopSettings/ReducedEffects_Toggle");
         player.Flip(Content + "DesktopSettings/AntiAliasing_Toggle");
+        player.Pick(Content + "DesktopSettings/TableShape_Dropdown", DesktopSettingsPanel.FillWindowItem);
         player.Flip(Content + "DesktopSettings/FullScreen_Toggle");
         player.FullScreen(screen);
 
@@ -130,7 +131,7 @@ public sealed class SettingsWindowTests
         // multisampling anyway: kept is what can be seen of it here.
         var desktop = new DesktopSettings(store, log);
         Assert.True(desktop.Load(), $"no desktop settings saved {when}");
-        Assert.Equal((true, true, true), (desktop.fullScreen, desktop.reducedEffects, desktop.antiAliasing));
+        Assert.Equal((true, true, true, true), (desktop.fullScreen, desktop.reducedEffects, desktop.antiAliasing, desktop.fillWindow));
         Assert.Equal(twin.Desktop.musicVolume, desktop.musicVolume, 0.001f);
         Assert.Equal(twin.Desktop.effectsVolume, desktop.effectsVolume, 0.001f);
         Assert.Equal(MusicLevel, desktop.musicVolume, 0.02f);
@@ -146,6 +147,9 @@ public sealed class SettingsWindowTests
 
         int half = shot.Height / 2;
         Assert.True(CountHue(shot, TableHue, 0, shot.Height) > 10000, "the walls are not in the table's hue");
+
+        // The table was asked to fill the window: its left wall runs down the screen's left edge.
+        Assert.True(CountHue(shot, TableHue, 0, shot.Height, 0, 12) > shot.Height * 6, "the table does not fill the window to its left edge");
         Assert.True(CountHue(shot, BallHue, 0, shot.Height) > 100, "nothing is in the ball's hue");
         Assert.True(CountHue(shot, Pad1Hue, half, shot.Height) > 300, "nothing in the bottom half is in paddle 1's hue");
         Assert.True(CountHue(shot, Pad2Hue, 0, half) > 300, "nothing in the top half is in paddle 2's hue");
@@ -169,13 +173,13 @@ public sealed class SettingsWindowTests
 
     private static Vector2 Centre((Vector2 Min, Vector2 Max) bounds) => (bounds.Min + bounds.Max) * 0.5f;
 
-    /// <summary>Pixels between two rows that are clearly coloured and within 12 degrees of a hue.</summary>
-    private static int CountHue(PngImage image, int hue, int y0, int y1)
+    /// <summary>Pixels between two rows (and two columns) that are clearly coloured and within 12 degrees of a hue.</summary>
+    private static int CountHue(PngImage image, int hue, int y0, int y1, int x0 = 0, int x1 = int.MaxValue)
     {
         int count = 0;
         for (int y = y0; y < y1; y++)
         {
-            for (int x = 0; x < image.Width; x++)
+            for (int x = x0; x < Math.Min(x1, image.Width); x++)
             {
                 var (r, g, b, _) = image[x, y];
                 var color = new Color(r / 255f, g / 255f, b / 255f, 1f);

@@ -32,7 +32,9 @@ public sealed class Image : Graphic
     /// <summary>
     /// A plain backdrop (no sprite) that may be drawn by clearing the screen with its colour: when
     /// it is the frame's first drawing, opaque, square to the screen and covering all of it. A
-    /// software renderer clears the screen far cheaper than it blends a quad that size.
+    /// software renderer clears the screen far cheaper than it blends a quad that size. Under a
+    /// camera that draws into part of the window, such an image over that whole part is drawn
+    /// once in place of the camera's background.
     /// </summary>
     public bool ClearsScreen { get; set; }
 
@@ -102,8 +104,13 @@ public sealed class Image : Graphic
         surface.DrawQuad(Sprite, corners[0], corners[1], corners[2], corners[3], color);
     }
 
-    /// <summary>Draws the image as the screen's backdrop (see <see cref="ClearsScreen"/>) when it is one; false when it is not.</summary>
-    internal bool TryDrawAsBackdrop(IDrawSurface surface, Camera camera, Color tint)
+    /// <summary>
+    /// Draws the image as the backdrop of the camera's viewport (see <see cref="ClearsScreen"/>)
+    /// when it is one, in place of the viewport's background: handed to the surface as the
+    /// frame's backdrop when <paramref name="mayClear"/> (the viewport is the window and nothing
+    /// was drawn before), else as a plain quad. False when it is not a backdrop.
+    /// </summary>
+    internal bool TryDrawAsBackdrop(IDrawSurface surface, Camera camera, Color tint, bool mayClear)
     {
         var rect = Owner.Rect;
         var color = Color * tint;
@@ -128,12 +135,21 @@ public sealed class Image : Graphic
             }
         }
 
-        if (low.X > 0.5f || low.Y > 0.5f || high.X < Runtime.ScreenWidth - 0.5f || high.Y < Runtime.ScreenHeight - 0.5f)
+        var view = camera.Viewport;
+        if (low.X > view.X + 0.5f || low.Y > view.Y + 0.5f || high.X < view.Right - 0.5f || high.Y < view.Bottom - 0.5f)
         {
             return false;
         }
 
-        surface.DrawBackdrop(corners[0], corners[1], corners[2], corners[3], color);
+        if (mayClear)
+        {
+            surface.DrawBackdrop(corners[0], corners[1], corners[2], corners[3], color);
+        }
+        else
+        {
+            surface.DrawQuad(null, corners[0], corners[1], corners[2], corners[3], color);
+        }
+
         return true;
     }
 

@@ -4,29 +4,42 @@ using Engine.Platform;
 namespace Engine;
 
 /// <summary>
-/// Draws the loaded scenes through the active camera: the scene's roots, then the roots kept
-/// across loads, each object before its children, and on each object its images, texts,
-/// sprite renderers and trails in the order of its components. A graphic is drawn in its
-/// colour times the state tint of the buttons that colour it. Inactive objects and disabled
-/// components are left out; a mask clips its object and everything below it. Drawing reads
-/// state and changes none; its buffers are kept from frame to frame, so a frame allocates nothing.
+/// Draws the loaded scenes through their cameras, in order of <see cref="Camera.Depth"/>: the
+/// active camera (the first without a scope) shows the scene's roots, then the roots kept across
+/// loads, leaving out the trees that a scoped camera shows; a scoped camera shows its own tree.
+/// Each camera draws into its viewport only, which it first fills with its background colour.
+/// Each object is drawn before its children, and on each object its images, texts, sprite
+/// renderers and trails in the order of its components. A graphic is drawn in its colour times
+/// the state tint of the buttons that colour it. Inactive objects and disabled components are
+/// left out; a mask clips its object and everything below it. Drawing reads state and changes
+/// none; its buffers are kept from frame to frame, so a frame allocates nothing.
 /// </summary>
 public sealed class SceneRenderer
 {
     private readonly GameRuntime runtime;
+    private readonly List<Camera> drawing = [];
+    private readonly List<SceneObject> scopes = [];
     private Vector2[] stripPoints = new Vector2[64];
 
-    // Whether anything was drawn yet this frame, and how many masks clip the drawing: a backdrop
-    // may take the place of the clear only before the first and outside any.
+    // Whether the camera drawing now has drawn anything yet, and how many masks clip the drawing:
+    // a backdrop may take the place of the camera's background only before the first and outside any.
     private bool drawnYet;
     private int clipDepth;
+
+    // The camera drawing now has not filled its viewport with its background yet; the first
+    // thing it draws does that first, unless that thing is a backdrop over the whole viewport.
+    private bool backgroundPending;
+
+    // The frame's first camera over the whole window may leave its background and backdrop to
+    // the surface's clear, which covers the window.
+    private bool mayClear;
     private Color[] stripColors = new Color[64];
 
     internal SceneRenderer(GameRuntime runtime) => this.runtime = runtime;
 
     internal GameRuntime Runtime => runtime;
 
-    /// <summary>The camera the scenes are drawn through: the first enabled orthographic camera in hierarchy order, or null.</summary>
+    /// <summary>The camera the scenes are drawn through: the first enabled orthographic camera without a scope in hierarchy order, or null.</summary>
     public Camera? ActiveCamera
     {
         get
@@ -63,22 +76,115 @@ public sealed class SceneRenderer
 
     internal void Draw(IDrawSurface surface)
     {
-        var camera = ActiveCamera;
-        if (camera == null)
+        CollectCameras();
+        if (drawing.Count == 0)
         {
             surface.Clear(Color.Black);
             return;
         }
 
-        surface.Clear(camera.BackgroundColor);
-        drawnYet = false;
-        var scene = runtime.CurrentScene;
-        if (scene != null)
+        var first = drawing[0];
+        bool firstFills = first.FillsWindow;
+        surface.Clear(firstFills ? first.BackgroundColor : Color.Black);
+        for (int i = 0; i < drawing.Count; i++)
         {
-            DrawAll(scene.roots, surface, camera);
+            var camera = drawing[i];
+            bool fills = camera.FillsWindow;
+            mayClear = i == 0 && fills;
+            backgroundPending = !mayClear;
+            drawnYet = false;
+            if (!fills)
+            {
+                var view = camera.Viewport;
+                surface.PushClip(view.X, view.Y, view.Width, view.Height);
+            }
+
+            if (camera.Scope is { } scope)
+            {
+                DrawTree(scope, surface, camera);
+            }
+            else
+            {
+                var scene = runtime.CurrentScene;
+                if (scene != null)
+                {
+                    DrawAll(scene.roots, surface, camera);
+                }
+
+                DrawAll(runtime.KeptRoots, surface, camera);
+            }
+
+            FillBackground(surface, camera);
+            if (!fills)
+            {
+                surface.PopClip();
+            }
+        }
+    }
+
+    /// <summary>The cameras that draw this frame, lowest depth first: the active camera and every live scoped one whose tree shows; at equal depth the active camera first, then the scoped ones in update order.</summary>
+    private void CollectCameras()
+    {
+        drawing.Clear();
+        scopes.Clear();
+        var active = ActiveCamera;
+        if (active != null)
+        {
+            drawing.Add(active);
         }
 
-        DrawAll(runtime.KeptRoots, surface, camera);
+        var live = runtime.LiveKinds.Cameras;
+        for (int i = 0; i < live.Count; i++)
+        {
+            // A camera whose tree is hidden draws nothing, not even its background.
+            if (live[i] is { IsLive: true, Orthographic: true, Scope: { ActiveInHierarchy: true, IsDestroyed: false } scope } scoped)
+            {
+                scopes.Add(scope);
+                InsertByDepth(scoped);
+            }
+        }
+    }
+
+    private void InsertByDepth(Camera camera)
+    {
+        int at = drawing.Count;
+        while (at > 0 && drawing[at - 1].Depth > camera.Depth)
+        {
+            at--;
+        }
+
+        drawing.Insert(at, camera);
+    }
+
+    /// <summary>Fills the camera's viewport with its background, once, if that is still to do.</summary>
+    private void FillBackground(IDrawSurface surface, Camera camera)
+    {
+        if (!backgroundPending)
+        {
+            return;
+        }
+
+        backgroundPending = false;
+        var v = camera.Viewport;
+        surface.DrawQuad(null, new Vector2(v.X, v.Bottom), new Vector2(v.Right, v.Bottom), new Vector2(v.Right, v.Y), new Vector2(v.X, v.Y), camera.BackgroundColor);
+    }
+
+    private bool IsScopeOfAnother(SceneObject obj, Camera camera)
+    {
+        if (camera.Scope != null)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < scopes.Count; i++)
+        {
+            if (scopes[i] == obj)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void DrawAll(List<SceneObject> roots, IDrawSurface surface, Camera camera)
@@ -91,7 +197,7 @@ public sealed class SceneRenderer
 
     private void DrawTree(SceneObject obj, IDrawSurface surface, Camera camera)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed)
+        if (!obj.ActiveSelf || obj.IsDestroyed || IsScopeOfAnother(obj, camera))
         {
             return;
         }
@@ -99,6 +205,7 @@ public sealed class SceneRenderer
         var mask = Mask.LiveMaskOf(obj);
         if (mask != null)
         {
+            FillBackground(surface, camera);
             var rect = obj.Rect!;
             var (min, size) = rect.Rect;
             Span<Vector2> corners = stackalloc Vector2[4];
@@ -123,8 +230,13 @@ public sealed class SceneRenderer
                     if (mask == null || mask.ShowMaskGraphic)
                     {
                         var tint = runtime.Pointer.TintOf(image);
-                        if (drawnYet || clipDepth > 0 || !image.TryDrawAsBackdrop(surface, camera, tint))
+                        if (!drawnYet && clipDepth == 0 && image.TryDrawAsBackdrop(surface, camera, tint, mayClear))
                         {
+                            backgroundPending = false;
+                        }
+                        else
+                        {
+                            FillBackground(surface, camera);
                             image.Draw(surface, camera, tint);
                         }
 
@@ -133,14 +245,17 @@ public sealed class SceneRenderer
 
                     break;
                 case Graphic graphic:
+                    FillBackground(surface, camera);
                     graphic.Draw(surface, camera, runtime.Pointer.TintOf(graphic));
                     drawnYet = true;
                     break;
                 case SpriteRenderer sprite:
+                    FillBackground(surface, camera);
                     sprite.Draw(surface, camera);
                     drawnYet = true;
                     break;
                 case TrailRenderer trail:
+                    FillBackground(surface, camera);
                     EnsureStripRoom(trail.MaxStripLength);
                     trail.Draw(surface, camera, stripPoints, stripColors);
                     drawnYet = true;
@@ -225,7 +340,7 @@ public sealed class SceneRenderer
         var components = obj.components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Camera { IsLive: true, Orthographic: true } camera)
+            if (components[i] is Camera { IsLive: true, Orthographic: true, Scope: null } camera)
             {
                 return camera;
             }

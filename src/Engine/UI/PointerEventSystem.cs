@@ -9,8 +9,9 @@ namespace Engine;
 /// (<see cref="Graphic.RaycastTarget"/>, an enabled graphic on an active object): the last one
 /// in drawing order (hierarchy order, later siblings on top) whose <see cref="Graphic.HitTest"/>
 /// accepts the point and that every ancestor with an enabled <see cref="Mask"/> contains. The
-/// point is the screen position taken through the first enabled <see cref="Camera"/>. A pointer
-/// outside the screen hits nothing (see <see cref="PointerHitTest"/>).</para>
+/// point is the screen position taken through the first enabled <see cref="Camera"/> without a
+/// scope. A pointer outside the screen or that camera's viewport hits nothing, and neither do
+/// the trees that scoped cameras show (see <see cref="PointerHitTest"/>).</para>
 /// <para>Delivery. An event goes to the nearest object, from the hit object upward through its
 /// ancestors, that carries an enabled component handling it; every such component of that object
 /// receives it. Enter and exit are the exception: every object from the hit upward is entered
@@ -181,7 +182,7 @@ public sealed class PointerEventSystem
         data.Delta = new Vector2(moved.X, -moved.Y);
         data.Position = position;
         data.WorldPosition = camera?.ScreenToWorld(position) ?? Vector2.Zero;
-        var hit = camera == null ? null : hits.Hit(position, data.WorldPosition);
+        var hit = camera == null ? null : hits.Hit(position, data.WorldPosition, camera);
         UpdateHover(mouse, hit);
 
         if (held && !data.IsPressed)

@@ -10,24 +10,41 @@ namespace Engine;
 /// </summary>
 internal sealed class PointerHitTest(GameRuntime runtime)
 {
-    /// <summary>The camera pointer positions are taken through: the first in update order, or null.</summary>
+    /// <summary>The camera pointer positions are taken through: the first without a scope in update order, or null.</summary>
     public Camera? FindCamera()
     {
         var cameras = runtime.LiveKinds.Cameras;
-        return cameras.Count > 0 ? cameras[0] : null;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].Scope == null)
+            {
+                return cameras[i];
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The object a pointer at this screen position (pixels, y down) would hit now.</summary>
     public SceneObject? At(Vector2 screen)
     {
         var camera = FindCamera();
-        return camera == null ? null : Hit(screen, camera.ScreenToWorld(screen));
+        return camera == null ? null : Hit(screen, camera.ScreenToWorld(screen), camera);
     }
 
-    /// <summary>The owner of the topmost raycast-target graphic at a point, or null.</summary>
-    public SceneObject? Hit(Vector2 screen, Vector2 world)
+    /// <summary>
+    /// The owner of the topmost raycast-target graphic at a point, or null. Only what the camera
+    /// draws can be hit: a point outside its viewport, and the trees of scoped cameras, hit nothing.
+    /// </summary>
+    public SceneObject? Hit(Vector2 screen, Vector2 world, Camera camera)
     {
         if (screen.X < 0 || screen.Y < 0 || screen.X >= runtime.ScreenWidth || screen.Y >= runtime.ScreenHeight)
+        {
+            return null;
+        }
+
+        var view = camera.Viewport;
+        if (screen.X < view.X || screen.Y < view.Y || screen.X >= view.Right || screen.Y >= view.Bottom)
         {
             return null;
         }
@@ -35,6 +52,7 @@ internal sealed class PointerHitTest(GameRuntime runtime)
         // The update order lists every live component with its place in hierarchy order, which
         // is also the drawing order: the graphic with the highest place is drawn on top.
         var graphics = runtime.LiveKinds.Graphics;
+        bool anyScoped = HasScopedCamera();
         int best = -1;
         SceneObject? hit = null;
         for (int i = 0; i < graphics.Count; i++)
@@ -42,7 +60,8 @@ internal sealed class PointerHitTest(GameRuntime runtime)
             var entry = graphics[i];
             var graphic = (Graphic)entry.Component;
             if (entry.Position > best && graphic.RaycastTarget
-                && graphic.HitTest(world) && IsInsideMasks(graphic.Owner, world))
+                && graphic.HitTest(world) && IsInsideMasks(graphic.Owner, world)
+                && !(anyScoped && IsInScope(graphic.Owner)))
             {
                 best = entry.Position;
                 hit = graphic.Owner;
@@ -99,6 +118,38 @@ internal sealed class PointerHitTest(GameRuntime runtime)
         }
 
         return null;
+    }
+
+    private bool HasScopedCamera()
+    {
+        var cameras = runtime.LiveKinds.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].Scope != null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether the object is in the tree a live scoped camera shows.</summary>
+    private bool IsInScope(SceneObject obj)
+    {
+        var cameras = runtime.LiveKinds.Cameras;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                if (cameras[i].Scope == t.Owner)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Whether every ancestor that carries an enabled mask contains the point.</summary>

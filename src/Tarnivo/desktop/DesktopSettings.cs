@@ -46,6 +46,15 @@ public sealed class DesktopSettings
     /// <summary>4× multisampling; the window takes it when it opens, so at the next start.</summary>
     public bool antiAliasing = DefaultAntiAliasing;
 
+    /// <summary>The match fills the window, whatever its shape, instead of keeping a phone's (the default).</summary>
+    public bool fillWindow;
+
+    /// <summary>The widest shape the match's view may take: a phone held upright, or any window with <see cref="fillWindow"/>.</summary>
+    public float MatchMaxAspect => fillWindow ? float.PositiveInfinity : PhoneMaxAspect;
+
+    /// <summary>3:4, the widest of the phones and tablets the table was made for; a tall phone's 9:16 fills a window of its shape.</summary>
+    public const float PhoneMaxAspect = 3f / 4f;
+
     public void Reset()
     {
         musicVolume = DefaultMusicVolume;
@@ -53,6 +62,7 @@ public sealed class DesktopSettings
         fullScreen = false;
         reducedEffects = false;
         antiAliasing = DefaultAntiAliasing;
+        fillWindow = false;
     }
 
     /// <summary>How strong the match's glows are drawn: half with reduced effects, else full.</summary>
@@ -72,7 +82,7 @@ public sealed class DesktopSettings
 
     public void Save() => store.SetString(dataKey, ToJson());
 
-    public string ToJson() => JsonSerializer.Serialize(new Stored(musicVolume, effectsVolume, fullScreen, reducedEffects, antiAliasing));
+    public string ToJson() => JsonSerializer.Serialize(new Stored(musicVolume, effectsVolume, fullScreen, reducedEffects, antiAliasing, fillWindow));
 
     /// <summary>Reads the saved settings; returns false (and keeps the defaults) when none are saved or the text is not JSON.</summary>
     public bool Load()
@@ -108,6 +118,7 @@ public sealed class DesktopSettings
             fullScreen = Flag(root, nameof(fullScreen), false);
             reducedEffects = Flag(root, nameof(reducedEffects), false);
             antiAliasing = Flag(root, nameof(antiAliasing), DefaultAntiAliasing);
+            fillWindow = Flag(root, nameof(fillWindow), false);
         }
 
         return true;
@@ -148,5 +159,5 @@ public sealed class DesktopSettings
     private void Damaged(string name, object fallback) =>
         log.Error($"The saved DesktopSettings value \"{name}\" could not be read; using {FormattableString.Invariant($"{fallback}")}.");
 
-    private sealed record Stored(float musicVolume, float effectsVolume, bool fullScreen, bool reducedEffects, bool antiAliasing);
+    private sealed record Stored(float musicVolume, float effectsVolume, bool fullScreen, bool reducedEffects, bool antiAliasing, bool fillWindow);
 }

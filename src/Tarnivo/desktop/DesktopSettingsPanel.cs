@@ -8,7 +8,8 @@ namespace Tarnivo;
 /// menu starts and applies every change at once (the mix levels, the full screen), saving once
 /// the control is let go, so a drag along a slider writes the store once. Anti-aliasing is
 /// only saved: the window takes it when it opens. The full screen box follows the window when
-/// the player switches it by key (F11), and that choice is saved like a click on the box.
+/// the player switches it by key (F11), and that choice is saved like a click on the box. The
+/// table's shape is only saved: the next match takes it.
 /// </summary>
 public sealed class DesktopSettingsPanel : Component
 {
@@ -17,6 +18,11 @@ public sealed class DesktopSettingsPanel : Component
     public MyToggle? fullScreen;
     public MyToggle? reducedEffects;
     public MyToggle? antiAliasing;
+    public MyDropdown? tableShape;
+
+    /// <summary>The items of the table shape's list: a phone held upright, then the whole window.</summary>
+    public const int PhoneItem = 0;
+    public const int FillWindowItem = 1;
 
     private DesktopSettings settings = null!;
     private bool unsaved;
@@ -50,6 +56,10 @@ public sealed class DesktopSettingsPanel : Component
         Show(fullScreen, settings.fullScreen);
         Show(reducedEffects, settings.reducedEffects);
         Show(antiAliasing, settings.antiAliasing);
+        if (tableShape != null)
+        {
+            tableShape.selected = settings.fillWindow ? FillWindowItem : PhoneItem;
+        }
         if (musicVolume != null)
         {
             musicVolume.OnValueChanged += OnMusicVolume;
@@ -63,6 +73,7 @@ public sealed class DesktopSettingsPanel : Component
         fullScreen?.SubscribeOnCheckStateChanged(OnFullScreen, true);
         reducedEffects?.SubscribeOnCheckStateChanged(OnReducedEffects, true);
         antiAliasing?.SubscribeOnCheckStateChanged(OnAntiAliasing, true);
+        tableShape?.SubscribeOnSelectedChanged(OnTableShape, true);
     }
 
     protected override void Update()
@@ -98,6 +109,8 @@ public sealed class DesktopSettingsPanel : Component
     private void OnReducedEffects(bool on) => Changed(() => settings.reducedEffects = on);
 
     private void OnAntiAliasing(bool on) => Changed(() => settings.antiAliasing = on);
+
+    private void OnTableShape(int item) => Changed(() => settings.fillWindow = item == FillWindowItem);
 
     private void Changed(Action write)
     {

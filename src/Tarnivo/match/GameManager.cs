@@ -65,6 +65,15 @@ public class GameManager : Component
 
     public void Restart() => onRestart?.Invoke();
 
+    /// <summary>The pause menu's "Resume": what the back key does in a paused match, so also past a finished one's result.</summary>
+    public void Resume()
+    {
+        if (gd.isPause && !leaving)
+        {
+            gd.TogglePause();
+        }
+    }
+
     /// <summary>
     /// The exit was asked for: the match stays paused under the waiting panel and the house
     /// card until the menu loads, so the back key and a lost focus no longer flip the pause.

@@ -50,6 +50,9 @@ public sealed class KeyboardControls : Component, IPointerDriver
         RightSmash,
     }
 
+    /// <summary>A player's keys, for showing them: up, down, left, right, then the left and the right smash, each with its choices.</summary>
+    internal static IReadOnlyList<Key[]> KeysOf(bool isPad1) => isPad1 ? Player1Keys : Player2Keys;
+
     /// <summary>Gives each player's keys their control panel, and the camera that turns a drag's world units into pixels.</summary>
     public void Bind(Controller player1, Controller player2, Camera view)
     {

@@ -21,6 +21,7 @@ public class PauseMenu : Component
     public const string MaskPath = "panel/mask";
     public const string ExitPath = "panel/mask/exit";
     public const string RestartPath = "panel/mask/restart";
+    public const string ResumePath = "panel/mask/resume";
     public const string SoundPath = "panel/mask/sound";
     public const string MusicPath = "panel/mask/music";
 

@@ -14,7 +14,6 @@ internal sealed class MatchArt
     private MatchArt()
     {
         Disc = SpriteFactory.Disc("disc", 128);
-        FadedDisc = SpriteFactory.Faded(Disc, 0.55f);
         SoftDisc = SpriteFactory.SoftDisc("soft-disc", 128);
         Ring = SpriteFactory.Ring("ring", 128, 12f);
         PaddleSolid = SpriteFactory.RoundedRect("paddle", 200, 40, 20f);
@@ -41,8 +40,6 @@ internal sealed class MatchArt
     }
 
     public Sprite Disc { get; }
-
-    public Sprite FadedDisc { get; }
 
     public Sprite SoftDisc { get; }
 

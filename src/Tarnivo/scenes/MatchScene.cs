@@ -8,9 +8,10 @@ namespace Tarnivo;
 /// <summary>
 /// Builds the match scene: the camera, the controller on "manager", the table fitted to the
 /// camera with its walls, goals and centre strip, both players' control panels, the paddles,
-/// the ball and the overlay. Everything is laid out in the units of the fitted rectangle,
-/// which is 1004 units high on every screen; the camera shows 10 world units top to bottom,
-/// so one world unit is about 100 table units.
+/// the ball and the overlay, and the panels at the sides of a wider window. Everything is laid
+/// out in the units of the fitted rectangle, which is 1004 units high on every screen; the
+/// camera shows 10 world units top to bottom, so one world unit is about 100 table units. In a
+/// window wider than a phone held upright the camera draws into a centred band of that shape.
 /// </summary>
 public static class MatchScene
 {
@@ -80,6 +81,7 @@ public static class MatchScene
         var keys = field.AddComponent<KeyboardControls>();
         keys.dragSpeed = KeyDragSpeed;
         keys.Bind(controller1, controller2, camera);
+        SidePanelsBuilder.Build(runtime, camera);
     }
 
     private static Camera BuildCamera(GameRuntime runtime)
@@ -89,6 +91,12 @@ public static class MatchScene
         var camera = obj.AddComponent<Camera>();
         camera.OrthographicSize = 5f;
         camera.BackgroundColor = Color.Black;
+
+        // The table keeps a phone's shape in a wider window, unless the player asked it to fill
+        // the window: a field the shape of the screen plays differently on every screen.
+        camera.MaxAspect = runtime.Resources.Has(DesktopSettings.ResourcePath)
+            ? runtime.Resources.Load<DesktopSettings>(DesktopSettings.ResourcePath).MatchMaxAspect
+            : DesktopSettings.PhoneMaxAspect;
 
         // A short, decaying jitter of about a twentieth of a unit: felt, not disorienting.
         var shake = new AnimationClip(0.24f);

@@ -28,6 +28,7 @@ internal static class MenuSettingBuilder
     private const float PreviewRow = 250f;
     private const float ItemHeight = 60f;
     private static readonly Vector2 DropdownSize = new(210f, 60f);
+    private static readonly Vector2 WideDropdownSize = new(290f, 60f);
 
     // Every control, swatch and value of a row ends this far in from the row's right end, so
     // that they line up in one column.
@@ -119,12 +120,16 @@ internal static class MenuSettingBuilder
         var full = Toggle(group, "FullScreen_Toggle", ref gy, "Full screen", art);
         var reduced = Toggle(group, "ReducedEffects_Toggle", ref gy, "Reduced effects", art);
         var smooth = Toggle(group, "AntiAliasing_Toggle", ref gy, "Smooth edges (next start)", art);
+
+        // Wider than the other lists, for the longer names of its items.
+        var shape = Dropdown(group, "TableShape_Dropdown", ref gy, "Table shape", ["Phone (portrait)", "Fill the window"], art, WideDropdownSize, 26f);
         var binder = group.AddComponent<DesktopSettingsPanel>();
         binder.musicVolume = music;
         binder.effectsVolume = effects;
         binder.fullScreen = full;
         binder.reducedEffects = reduced;
         binder.antiAliasing = smooth;
+        binder.tableShape = shape;
         group.RequireRect().SizeDelta = new Vector2(RowWidth, -gy);
         y += gy;
     }
@@ -278,33 +283,34 @@ internal static class MenuSettingBuilder
     /// "DownCaretMark") with "DropdownList/list" above it, whose items each carry a "CheckMark"
     /// and a "label". The list slides up out of the button's top edge, inside a mask.
     /// </summary>
-    private static MyDropdown Dropdown(SceneObject parent, string name, ref float y, string label, string[] items, MenuArt art)
+    private static MyDropdown Dropdown(SceneObject parent, string name, ref float y, string label, string[] items, MenuArt art, Vector2? size = null, float fontSize = 28f)
     {
+        var box = size ?? DropdownSize;
         var row = Row(parent, name, ref y, ControlRow, label);
         var dropdown = row.AddComponent<MyDropdown>();
-        var at = new Vector2(-(DropdownSize.X * 0.5f) - RowEnd, 0f);
-        var button = Box(row, "DropdownButton", new Vector2(1f, 0.5f), at, DropdownSize);
+        var at = new Vector2(-(box.X * 0.5f) - RowEnd, 0f);
+        var button = Box(row, "DropdownButton", new Vector2(1f, 0.5f), at, box);
         Tagged(Sliced(button, art.Rounded(16f), takesPointer: true), MenuTheme.BgColor);
         Tagged(Sliced(Fill(button, "outline"), art.Outline(16f, 4f)), MenuTheme.SolidColor);
         // A drag that starts on the button scrolls the list, as one that starts beside it does.
         button.AddComponent<ButtonState>().takesDrags = false;
-        Words(button, "label", Centre, new Vector2(-14f, 0f), DropdownSize - new Vector2(60f, 0f), items[0], 28f, MenuTheme.SolidColor, TextAlignment.MiddleLeft);
+        Words(button, "label", Centre, new Vector2(-14f, 0f), box - new Vector2(60f, 0f), items[0], fontSize, MenuTheme.SolidColor, TextAlignment.MiddleLeft);
         Words(button, "DownCaretMark", new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(30f, 30f), "\u2193", 26f, MenuTheme.SolidColor);
-        Ring(button, DropdownSize, 16f, art);
+        Ring(button, box, 16f, art);
 
         float listHeight = (items.Length * ItemHeight) + 12f;
-        var listArea = Box(row, "DropdownList", new Vector2(1f, 0.5f), at + new Vector2(0f, (DropdownSize.Y * 0.5f) + (listHeight * 0.5f)), new Vector2(DropdownSize.X, listHeight));
+        var listArea = Box(row, "DropdownList", new Vector2(1f, 0.5f), at + new Vector2(0f, (box.Y * 0.5f) + (listHeight * 0.5f)), new Vector2(box.X, listHeight));
         listArea.AddComponent<Mask>().ShowMaskGraphic = false;
-        var list = Box(listArea, "list", Centre, Vector2.Zero, new Vector2(DropdownSize.X, listHeight));
+        var list = Box(listArea, "list", Centre, Vector2.Zero, new Vector2(box.X, listHeight));
         Tagged(Sliced(list, art.Rounded(16f), takesPointer: true), MenuTheme.SolidColor);
         for (int i = 0; i < items.Length; i++)
         {
-            var itemSize = new Vector2(DropdownSize.X - 12f, ItemHeight);
+            var itemSize = new Vector2(box.X - 12f, ItemHeight);
             var item = Box(list, $"Item{i}", Top, new Vector2(0f, -6f - (ItemHeight * (i + 0.5f))), itemSize);
             Tagged(Sliced(item, art.Rounded(12f), takesPointer: true), MenuTheme.SolidColor);
             item.AddComponent<ButtonState>();
             Words(item, "CheckMark", new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(30f, 40f), "\u2713", 28f, MenuTheme.BgColor);
-            Words(item, "label", Centre, new Vector2(16f, 0f), itemSize - new Vector2(56f, 0f), items[i], 28f, MenuTheme.BgColor, TextAlignment.MiddleLeft);
+            Words(item, "label", Centre, new Vector2(16f, 0f), itemSize - new Vector2(56f, 0f), items[i], fontSize, MenuTheme.BgColor, TextAlignment.MiddleLeft);
         }
 
         dropdown.openPos = Vector2.Zero;

@@ -9,7 +9,7 @@ namespace Tarnivo;
 /// Builds what the match shows over the table: each player's score panel, the pause
 /// button, the result banners in their masked panels, the win-total banner, the pause
 /// menu and the loading screen. Player 2's pieces are turned to face the top edge.
-/// Everything but the pause button, which sits in a corner cut, stays clear of the corners, where the control panels' buttons are.
+/// Everything but the pause button, which sits over a corner of the walls, stays clear of the corners, where the control panels' buttons are.
 /// </summary>
 internal static class OverlayBuilder
 {
@@ -27,10 +27,14 @@ internal static class OverlayBuilder
 
     // The pause button is centred on the inner corner of the top right walls, where the
     // corner cut keeps the ball out: it covers only the walls and the cut, so nothing in play
-    // ever passes under it, on a table of any shape. Its size just clears the window's edges,
-    // the cut, and a corner's smash buttons at the smallest scale their panel gives them.
-    private const float PauseSize = 52f;
+    // ever passes under it, on a table of any shape. It is small enough that even the peak of
+    // its click swell (a quarter larger) stays inside the window's edges, a wall's thickness
+    // away, and clear of the cut and of a corner's smash buttons.
+    private const float PauseSize = 44f;
     private static readonly Vector2 PauseAt = new(-Table.width, -Table.width);
+
+    // Its icon and rim stand out from its disc at least this much, on every table hue.
+    private const float PauseIconContrast = 4.5f;
 
     // The win-total banner comes only with a challenge won, where player 2 is the computer
     // and shows no banner: it takes player 2's side, just above the pause menu.
@@ -88,17 +92,27 @@ internal static class OverlayBuilder
         Picture(Box(panel, paddle, Centre, new Vector2(0f, outward * 99f), new Vector2(34f, 9f)), art.PaddleSolid, Color.White);
     }
 
-    private static Button BuildPauseButton(SceneObject field, MatchArt art, Image bgSource, Image iconSource)
+    private static Button BuildPauseButton(SceneObject field, MatchArt art, Image wallSource, Image tableSource)
     {
+        // The disc is the table's ground, so it reads on the walls; the icon takes the walls'
+        // colour, made darker or lighter where that would not stand out from the disc.
+        var iconSource = Box(field, "PauseIconColor", TopRight, PauseAt, Vector2.One);
+        var iconColor = iconSource.AddComponent<ReadableColor>();
+        Picture(iconSource, null, Color.White).Enabled = false;
+        iconColor.from = wallSource;
+        iconColor.against = tableSource;
+        iconColor.ratio = PauseIconContrast;
+
         var obj = Box(field, "PauseButton", TopRight, PauseAt, new Vector2(PauseSize, PauseSize));
-        Picture(obj, art.FadedDisc, Color.White, takesPointer: true);
+        Picture(obj, art.Disc, Color.White, takesPointer: true);
+        Picture(Fill(obj, "rim"), art.ThinRing, Color.White);
         Picture(Box(obj, PauseButton.PauseIconPath, Centre, Vector2.Zero, new Vector2(28f, 28f)), art.PauseIcon, Color.White);
         Picture(Box(obj, PauseButton.PlayIconPath, Centre, new Vector2(2f, 0f), new Vector2(28f, 28f)), art.PlayIcon, Color.White);
         var button = obj.AddComponent<Button>();
         var pause = obj.AddComponent<PauseButton>();
         pause.size = PauseSize;
-        pause.bgSourceColor = bgSource;
-        pause.iconSourceColor = iconSource;
+        pause.bgSourceColor = tableSource;
+        pause.iconSourceColor = iconSource.RequireComponent<Image>();
         button.OnClick += pause.PlayClickAnim;
         button.OnClick += () => obj.Runtime.Resources.Load<GameData>("GameData").TogglePause();
         return button;
@@ -174,33 +188,38 @@ internal static class OverlayBuilder
         var mask = Box(menu, PauseMenu.MaskPath, Centre, Vector2.Zero, PauseMenuSize - new Vector2(6f, 6f));
         Picture(mask, art.MenuCard, Color.Black, takesPointer: true);
 
-        var title = Label(Box(menu, "panel/mask/title", Top, new Vector2(0f, -32f), new Vector2(280f, 40f)), PauseTitle.Paused, 30f, Color.White);
+        // The heading between the sound and music switches; "Resume" under it, first for the
+        // keys, then "Restart" and "Exit" side by side.
+        var title = Label(Box(menu, "panel/mask/title", Top, new Vector2(0f, -36f), new Vector2(190f, 44f)), PauseTitle.Paused, 28f, Color.White);
         menu.AddComponent<PauseTitle>().title = title;
         menu.AddComponent<ColorFrom>().Bind(solidSource, title);
 
         var gd = field.Runtime.Resources.Load<GameData>("GameData");
-        var restart = MenuButton(menu, PauseMenu.RestartPath, new Vector2(-76f, -8f), "Restart", art, solidSource);
+        var resume = MenuButton(menu, PauseMenu.ResumePath, new Vector2(0f, 6f), new Vector2(280f, 52f), "Resume", art, solidSource);
+        resume.AddComponent<Button>().OnClick += gm.Resume;
+        var restart = MenuButton(menu, PauseMenu.RestartPath, new Vector2(-72f, -58f), new Vector2(136f, 52f), "Restart", art, solidSource);
         restart.AddComponent<Button>().OnClick += gm.Restart;
-        var exit = MenuButton(menu, PauseMenu.ExitPath, new Vector2(76f, -8f), "Exit", art, solidSource);
+        var exit = MenuButton(menu, PauseMenu.ExitPath, new Vector2(72f, -58f), new Vector2(136f, 52f), "Exit", art, solidSource);
         exit.AddComponent<ButtonState>();
-        Switch(menu, PauseMenu.SoundPath, new Vector2(-40f, -76f), art).OnClick += gd.ToggleSound;
-        Switch(menu, PauseMenu.MusicPath, new Vector2(40f, -76f), art).OnClick += gd.ToggleMusic;
+        Switch(menu, PauseMenu.SoundPath, new Vector2(-122f, 67f), art).OnClick += gd.ToggleSound;
+        Switch(menu, PauseMenu.MusicPath, new Vector2(122f, 67f), art).OnClick += gd.ToggleMusic;
 
         var pauseMenu = menu.AddComponent<PauseMenu>();
         pauseMenu.clip = PauseMenuClip();
         pauseMenu.solidSourceColor = solidSource;
         pauseMenu.bgSourceColor = bgSource;
-        // Backspace or the east face button taps the pause button: it resumes, as in the menu it closes a panel.
-        menu.AddComponent<FocusNavigator>().AddLayer(panel, pauseButton);
+        // Backspace or the east face button taps the pause button: it resumes, as in the menu it
+        // closes a panel. Every opening starts on "Resume", so Enter never restarts by surprise.
+        menu.AddComponent<FocusNavigator>().AddLayer(panel, pauseButton, remember: false);
     }
 
-    private static SceneObject MenuButton(SceneObject menu, string path, Vector2 position, string text, MatchArt art, Image textSource)
+    private static SceneObject MenuButton(SceneObject menu, string path, Vector2 position, Vector2 size, string text, MatchArt art, Image textSource)
     {
-        var button = Box(menu, path, Centre, position, new Vector2(140f, 60f));
+        var button = Box(menu, path, Centre, position, size);
         Picture(button, art.MenuButton, Color.White, takesPointer: true);
         var label = Label(Fill(button, "label"), text, 30f, Color.White);
         button.AddComponent<ColorFrom>().Bind(textSource, label);
-        var focus = Box(button, "focus", Centre, Vector2.Zero, new Vector2(160f, 80f));
+        var focus = Box(button, "focus", Centre, Vector2.Zero, size + new Vector2(20f, 20f));
         Picture(focus, art.FocusOutline, Color.White);
         focus.SetActive(false);
         return button;
@@ -208,9 +227,9 @@ internal static class OverlayBuilder
 
     private static Button Switch(SceneObject menu, string path, Vector2 position, MatchArt art)
     {
-        var obj = Box(menu, path, Centre, position, new Vector2(56f, 56f));
+        var obj = Box(menu, path, Centre, position, new Vector2(48f, 48f));
         Picture(obj, null, Color.White, takesPointer: true);
-        var focus = Box(obj, "focus", Centre, Vector2.Zero, new Vector2(76f, 76f));
+        var focus = Box(obj, "focus", Centre, Vector2.Zero, new Vector2(66f, 66f));
         Picture(focus, art.ThinRing, Color.White);
         focus.SetActive(false);
         return obj.AddComponent<Button>();

@@ -9,8 +9,8 @@ namespace MyUtility;
 /// The focus is the interface's current selection, kept on an interactable selectable of the
 /// front layer: the last registered layer whose root is active. Each frame:
 /// <list type="number">
-/// <item>when the front layer changed, the focus goes back to where it last was in that layer,
-/// or to its first element;</item>
+/// <item>when the front layer changed, the focus goes back to where it last was in that layer
+/// (unless the layer asks for its first element every time), or to its first element;</item>
 /// <item>a mouse that moves over an element of the front layer moves the focus there, so the
 /// pointer and the keys never show two different elements;</item>
 /// <item>the arrow keys, the d-pad and the left stick move it to the nearest element in that
@@ -67,8 +67,10 @@ public sealed class FocusNavigator : Component
     /// <summary>
     /// Adds a layer; layers are added back to front, so the last one open is in front.
     /// <paramref name="cancel"/> is the element that Backspace taps while the layer is in front.
+    /// A layer that does not <paramref name="remember"/> gives the focus to its first element
+    /// every time it comes to the front, not to the one that had it last.
     /// </summary>
-    public void AddLayer(SceneObject root, SceneObject? cancel = null) => layers.Add(new Layer(root, cancel));
+    public void AddLayer(SceneObject root, SceneObject? cancel = null, bool remember = true) => layers.Add(new Layer(root, cancel, remember));
 
     protected override void Update()
     {
@@ -79,7 +81,7 @@ public sealed class FocusNavigator : Component
             if (front != null)
             {
                 Collect(front);
-                var back = front.Remembered is { } r && focusables.Contains(r) ? r : FirstFocusable();
+                var back = front.Remembers && front.Remembered is { } r && focusables.Contains(r) ? r : FirstFocusable();
                 Runtime.Pointer.SetSelection(back);
             }
         }
@@ -536,11 +538,13 @@ public sealed class FocusNavigator : Component
         return rect.TransformPoint(min + (size * 0.5f));
     }
 
-    private sealed class Layer(SceneObject root, SceneObject? cancel)
+    private sealed class Layer(SceneObject root, SceneObject? cancel, bool remembers)
     {
         public SceneObject Root { get; } = root;
 
         public SceneObject? Cancel { get; } = cancel;
+
+        public bool Remembers { get; } = remembers;
 
         public SceneObject? Remembered { get; set; }
     }

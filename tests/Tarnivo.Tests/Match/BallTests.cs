@@ -250,7 +250,7 @@ public class BallTests
     [InlineData(-7.5f, 4.4f)]
     public void ANarrowerWindowLeavesTheBallOnTheTable(float x, float y)
     {
-        var match = new MatchHarness(gd => gd.vsType = VersusType.PVP, width: 1920, height: 1080);
+        var match = new MatchHarness(gd => gd.vsType = VersusType.PVP, width: 1920, height: 1080, fillWindow: true);
         match.Step();
         match.PlaceBall(new Vector2(x, y), new Vector2(1f, 0.3f));
         match.Step();

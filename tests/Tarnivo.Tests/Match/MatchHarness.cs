@@ -12,7 +12,7 @@ namespace Tarnivo.Tests.Match;
 /// </summary>
 internal sealed class MatchHarness
 {
-    public MatchHarness(Action<GameData>? configure = null, int seed = 1, int width = 540, int height = 960, Action<GameRuntime>? afterBuild = null)
+    public MatchHarness(Action<GameData>? configure = null, int seed = 1, int width = 540, int height = 960, Action<GameRuntime>? afterBuild = null, bool fillWindow = false)
     {
         Host = new HeadlessHost(seed);
         Runtime.SetScreenSize(width, height);
@@ -20,6 +20,7 @@ internal sealed class MatchHarness
         Gd = GameSetup.Install(Runtime, Store, Log);
         Gd.Reset();
         configure?.Invoke(Gd);
+        Runtime.Resources.Load<DesktopSettings>(DesktopSettings.ResourcePath).fillWindow = fillWindow;
         MatchScene.Register(Runtime);
         if (afterBuild != null)
         {

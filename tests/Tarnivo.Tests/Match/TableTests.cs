@@ -6,13 +6,16 @@ namespace Tarnivo.Tests.Match;
 public class TableTests
 {
     [Theory]
-    [InlineData(540, 960, 1080, 2400)]
-    [InlineData(540, 960, 800, 800)]
-    [InlineData(540, 960, 1920, 1080)]
-    [InlineData(1920, 1080, 540, 960)]
-    public void AfterEveryChangeOfAspectEachColliderCoversItsRectangleExactly(int width, int height, int newWidth, int newHeight)
+    [InlineData(540, 960, 1080, 2400, true)]
+    [InlineData(540, 960, 800, 800, true)]
+    [InlineData(540, 960, 1920, 1080, true)]
+    [InlineData(1920, 1080, 540, 960, true)]
+    [InlineData(1920, 1080, 540, 960, false)]
+    [InlineData(400, 900, 1920, 1080, false)]
+    [InlineData(400, 900, 1280, 1024, false)]
+    public void AfterEveryChangeOfAspectEachColliderCoversItsRectangleExactly(int width, int height, int newWidth, int newHeight, bool fillWindow)
     {
-        var match = new MatchHarness(width: width, height: height);
+        var match = new MatchHarness(width: width, height: height, fillWindow: fillWindow);
         match.Step();
         AssertCollidersMatchTheirRectangles(match);
 
@@ -32,6 +35,10 @@ public class TableTests
         Assert.Equal((viewWidth * 0.5f) - border, InnerFaceMiddleX(right, -1f), 3);
         Assert.Equal((-viewHeight * 0.5f) + border, bottom.Max.Y, 3);
         Assert.Equal((viewHeight * 0.5f) - border, top.Min.Y, 3);
+        if (!fillWindow)
+        {
+            Assert.True(viewWidth / viewHeight <= DesktopSettings.PhoneMaxAspect + 0.002f, $"a view of {viewWidth} by {viewHeight} is wider than a phone");
+        }
 
         // The ball plays on the new table: it bounces off the side wall where it is drawn.
         match.Step(30);

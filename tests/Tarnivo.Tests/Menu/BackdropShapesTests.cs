@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Tarnivo.Tests.Match;
 
@@ -6,6 +7,8 @@ namespace Tarnivo.Tests.Menu;
 /// <summary>
 /// The menu's background and the match's table are each the first drawing of their frame and
 /// cover the window of any shape, so the window clears to their colour instead of filling them.
+/// In a window wider than a phone the match's sides clear it to the table's ground, and the
+/// field's band is drawn once, its ground in place of the band's own fill.
 /// </summary>
 public class BackdropShapesTests
 {
@@ -19,9 +22,29 @@ public class BackdropShapesTests
         menu.Host.Step(3);
         AssertBackdrop(menu.Runtime, width, height, menu.Runtime.Find("manager")!.Require("background").RequireComponent<Image>(), "menu");
 
-        var match = new MatchHarness(width: width, height: height);
-        match.Step(3);
-        AssertBackdrop(match.Runtime, width, height, match.Object("table").Require(Table.BackgroundPath).RequireComponent<Image>(), "match");
+        foreach (bool fillWindow in new[] { true, false })
+        {
+            var match = new MatchHarness(width: width, height: height, fillWindow: fillWindow);
+            match.Step(3);
+            var ground = match.Object("table").Require(Table.BackgroundPath).RequireComponent<Image>();
+            var camera = match.Object("camera").RequireComponent<Camera>();
+            if (camera.FillsWindow)
+            {
+                AssertBackdrop(match.Runtime, width, height, ground, "match");
+                continue;
+            }
+
+            var surface = new RecordingDrawSurface(width, height);
+            match.Runtime.Draw(surface);
+            Assert.Equal(ground.Color, surface.ClearColor);
+            var band = camera.Viewport;
+            int first = surface.Quads.FindIndex(quad => quad.Clip == band);
+            var quad = surface.Quads[first];
+            Assert.Equal(ground.Color, quad.Tint);
+            Assert.Null(quad.Sprite);
+            Assert.Equal(new Vector2(band.X, band.Bottom), quad.BottomLeft);
+            Assert.Equal(new Vector2(band.Right, band.Y), quad.TopRight);
+        }
     }
 
     private static void AssertBackdrop(GameRuntime runtime, int width, int height, Image background, string scene)

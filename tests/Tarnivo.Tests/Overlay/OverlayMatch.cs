@@ -10,9 +10,9 @@ namespace Tarnivo.Tests.Overlay;
 /// </summary>
 internal sealed class OverlayMatch
 {
-    public OverlayMatch(Action<GameData>? configure = null, int width = 540, int height = 960)
+    public OverlayMatch(Action<GameData>? configure = null, int width = 540, int height = 960, bool fillWindow = false)
     {
-        Match = new MatchHarness(configure, width: width, height: height);
+        Match = new MatchHarness(configure, width: width, height: height, fillWindow: fillWindow);
     }
 
     public MatchHarness Match { get; }

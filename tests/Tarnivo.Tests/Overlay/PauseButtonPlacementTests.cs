@@ -87,6 +87,41 @@ public class PauseButtonPlacementTests
         }
     }
 
+    /// <summary>At the peak of its click swell the button is still wholly inside the window, in a phone's shape or filling the window, on every shape.</summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EvenAtThePeakOfItsSwellItIsWhollyInsideTheWindow(int width, int height)
+    {
+        var corners = new Vector2[4];
+        foreach (bool fillWindow in new[] { false, true })
+        {
+            var match = new OverlayMatch(gd => gd.vsType = VersusType.PVP, width, height, fillWindow);
+            match.Step();
+            var rect = match.PauseButton.RequireRect();
+            var camera = match.Match.Object("camera").RequireComponent<Camera>();
+            match.ClickPauseButton();
+            float peak = 0f;
+            var low = new Vector2(float.MaxValue);
+            var high = new Vector2(float.MinValue);
+            for (int frame = 0; frame < 12; frame++)
+            {
+                rect.GetWorldCorners(corners);
+                foreach (var corner in corners)
+                {
+                    var at = camera.WorldToScreen(corner);
+                    low = Vector2.Min(low, at);
+                    high = Vector2.Max(high, at);
+                }
+
+                peak = MathF.Max(peak, rect.SizeDelta.X);
+                match.Step();
+            }
+
+            Assert.True(peak > rect.SizeDelta.X * 1.2f, $"the button never swelled (peak {peak})");
+            Assert.True(low.X >= 0f && low.Y >= 0f && high.X <= width && high.Y <= height, $"at {width}x{height} (fill {fillWindow}) the button reaches from {low} to {high}");
+        }
+    }
+
     /// <summary>The round picture a square rectangle shows: its centre and radius in the world.</summary>
     private static (Vector2 Centre, float Radius) Disc(RectTransform rect)
     {

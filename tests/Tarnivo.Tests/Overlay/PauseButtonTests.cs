@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Platform;
+using MyUtility;
 
 namespace Tarnivo.Tests.Overlay;
 
@@ -57,13 +58,51 @@ public class PauseButtonTests
         var match = new OverlayMatch(gd => gd.isNight = true);
         match.Step();
 
+        // The disc is the table's ground; at night the walls' pale colour reads on it as it is.
         var bg = match.PauseButton.RequireComponent<Image>().Color;
         var icon = match.PauseButton.Require("PauseIcon").RequireComponent<Image>().Color;
         var hiddenIcon = match.PauseButton.Require("PlayIcon").RequireComponent<Image>().Color;
-        Assert.Equal(match.Field.Require("table/solid/LeftWall").RequireComponent<Image>().Color, bg);
-        Assert.Equal(match.Field.Require("table/background").RequireComponent<Image>().Color, icon);
+        Assert.Equal(match.Field.Require("table/background").RequireComponent<Image>().Color, bg);
+        Assert.Equal(match.Field.Require("table/solid/LeftWall").RequireComponent<Image>().Color, icon);
         Assert.Equal(icon, hiddenIcon);
-        Assert.NotEqual(bg, icon);
+        Assert.Equal(icon, match.PauseButton.Require("rim").RequireComponent<Image>().Color);
+    }
+
+    public static TheoryData<bool> Themes => new() { true, false };
+
+    /// <summary>
+    /// On every table hue, by day and at night, the icon stands out from the opaque disc it is
+    /// drawn on by 4.5:1 or more; by day the walls' own deep colour does not on every hue
+    /// (yellow and cyan tables), so the icon takes a darker shade of it there.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void TheIconStandsOutFromItsDiscOnEveryTable(bool night)
+    {
+        var darkened = new List<int>();
+        for (int hue = 0; hue < 360; hue += 15)
+        {
+            var match = new OverlayMatch(gd =>
+            {
+                gd.isNight = night;
+                gd.tableColor = hue;
+            });
+            match.Step();
+            var disc = match.PauseButton.RequireComponent<Image>().Color;
+            var icon = match.PauseButton.Require("PauseIcon").RequireComponent<Image>().Color;
+            var wall = match.Field.Require("table/solid/LeftWall").RequireComponent<Image>().Color;
+
+            Assert.Equal(1f, disc.a);
+            float ratio = Util.ContrastRatio(icon, disc);
+            Assert.True(ratio >= 4.5f, $"at hue {hue} ({(night ? "night" : "day")}) the icon stands {ratio:F2}:1 from its disc");
+            Assert.Equal(Util.GetHue(wall), Util.GetHue(icon), 2);
+            if (icon != wall)
+            {
+                darkened.Add(hue);
+            }
+        }
+
+        Assert.Equal(night, darkened.Count == 0);
     }
 
     [Fact]

@@ -109,9 +109,22 @@ public class PauseMenuTests
         match.Match.Tap(Key.Escape);
         match.Step(30);
         var focus = match.Overlay.Require("PauseMenu").RequireComponent<MyUtility.FocusNavigator>();
-        Assert.Equal("restart", focus.Focused?.Name);
-        Assert.True(Panel(match).Require("mask/restart/focus").ActiveSelf);
+        Assert.Equal("resume", focus.Focused?.Name);
+        Assert.True(Panel(match).Require("mask/resume/focus").ActiveSelf);
 
+        // Tab walks the buttons in their order: resume, restart, exit, then the two switches.
+        var order = new List<string?>();
+        for (int i = 0; i < 5; i++)
+        {
+            order.Add(focus.Focused?.Name);
+            match.Match.Tap(Key.Tab);
+        }
+
+        Assert.Equal(["resume", "restart", "exit", "sound", "music"], order);
+        Assert.Equal("resume", focus.Focused?.Name);
+
+        match.Match.Tap(Key.Down);
+        Assert.Equal("restart", focus.Focused?.Name);
         match.Match.Tap(Key.Right);
         Assert.Equal("exit", focus.Focused?.Name);
         match.Match.Tap(Key.Left);
@@ -126,6 +139,47 @@ public class PauseMenuTests
         match.Match.Tap(Key.Backspace);
         match.Step();
         Assert.False(match.Gd.isPause);
+
+        // Each opening puts the focus back on "Resume", not on the "Restart" pressed before: Enter goes on as Escape does.
+        match.Step(30);
+        match.Match.Tap(Key.Escape);
+        match.Step(30);
+        Assert.Equal("resume", focus.Focused?.Name);
+        match.Match.Tap(Key.Enter);
+        match.Step();
+        Assert.False(match.Gd.isPause);
+    }
+
+    public static TheoryData<bool> FinishedOrNot => new() { false, true };
+
+    /// <summary>A click on "Resume" goes on, as the back key does: in a paused match, and past a finished one's result.</summary>
+    [Theory]
+    [MemberData(nameof(FinishedOrNot))]
+    public void AClickOnResumeGoesOnAsTheBackKeyDoes(bool finished)
+    {
+        var match = new OverlayMatch(gd => gd.scoreLimit = 7);
+        match.Step();
+        if (finished)
+        {
+            for (int goal = 0; goal < 7; goal++)
+            {
+                Assert.True(MatchPlay.Shoot(match.Match, "Pad2Gate"));
+            }
+        }
+        else
+        {
+            match.Match.Tap(Key.Escape);
+        }
+
+        match.Step(30);
+        Assert.True(match.Gd.isPause);
+        Assert.Equal(finished, match.Gd.isFinish);
+
+        match.Click(Panel(match).Require("mask/resume"));
+        match.Step(2);
+
+        Assert.False(match.Gd.isPause);
+        Assert.Equal(finished ? 7 : 0, match.Gd.pad1Score);
     }
 
     private static PauseMenu Menu(OverlayMatch match) => match.Overlay.Require("PauseMenu").RequireComponent<PauseMenu>();

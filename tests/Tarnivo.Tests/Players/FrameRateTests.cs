@@ -12,7 +12,7 @@ namespace Tarnivo.Tests.Players;
 /// </summary>
 public class FrameRateTests
 {
-    /// <summary>Four times as wide as high: a table wide enough for seconds of gliding without a wall.</summary>
+    /// <summary>Four times as wide as high, with the table filling it: wide enough for seconds of gliding without a wall.</summary>
     private const int WideWindow = 4 * 960;
 
     public static TheoryData<string, Controller.Type> HeldKeyCases()
@@ -103,7 +103,7 @@ public class FrameRateTests
     /// <summary>Player 1's steady speed while D is held, in world units a second of real time.</summary>
     private static double HeldKeySpeed(string frames, Controller.Type type)
     {
-        var rig = new PaddleRig(gd => { gd.vsType = VersusType.PVP; gd.pad1ControllerType = type; }, width: WideWindow);
+        var rig = new PaddleRig(gd => { gd.vsType = VersusType.PVP; gd.pad1ControllerType = type; }, width: WideWindow, fillWindow: true);
         rig.HoldBallAside();
         var next = Clock(frames);
         rig.Match.Input.SetKey(Key.D, true);

@@ -10,7 +10,7 @@ public class PaddleRefitTests
     [InlineData(false)]
     public void ANarrowerWindowBringsAPaddleOutsideTheNewWallsBackIntoItsHalf(bool isPad1)
     {
-        var match = new MatchHarness(gd => gd.vsType = VersusType.PVP, width: 1600, height: 900);
+        var match = new MatchHarness(gd => gd.vsType = VersusType.PVP, width: 1600, height: 900, fillWindow: true);
         match.Step(2);
         var paddle = isPad1 ? match.Pad1 : match.Pad2;
         float y = isPad1 ? -300f : 300f;

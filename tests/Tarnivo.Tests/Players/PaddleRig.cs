@@ -11,11 +11,11 @@ namespace Tarnivo.Tests.Players;
 /// what a paddle's own rules added in a frame. Training, no echoes and no ball trail unless the test asks for them. Two frames
 /// have run when the rig is made, with the ball held on the centre line (in neither half): the
 /// table is fitted in the first, and the paddles' bodies stand at their starting places after
-/// the second one's physics step. A wider window widens the table; its height stays.
+/// the second one's physics step. A wider window widens the table when it is to fill the window; its height stays.
 /// </summary>
 internal sealed class PaddleRig
 {
-    public PaddleRig(Action<GameData>? configure = null, int seed = 1, int width = 540)
+    public PaddleRig(Action<GameData>? configure = null, int seed = 1, int width = 540, bool fillWindow = false)
     {
         Match = new MatchHarness(
             gd =>
@@ -27,7 +27,8 @@ internal sealed class PaddleRig
                 configure?.Invoke(gd);
             },
             seed,
-            width);
+            width,
+            fillWindow: fillWindow);
         pads = [Match.Pad1, Match.Pad2];
         controllers = [Match.Controller1, Match.Controller2];
         bodies = [pads[0].Owner.RequireComponent<Rigidbody>(), pads[1].Owner.RequireComponent<Rigidbody>()];

@@ -1,0 +1,21 @@
+using Engine;
+using MyUtility;
+
+namespace Tarnivo;
+
+/// <summary>
+/// Gives its object's image the colour of <see cref="from"/>, made darker or lighter until it
+/// stands out from <see cref="against"/> by <see cref="ratio"/>: a colour source that reads on
+/// every table hue, for what copies its colour when it starts.
+/// </summary>
+// After the table, which colours the images it reads, and before the pause button, which copies it.
+[ExecutionOrder(-75)]
+public sealed class ReadableColor : Component
+{
+    public Image? from;
+    public Image? against;
+    public float ratio = 4.5f;
+
+    protected override void Start() =>
+        Owner.RequireComponent<Image>().Color = Util.Readable(from!.Color, against!.Color, ratio);
+}

@@ -220,5 +220,6 @@ public static class MatchScene
         paddle.controller = controller;
         paddle.smashAngle = 80f;
         paddle.smashAngleStep = 21f;
+        paddle.keeperSpeed = KeyDragSpeed;
     }
 }

@@ -153,6 +153,7 @@ internal sealed class BalanceMatch
         long frames = 0, slowFrames = 0;
         double longestRest = 0, longestWithoutGoal = 0, sinceGoal = 0, rest = 0;
         var anchor = BallPosition();
+        var recent = new Queue<string>();
         int goals = 0, scored2 = 0;
         var ownGoals = new int[2];
         var last = new[] { bodies[0].Position, bodies[1].Position };
@@ -170,6 +171,14 @@ internal sealed class BalanceMatch
             frames++;
             AfterFrame?.Invoke(this, frames);
             b = BallPosition();
+            if (Trace != null)
+            {
+                recent.Enqueue(FormattableString.Invariant($"  t={frames * FrameSeconds:F2} ball {b.X:F2},{b.Y:F2} v {ballBody.Velocity.X:F1},{ballBody.Velocity.Y:F1} pad1 {bodies[0].Position.X:F2},{bodies[0].Position.Y:F2} turned {bodies[0].Rotation:F0}"));
+                if (recent.Count > 40)
+                {
+                    recent.Dequeue();
+                }
+            }
             if (ballBody.Velocity.Length() < SlowSpeed)
             {
                 slowFrames++;
@@ -213,6 +222,14 @@ internal sealed class BalanceMatch
                 scored2 = gd.pad2Score;
                 if (toucher.Last == conceded)
                 {
+                    Trace?.WriteLine(FormattableString.Invariant($"own goal by player {conceded + 1} at t={frames * FrameSeconds:F1}: {toucher.Touch}"));
+                    if (Trace != null)
+                    {
+                        foreach (var line in recent.Reverse())
+                        {
+                            Trace.WriteLine(line);
+                        }
+                    }
                     ownGoals[conceded]++;
                 }
 
@@ -335,6 +352,9 @@ internal sealed class BalanceMatch
         /// <summary>0 for player 1, 1 for player 2, -1 when no paddle has touched the ball since the last goal or the last was a glance.</summary>
         public int Last { get; set; } = -1;
 
+        /// <summary>How the last touch went, for a trace.</summary>
+        public string Touch { get; private set; } = "";
+
         protected override void SetUp() => body = Owner.RequireComponent<Rigidbody>();
 
         // Contacts come before this, so at a contact it still holds the velocity the step began with.
@@ -347,6 +367,8 @@ internal sealed class BalanceMatch
             {
                 float towardsOwnGoal = i == 0 ? -before.Y : before.Y;
                 Last = towardsOwnGoal > 0.5f ? -1 : i;
+                var pad = other.Owner.RequireComponent<Rigidbody>();
+                Touch = FormattableString.Invariant($"ball {body.Position.X:F2},{body.Position.Y:F2} before {before.X:F1},{before.Y:F1} after {body.Velocity.X:F1},{body.Velocity.Y:F1}; pad {pad.Position.X:F2},{pad.Position.Y:F2} turned {pad.Rotation:F0}");
             }
         }
     }

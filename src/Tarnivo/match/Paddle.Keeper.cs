@@ -6,7 +6,7 @@ namespace Tarnivo;
 /// <summary>
 /// The champion, the strongest computer opponent: it plays the way a good person on the keys
 /// does. It sees the ball a reaction time late and misjudges where it will cross by a little; it
-/// guards that point on its line, steps up to a ball that lies or rolls in its half and smashes
+/// guards that point on a line about halfway up its half, steps up to a ball that lies or rolls in its half and smashes
 /// it away from the other paddle, and never drives a ball that has got behind it towards its
 /// own goal. It moves no faster than a held key, and decides every step, as a person's hand
 /// follows the eye: its strength is its reading of the ball, not more chances to act.
@@ -17,12 +17,17 @@ public partial class Paddle
     public bool champion;
 
     /// <summary>How fast the champion moves, in world units a second: a held key's speed, so that it is no faster than a person.</summary>
-    public float keeperSpeed = 16f;
+    public float keeperSpeed = 10f;
 
     private Keeper? keeper;
 
-    // Where the last reset put this paddle, in world units: the champion's line in front of its goal.
-    private float homeLine;
+    /// <summary>The world y of the inner face of this paddle's end wall.</summary>
+    private float EndWallY()
+    {
+        var (min, size) = Transform.Parent!.Owner.RequireRect().Rect;
+        float localY = isPad1 ? min.Y + Table.width : min.Y + size.Y - Table.width;
+        return Transform.Parent.TransformPoint(new Vector2(min.X, localY)).Y;
+    }
 
     /// <summary>How far either side of the table's middle the centre of a ball of <paramref name="radius"/> can go, in world units.</summary>
     private float BallRoom(float radius)
@@ -37,14 +42,27 @@ public partial class Paddle
     /// <summary>The champion's eye and hand.</summary>
     private sealed class Keeper(Paddle paddle)
     {
-        // A tenth of a second and a bit: a quick person's reaction.
-        private const int ReactionSteps = 7;
+        // A fifteenth of a second: quicker than a person, whom it falls short of in reading
+        // where the ball goes (its aim error) and in never guessing.
+        private const int ReactionSteps = 4;
 
         // How far off, either way, its reading of where the ball crosses its line can be.
         private const float AimError = 0.18f;
 
+        // It keeps its line this far out from its end wall, about halfway up its half: a ball
+        // that gets past it then takes long enough to come back off the wall for it to be out
+        // of the way. Nearer the wall the rebound caught its back and went in off it.
+        private const float GuardDepth = 2.4f;
+
         // A ball coming faster than this is guarded on the line; a slower one is met.
         private const float GuardSpeed = 4f;
+
+
+        // A ball behind it slower than this it goes round; a faster one will come back out by itself.
+        private const float StillSpeed = 2f;
+
+        // It smashes only a ball slower than this: a fast one would not be where it saw it.
+        private const float SmashSpeed = 4f;
 
         // Where a struck ball meets the paddle, off its middle, to go off the swinging end.
         private const float StrikeOffset = 0.28f;
@@ -80,7 +98,10 @@ public partial class Paddle
             wasComing = coming;
             var target = Target(at, velocity, coming, forwards);
             Move(target);
-            SmashWhenOnItsEnd(at, forwards);
+            if (velocity.Length() < SmashSpeed)
+            {
+                SmashWhenOnItsEnd(at, forwards);
+            }
         }
 
         /// <summary>Where it saw the ball a reaction time ago, and how fast it saw it go.</summary>
@@ -101,28 +122,68 @@ public partial class Paddle
             float padHalf = (padEdges.Right - padEdges.Left) * 0.5f;
             float padThick = (padEdges.Up - padEdges.Down) * 0.5f;
             float radius = (ballEdges.Right - ballEdges.Left) * 0.5f;
-            float home = paddle.homeLine;
-            bool ownHalf = ball.Y * forwards < 0f;
             float room = paddle.BallRoom(radius);
+            float endY = paddle.EndWallY();
+            float home = endY + (forwards * GuardDepth);
+            bool ownHalf = ball.Y * forwards < 0f;
 
-            // Behind it: out of the ball's way sideways first, then round to its goal side.
-            if (ownHalf && (ball.Y - pad.Y) * forwards < 0f)
+            // Behind it, or level with it: out of the ball's way sideways, on the side it is on,
+            // never across the ball's path; once clear of where the ball is and of where it will
+            // come back, round to the ball's goal side.
+            if (ownHalf && (ball.Y - pad.Y) * forwards < padThick + radius)
             {
-                float clear = padHalf + radius + 0.15f;
+                float clear = padHalf + radius + 0.2f;
+                float back = velocity.LengthSquared() < StillSpeed * StillSpeed ? ball.X
+                    : Rebound(ball, velocity, endY + (forwards * radius), pad.Y, room);
                 float side = pad.X >= ball.X ? 1f : -1f;
-                if (MathF.Abs(ball.X + (side * clear)) > room + radius)
+                float lane = side > 0f ? MathF.Max(ball.X, back) + clear : MathF.Min(ball.X, back) - clear;
+                if (MathF.Abs(lane) > room + radius)
                 {
-                    side = -side;
+                    // No room on this side: as far out as it goes, out of the way.
+                    return new Vector2(side * (room + radius), pad.Y);
                 }
 
-                float x = ball.X + (side * clear);
-                bool isClear = MathF.Abs(pad.X - ball.X) >= clear - 0.05f;
-                return new Vector2(x, isClear ? ball.Y - (forwards * (radius + padThick + 0.3f)) : pad.Y);
+                bool isClear = MathF.Abs(pad.X - ball.X) >= clear - 0.05f && MathF.Abs(pad.X - back) >= clear - 0.05f;
+                // Round it only where its goal side has room for the paddle; a ball closer to the
+                // end wall than that is left to come out, the paddle waiting clear above it.
+                float deepest = endY + (forwards * ((2f * radius) + padThick));
+                float goalSide = ball.Y - (forwards * (radius + padThick + 0.3f));
+                if (isClear && (goalSide - deepest) * forwards > 0f)
+                {
+                    return new Vector2(lane, goalSide);
+                }
+
+                if (isClear)
+                {
+                    float above = ball.Y + (forwards * (radius + padThick + 0.25f));
+                    return new Vector2(lane, forwards > 0f ? MathF.Max(pad.Y, above) : MathF.Min(pad.Y, above));
+                }
+
+                // Not clear yet: sideways only, never back towards the ball.
+                return new Vector2(lane, pad.Y);
             }
 
             if (coming && velocity.Length() > GuardSpeed)
             {
-                return new Vector2(Crossing(ball, velocity, home, room) + aim, home);
+                // A ball it cannot reach in time it lets go by, out of the way of its rebound
+                // off the end wall, instead of being caught from behind.
+                float cross = Crossing(ball, velocity, home, room) + aim;
+                float left = (home - ball.Y) / velocity.Y;
+                float reach = MathF.Abs(cross - pad.X) - padHalf - radius;
+                if (reach > paddle.keeperSpeed * MathF.Max(0f, left))
+                {
+                    float back = Rebound(new Vector2(cross, home), velocity, endY + (forwards * radius), home, room);
+                    float clear = padHalf + radius + 0.2f;
+                    float side = pad.X >= back ? 1f : -1f;
+                    if (MathF.Abs(back + (side * clear)) > room + radius)
+                    {
+                        side = -side;
+                    }
+
+                    return new Vector2(back + (side * clear), home);
+                }
+
+                return new Vector2(cross, home);
             }
 
             if (ownHalf)
@@ -133,10 +194,11 @@ public partial class Paddle
                 return new Vector2(x, ball.Y - (forwards * (radius + padThick + 0.02f)));
             }
 
-            return new Vector2(coming ? Crossing(ball, velocity, home, room) + aim : ball.X * 0.5f, home);
+            float ready = coming ? Crossing(ball, velocity, home, room) + aim : ball.X * 0.5f;
+            return new Vector2(ready, home);
         }
 
-        /// <summary>Towards the target, no faster than a held key, slowing as it arrives.</summary>
+        /// <summary>Towards the target, no faster than a held key, stopping on it.</summary>
         private void Move(Vector2 target)
         {
             var d = target - paddle.rb.Position;
@@ -190,6 +252,20 @@ public partial class Paddle
         {
             other ??= paddle.FindObject(paddle.isPad1 ? "Pad2" : "Pad1")?.Transform;
             return other?.Position.X ?? 0f;
+        }
+
+        /// <summary>Where a ball behind the paddle, going at <paramref name="v"/>, comes back up past depth <paramref name="y"/> after the end wall at <paramref name="wall"/> (for its centre).</summary>
+        private static float Rebound(Vector2 at, Vector2 v, float wall, float y, float room)
+        {
+            if (v.Y == 0f)
+            {
+                return at.X;
+            }
+
+            // Away from the wall it is on its way out already; towards it, it goes there and back.
+            float towards = MathF.Sign(wall - at.Y) == MathF.Sign(v.Y) ? MathF.Abs(wall - at.Y) : 0f;
+            float t = (towards + MathF.Abs(y - (towards > 0f ? wall : at.Y))) / MathF.Abs(v.Y);
+            return Crossing(at with { Y = 0f }, v with { Y = 1f }, t, room);
         }
 
         /// <summary>Where the ball at <paramref name="at"/>, going at <paramref name="v"/>, crosses depth <paramref name="y"/>, off the side walls.</summary>

@@ -216,7 +216,6 @@ public partial class Paddle : Component
         float y = netDistance * Table.HalfDepth(h);
         Transform.LocalPosition = new Vector3(0f, isPad1 ? -y : y, 0f);
         last_pos = Transform.Position;
-        homeLine = last_pos.Y;
     }
 
     private void SetColor(int color, bool isNight)

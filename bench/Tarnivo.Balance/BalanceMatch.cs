@@ -116,11 +116,14 @@ internal sealed class BalanceMatch
     /// <summary>Called after every frame, before the self-check looks: lets a test displace a player.</summary>
     internal Action<BalanceMatch, long>? AfterFrame { get; set; }
 
-    /// <summary>The paddle's body of player 1 (0) or 2 (1).</summary>
-    internal Rigidbody Body(int i) => bodies[i];
+    /// <summary>The paddle of player 1 (0) or 2 (1).</summary>
+    internal Paddle Paddle(int i) => paddles[i];
 
-    /// <summary>Moves the line a scripted player takes for its home, as a misreading would.</summary>
-    internal void ShiftHome(int i, float by) => homeY[i] += by;
+    /// <summary>Gives a scripted player another line for its home, as a misreading would.</summary>
+    internal void MisreadHome(int i, float y) => homeY[i] = y;
+
+    /// <summary>The line a scripted player takes for its home.</summary>
+    internal float Home(int i) => homeY[i];
 
     internal void SetKey(Key key, bool down) => host.Input.SetKey(key, down);
 

@@ -21,6 +21,10 @@ internal sealed class KeyPlayer
     // A ball coming faster than this is guarded on the line; a slower one in its half is met.
     private const float GuardSpeed = 4f;
 
+    // One who steps up goes out to a ball in their half that would take longer than this, in
+    // seconds, to reach their line: one crossing from wall to wall can take minutes.
+    private const float LongestWait = 0.8f;
+
     // Where a struck ball should meet the paddle, off its middle, to go off the swinging end.
     private const float StrikeOffset = 0.28f;
 
@@ -76,7 +80,7 @@ internal sealed class KeyPlayer
             // Chases the ball it saw; back to its line when the ball is away.
             want = ownHalf && ahead ? new Vector2(at.X + aim, at.Y - (f * 0.4f)) : new Vector2(at.X + aim, home);
         }
-        else if (coming && velocity.Length() > GuardSpeed)
+        else if (coming && velocity.Length() > GuardSpeed && !(style.StepsUp && ownHalf && ahead && (pad.Y - at.Y) / velocity.Y > LongestWait))
         {
             want = new Vector2(Crossing(at, velocity, pad.Y, room) + aim, home);
         }

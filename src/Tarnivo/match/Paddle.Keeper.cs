@@ -61,6 +61,9 @@ public partial class Paddle
         // A ball behind it slower than this it goes round; a faster one will come back out by itself.
         private const float StillSpeed = 2f;
 
+        // A ball in its half that would take longer than this, in seconds, to reach its line is met, not waited for.
+        private const float LongestWait = 0.8f;
+
         // It smashes only a ball slower than this: a fast one would not be where it saw it.
         private const float SmashSpeed = 4f;
 
@@ -163,7 +166,10 @@ public partial class Paddle
                 return new Vector2(lane, pad.Y);
             }
 
-            if (coming && velocity.Length() > GuardSpeed)
+            // A ball that crosses its half from wall to wall, coming at its line only slowly, it
+            // goes out to meet: waiting on the line for it can take minutes.
+            bool lingers = ownHalf && coming && (home - ball.Y) / velocity.Y > LongestWait;
+            if (coming && velocity.Length() > GuardSpeed && !lingers)
             {
                 // A ball it cannot reach in time it lets go by, out of the way of its rebound
                 // off the end wall, instead of being caught from behind.

@@ -138,32 +138,8 @@ internal sealed class Report(List<(Opponent A, Opponent B)> pairings, MatchResul
             }
         }
 
-        sb.AppendLine("## Key players against the computer");
-        sb.AppendLine();
-        sb.AppendLine("The row's share of the matches it won against the column, and its 95 % Wilson interval.");
-        sb.AppendLine();
-        sb.AppendLine("| key player | " + string.Join(" | ", Levels) + " |");
-        sb.AppendLine("|---|" + string.Concat(Levels.Select(_ => "---:|")));
-        foreach (var a in KeyPlayers)
-        {
-            var cells = Levels.Select(b => Win(a, b) is { } w ? string.Format(Inv, "{0:P0} ({1:P0}–{2:P0})", w.Share, w.Low, w.High) : "–");
-            sb.AppendLine(Inv, $"| {a} | {string.Join(" | ", cells)} |");
-        }
-
-        sb.AppendLine();
-        sb.AppendLine("## Win matrix");
-        sb.AppendLine();
-        sb.AppendLine("The row's share of the matches it won against the column, and its 95 % Wilson interval; a level against itself is player 1's share.");
-        sb.AppendLine();
-        sb.AppendLine("| level | " + string.Join(" | ", Rivals) + " |");
-        sb.AppendLine("|---|" + string.Concat(Rivals.Select(_ => "---:|")));
-        foreach (var a in Levels)
-        {
-            var cells = Rivals.Select(b => Win(a, b) is { } w ? string.Format(Inv, "{0:P0} ({1:P0}–{2:P0})", w.Share, w.Low, w.High) : "–");
-            sb.AppendLine(Inv, $"| {a} | {string.Join(" | ", cells)} |");
-        }
-
-        sb.AppendLine();
+        Matrix(sb, "Key players against the computer", "key player", KeyPlayers, Levels, ".");
+        Matrix(sb, "Win matrix", "level", Levels, Rivals, "; a level against itself is player 1's share.");
         sb.AppendLine("## Pairings");
         sb.AppendLine();
         sb.AppendLine(Inv, $"{matches} matches per pairing and end, first to 7, seeds from {seed}; tracker at {script.TrackerSpeed} u/s; key players: {string.Join("; ", KeyPlayers.Select(p => KeyStyle.Of(p)!).Select(k => FormattableString.Invariant($"{k.Name} {k.ReactionMs} ms late, aim error {k.AimError}")))}; took {took:hh\\:mm\\:ss}.");
@@ -177,6 +153,24 @@ internal sealed class Report(List<(Opponent A, Opponent B)> pairings, MatchResul
         }
 
         return sb.ToString();
+    }
+
+    /// <summary>A table of the row's share of the matches it won against each column, with its 95 % interval.</summary>
+    private void Matrix(StringBuilder sb, string title, string corner, Opponent[] rows, Opponent[] columns, string note)
+    {
+        sb.AppendLine(Inv, $"## {title}");
+        sb.AppendLine();
+        sb.AppendLine("The row's share of the matches it won against the column, and its 95 % Wilson interval" + note);
+        sb.AppendLine();
+        sb.AppendLine($"| {corner} | " + string.Join(" | ", columns) + " |");
+        sb.AppendLine("|---|" + string.Concat(columns.Select(_ => "---:|")));
+        foreach (var a in rows)
+        {
+            var cells = columns.Select(b => Win(a, b) is { } w ? string.Format(Inv, "{0:P0} ({1:P0}–{2:P0})", w.Share, w.Low, w.High) : "–");
+            sb.AppendLine(Inv, $"| {a} | {string.Join(" | ", cells)} |");
+        }
+
+        sb.AppendLine();
     }
 
     public string SummaryCsv()

@@ -6,9 +6,9 @@ namespace Tarnivo;
 /// <summary>
 /// The champion, the strongest computer opponent: it plays the way a good person on the keys
 /// does. It sees the ball a reaction time late and misjudges where it will cross by a little; it
-/// guards that point on a line about halfway up its half, steps up to a ball that lies or rolls in its half and smashes
-/// it away from the other paddle, and never drives a ball that has got behind it towards its
-/// own goal. It moves no faster than a held key, and decides every step, as a person's hand
+/// guards that point on a line about halfway up its half, steps up to a ball that lies, rolls
+/// or lingers in its half and smashes it away from the other paddle, and never drives a ball
+/// that has got behind it towards its own goal. It moves no faster than a held key, and decides every step, as a person's hand
 /// follows the eye: its strength is its reading of the ball, not more chances to act.
 /// </summary>
 public partial class Paddle

@@ -24,7 +24,13 @@ internal sealed record MatchResult(
 
     /// <summary>Every spell under <see cref="BalanceMatch.CrawlSpeed"/> of at least <see cref="BalanceMatch.ShortestSpell"/>, in seconds.</summary>
     public List<double> SlowSpells { get; init; } = [];
+
+    /// <summary>Goals each paddle let in that it had touched last: player 1's, then player 2's.</summary>
+    public int[] OwnGoals { get; init; } = [0, 0];
 }
+
+/// <summary>A scripted player was not where the match put it: the run's figures would mislead.</summary>
+internal sealed class SelfCheckFailed(string message) : Exception(message);
 
 /// <summary>
 /// One headless match of the real match scene with the chosen opponent on each paddle. The
@@ -59,7 +65,8 @@ internal sealed class BalanceMatch
     private readonly Transform ball;
     private readonly Rigidbody ballBody;
     private readonly float[] homeY = new float[2];
-    private readonly Queue<Vector2> seen = new();
+    private readonly KeyPlayer?[] keyPlayers = new KeyPlayer?[2];
+    private readonly Toucher toucher;
     private readonly int seed;
     private readonly ScriptConfig script;
 
@@ -95,7 +102,30 @@ internal sealed class BalanceMatch
         ball = runtime.Find("Ball")!.Transform;
         ballBody = Find<Rigidbody>("Ball");
         runtime.CreateObject("balance script", null, withRect: false).AddComponent<Script>().Match = this;
+        toucher = ball.Owner.AddComponent<Toucher>();
+        toucher.Pads = [paddles[0].Owner, paddles[1].Owner];
+        for (int i = 0; i < 2; i++)
+        {
+            if (KeyStyle.Of(players[i]) is { } style)
+            {
+                keyPlayers[i] = new KeyPlayer(style, i, seed * 2 + i);
+            }
+        }
     }
+
+    /// <summary>Called after every frame, before the self-check looks: lets a test displace a player.</summary>
+    internal Action<BalanceMatch, long>? AfterFrame { get; set; }
+
+    /// <summary>The paddle of player 1 (0) or 2 (1).</summary>
+    internal Paddle Paddle(int i) => paddles[i];
+
+    /// <summary>Gives a scripted player another line for its home, as a misreading would.</summary>
+    internal void MisreadHome(int i, float y) => homeY[i] = y;
+
+    /// <summary>The line a scripted player takes for its home.</summary>
+    internal float Home(int i) => homeY[i];
+
+    internal void SetKey(Key key, bool down) => host.Input.SetKey(key, down);
 
     /// <summary>When set, a line of where everything is, every second the ball has lain still for over five, and every half second it has crawled for over four.</summary>
     public TextWriter? Trace { get; set; }
@@ -105,47 +135,53 @@ internal sealed class BalanceMatch
     /// <summary>Plays to the finish, the time limit, or <paramref name="mostFrames"/> frames, whichever comes first.</summary>
     public MatchResult Play(long mostFrames)
     {
+        // The first frame starts the paddles, which puts them on their lines; their bodies
+        // follow at the next physics step. The line is read from where the match put them.
         host.Step();
         for (int i = 0; i < 2; i++)
         {
             var p = paddles[i];
-            homeY[i] = bodies[i].Position.Y;
+            homeY[i] = p.Transform.Position.Y;
             p.isAI = players[i].IsComputer();
             p.aiLevel = players[i].Level();
+            p.champion = players[i] == Opponent.Champion;
             p.controller!.SetActive(!p.isAI);
             p.controller.type = Controller.Type.Touch;
         }
+
+        host.Step();
+        CheckPlaced(atGoal: true);
 
         var speeds = new[] { new int[SpeedBins], new int[SpeedBins] };
         long frames = 0, slowFrames = 0;
         double longestRest = 0, longestWithoutGoal = 0, sinceGoal = 0, rest = 0;
         var anchor = BallPosition();
-        int goals = 0;
+        var recent = new Queue<string>();
+        int goals = 0, scored2 = 0;
+        var ownGoals = new int[2];
         var last = new[] { bodies[0].Position, bodies[1].Position };
-        var previousLate = anchor;
         double crawl = 0, longestCrawl = 0;
         var spells = new List<double>();
         while (!gd.isFinish && frames * FrameSeconds < MostSeconds && frames < mostFrames)
         {
             var b = BallPosition();
-            seen.Enqueue(b);
-            if (players[0] == Opponent.Keys || players[1] == Opponent.Keys)
+            for (int i = 0; i < 2; i++)
             {
-                var late = seen.Count > script.ReactionFrames ? seen.Dequeue() : seen.Peek();
-                var lateVelocity = (late - previousLate) / (float)FrameSeconds;
-                previousLate = late;
-                for (int i = 0; i < 2; i++)
-                {
-                    if (players[i] == Opponent.Keys)
-                    {
-                        PressKeys(i, late, lateVelocity);
-                    }
-                }
+                keyPlayers[i]?.Play(this, b, bodies[i].Position, bodies[1 - i].Position.X, homeY[i], script.SideRoom);
             }
 
             host.Step();
             frames++;
+            AfterFrame?.Invoke(this, frames);
             b = BallPosition();
+            if (Trace != null)
+            {
+                recent.Enqueue(FormattableString.Invariant($"  t={frames * FrameSeconds:F2} ball {b.X:F2},{b.Y:F2} v {ballBody.Velocity.X:F1},{ballBody.Velocity.Y:F1} pad1 {bodies[0].Position.X:F2},{bodies[0].Position.Y:F2} turned {bodies[0].Rotation:F0}"));
+                if (recent.Count > 40)
+                {
+                    recent.Dequeue();
+                }
+            }
             if (ballBody.Velocity.Length() < SlowSpeed)
             {
                 slowFrames++;
@@ -181,8 +217,26 @@ internal sealed class BalanceMatch
             }
 
             int now = gd.pad1Score + gd.pad2Score;
+            CheckPlaced(atGoal: now != goals);
             if (now != goals)
             {
+                // A goal for player 2 was let in by player 1, and the other way round.
+                int conceded = gd.pad2Score > scored2 ? 0 : 1;
+                scored2 = gd.pad2Score;
+                if (toucher.Last == conceded)
+                {
+                    Trace?.WriteLine(FormattableString.Invariant($"own goal by player {conceded + 1} at t={frames * FrameSeconds:F1}: {toucher.Touch}"));
+                    if (Trace != null)
+                    {
+                        foreach (var line in recent.Reverse())
+                        {
+                            Trace.WriteLine(line);
+                        }
+                    }
+                    ownGoals[conceded]++;
+                }
+
+                toucher.Last = -1;
                 goals = now;
                 sinceGoal = 0;
                 anchor = b;
@@ -211,7 +265,7 @@ internal sealed class BalanceMatch
         EndSpell();
         return new MatchResult(players[0], players[1], seed, gd.pad1Score, gd.pad2Score, gd.isFinish, frames * FrameSeconds,
             longestRest, longestWithoutGoal, frames == 0 ? 0 : (double)slowFrames / frames, speeds[0], speeds[1])
-        { LongestSlow = longestCrawl, SlowSpells = spells };
+        { LongestSlow = longestCrawl, SlowSpells = spells, OwnGoals = ownGoals };
 
         void EndSpell()
         {
@@ -247,44 +301,79 @@ internal sealed class BalanceMatch
     }
 
     /// <summary>
-    /// The key player, before each frame, from where it saw the ball a reaction time ago:
-    /// sideways towards the ball; forwards to meet a ball in its half ahead of it, back to its
-    /// line otherwise; a smash when the ball is just in front of it.
+    /// The self-check: a scripted player's body is on the table, where the match's last step
+    /// left its paddle, and at a goal (and at the start) the match put the paddle on the line
+    /// the player takes for its home. A player misplaced plays another game than the one measured.
     /// </summary>
-    private void PressKeys(int i, Vector2 late, Vector2 lateVelocity)
+    private void CheckPlaced(bool atGoal)
     {
-        var keys = i == 0 ? new[] { Key.W, Key.S, Key.A, Key.D, Key.E } : [Key.Up, Key.Down, Key.Left, Key.Right, Key.Period];
-        var pad = bodies[i].Position;
-        float f = Facing(i);
-        bool ownHalf = late.Y * f < 0f;
-        bool ahead = (late.Y - pad.Y) * f > 0.2f;
-        float wantY = ownHalf && ahead ? late.Y - (f * 0.4f) : homeY[i];
-        // It reads the ball's line: where a ball coming its way will cross its own, off the side walls.
-        float dx = AimX(late, lateVelocity, pad.Y) - pad.X;
-        float dy = wantY - pad.Y;
-        const float slack = 0.15f;
-        host.Input.SetKey(keys[2], dx < -slack);
-        host.Input.SetKey(keys[3], dx > slack);
-        host.Input.SetKey(keys[0], dy > slack);
-        host.Input.SetKey(keys[1], dy < -slack);
-        bool close = ahead && MathF.Abs(late.Y - pad.Y) < 0.8f && MathF.Abs(dx) < 0.5f;
-        host.Input.SetKey(keys[4], close);
+        for (int i = 0; i < 2; i++)
+        {
+            if (players[i].IsComputer())
+            {
+                continue;
+            }
+
+            var placed = paddles[i].Transform.Position;
+            var body = bodies[i].Position;
+            float f = Facing(i);
+            string who = FormattableString.Invariant($"{players[i]} on player {i + 1}'s paddle (seed {seed})");
+            if (homeY[i] * f >= 0f || homeY[i] * f < -script.HalfDepth)
+            {
+                throw new SelfCheckFailed(FormattableString.Invariant($"{who}: home line y = {homeY[i]:F3} is not in its own half"));
+            }
+
+            if (atGoal && MathF.Abs(placed.Y - homeY[i]) > 1e-3f)
+            {
+                throw new SelfCheckFailed(FormattableString.Invariant($"{who}: the match put it on y = {placed.Y:F3}, but it takes y = {homeY[i]:F3} for its line"));
+            }
+
+            if (MathF.Abs(body.X) > script.SideRoom + 1f || body.Y * f > 0.05f || body.Y * f < -script.HalfDepth - 0.05f)
+            {
+                throw new SelfCheckFailed(FormattableString.Invariant($"{who}: its body is at {body.X:F3}, {body.Y:F3}, off its half of the table"));
+            }
+
+            if (!atGoal && Vector2.Distance(body, new Vector2(placed.X, placed.Y)) > 1e-3f)
+            {
+                throw new SelfCheckFailed(FormattableString.Invariant($"{who}: its body is at {body.X:F3}, {body.Y:F3} but its paddle at {placed.X:F3}, {placed.Y:F3}"));
+            }
+        }
     }
 
-    /// <summary>Where the ball, seen at <paramref name="at"/> moving at <paramref name="v"/>, crosses depth <paramref name="y"/> after bouncing off the side walls; where it is, when it is not coming.</summary>
-    private float AimX(Vector2 at, Vector2 v, float y)
+    /// <summary>
+    /// Remembers which paddle put the ball on its way last, for the own goals: a paddle that
+    /// touched a ball that was not yet coming at its goal. A ball already coming at its goal
+    /// that it only glanced is not its own goal.
+    /// </summary>
+    private sealed class Toucher : Component
     {
-        float t = v.Y == 0f ? -1f : (y - at.Y) / v.Y;
-        if (t <= 0f || t > 1.5f)
-        {
-            return at.X;
-        }
+        private Rigidbody body = null!;
+        private Vector2 before;
 
-        float room = script.SideRoom;
-        float x = at.X + (v.X * t) + room;
-        float period = 4f * room;
-        x = ((x % period) + period) % period;
-        return (x < 2f * room ? x : period - x) - room;
+        public SceneObject[] Pads { get; set; } = [];
+
+        /// <summary>0 for player 1, 1 for player 2, -1 when no paddle has touched the ball since the last goal or the last was a glance.</summary>
+        public int Last { get; set; } = -1;
+
+        /// <summary>How the last touch went, for a trace.</summary>
+        public string Touch { get; private set; } = "";
+
+        protected override void SetUp() => body = Owner.RequireComponent<Rigidbody>();
+
+        // Contacts come before this, so at a contact it still holds the velocity the step began with.
+        protected override void AfterPhysicsStep() => before = body.Velocity;
+
+        protected override void OnContactBegin(Collider other)
+        {
+            int i = Array.IndexOf(Pads, other.Owner);
+            if (i >= 0)
+            {
+                float towardsOwnGoal = i == 0 ? -before.Y : before.Y;
+                Last = towardsOwnGoal > 0.5f ? -1 : i;
+                var pad = other.Owner.RequireComponent<Rigidbody>();
+                Touch = FormattableString.Invariant($"ball {body.Position.X:F2},{body.Position.Y:F2} before {before.X:F1},{before.Y:F1} after {body.Velocity.X:F1},{body.Velocity.Y:F1}; pad {pad.Position.X:F2},{pad.Position.Y:F2} turned {pad.Rotation:F0}");
+            }
+        }
     }
 
     // Before the paddles, like a hand on the paddle.
@@ -308,10 +397,13 @@ internal sealed class BalanceMatch
 }
 
 /// <summary>The scripted players' settings.</summary>
-internal sealed record ScriptConfig(float TrackerSpeed, int ReactionFrames)
+internal sealed record ScriptConfig(float TrackerSpeed)
 {
     /// <summary>How far the ball's centre can go either side of the table's middle, for the key player's reading of its line.</summary>
     public float SideRoom { get; init; } = 2.29f;
+
+    /// <summary>How deep one half is, from the centre line to the goal's mouth, in world units: no paddle goes further.</summary>
+    public float HalfDepth { get; init; } = 4.6f;
 
     /// <summary>Scene values to try instead of the built ones, by name (see <see cref="Tweaks"/>).</summary>
     public Dictionary<string, float> Tweaks { get; init; } = [];

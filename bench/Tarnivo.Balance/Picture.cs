@@ -17,7 +17,7 @@ internal static class Picture
 
     private static void Heat(Plot plot, Report report)
     {
-        var levels = Report.Levels;
+        var levels = Report.Levels.Concat(Report.KeyPlayers).ToArray();
         var rivals = Report.Rivals;
         // Heat map rows run from the top down: the first level on top.
         var shares = new double[levels.Length, rivals.Length];
@@ -49,9 +49,9 @@ internal static class Picture
         plot.Add.ColorBar(heat).Label = "row wins %";
         plot.Axes.Bottom.SetTicks([.. Enumerable.Range(0, rivals.Length).Select(i => (double)i)], [.. rivals.Select(o => o.ToString())]);
         plot.Axes.Left.SetTicks([.. Enumerable.Range(0, levels.Length).Select(i => (double)(levels.Length - 1 - i))], [.. levels.Select(o => o.ToString())]);
-        plot.Title("Win share of the row's level against the column");
+        plot.Title("Win share of the row against the column");
         plot.XLabel("against");
-        plot.YLabel("level");
+        plot.YLabel("player");
     }
 
     private static void Spells(Plot plot, List<double> spells)

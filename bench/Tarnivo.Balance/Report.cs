@@ -6,24 +6,31 @@ namespace Tarnivo.Balance;
 /// <summary>The pairings played: every two different computer levels, each level against itself, and each scripted player against each level.</summary>
 internal static class Pairings
 {
-    public static List<(Opponent A, Opponent B)> All() =>
-    [
-        (Opponent.Hard, Opponent.Easy),
-        (Opponent.Medium, Opponent.Easy),
-        (Opponent.Hard, Opponent.Medium),
-        (Opponent.Easy, Opponent.Easy),
-        (Opponent.Medium, Opponent.Medium),
-        (Opponent.Hard, Opponent.Hard),
-        (Opponent.Easy, Opponent.Tracker),
-        (Opponent.Medium, Opponent.Tracker),
-        (Opponent.Hard, Opponent.Tracker),
-        (Opponent.Easy, Opponent.Idle),
-        (Opponent.Medium, Opponent.Idle),
-        (Opponent.Hard, Opponent.Idle),
-        (Opponent.Easy, Opponent.Keys),
-        (Opponent.Medium, Opponent.Keys),
-        (Opponent.Hard, Opponent.Keys),
-    ];
+    private static readonly Opponent[] Computers = [Opponent.Easy, Opponent.Medium, Opponent.Hard, Opponent.Champion];
+
+    public static List<(Opponent A, Opponent B)> All()
+    {
+        List<(Opponent, Opponent)> all =
+        [
+            (Opponent.Hard, Opponent.Easy),
+            (Opponent.Medium, Opponent.Easy),
+            (Opponent.Hard, Opponent.Medium),
+            (Opponent.Champion, Opponent.Hard),
+            (Opponent.Easy, Opponent.Easy),
+            (Opponent.Medium, Opponent.Medium),
+            (Opponent.Hard, Opponent.Hard),
+            (Opponent.Champion, Opponent.Champion),
+        ];
+        all.AddRange(Computers.Select(c => (c, Opponent.Tracker)));
+        all.AddRange(Computers.Select(c => (c, Opponent.Idle)));
+        foreach (var player in Report.KeyPlayers)
+        {
+            all.AddRange(Computers.Select(c => (player, c)));
+        }
+
+        all.Add((Opponent.Casual, Opponent.Good));
+        return all;
+    }
 }
 
 /// <summary>Win rates with 95 % Wilson intervals, goal shares, dead-puck figures and chase speeds, per pairing with both ends pooled.</summary>
@@ -34,10 +41,13 @@ internal sealed class Report(List<(Opponent A, Opponent B)> pairings, MatchResul
     private static string Header => "| A | B | matches | A wins | 95 % interval | A's goals | unfinished | mean length s | longest slow s | longest rest s | longest without goal s | slow share | A chase u/s | B chase u/s |";
 
     /// <summary>The rows of the win matrix: the computer's levels.</summary>
-    public static readonly Opponent[] Levels = [Opponent.Easy, Opponent.Medium, Opponent.Hard];
+    public static readonly Opponent[] Levels = [Opponent.Easy, Opponent.Medium, Opponent.Hard, Opponent.Champion];
 
     /// <summary>The columns of the win matrix: everyone a level meets.</summary>
-    public static readonly Opponent[] Rivals = [Opponent.Easy, Opponent.Medium, Opponent.Hard, Opponent.Tracker, Opponent.Idle, Opponent.Keys];
+    public static readonly Opponent[] Rivals = [Opponent.Easy, Opponent.Medium, Opponent.Hard, Opponent.Champion, Opponent.Tracker, Opponent.Idle, Opponent.Casual, Opponent.Good, Opponent.Novice];
+
+    /// <summary>The human-like players on the keys.</summary>
+    public static readonly Opponent[] KeyPlayers = [Opponent.Casual, Opponent.Good, Opponent.Novice];
 
     /// <summary>Every match's crawl spells of half a second or more, for the histogram.</summary>
     public IEnumerable<double> SlowSpells => results.SelectMany(m => m.SlowSpells);
@@ -56,6 +66,45 @@ internal sealed class Report(List<(Opponent A, Opponent B)> pairings, MatchResul
         return ((double)wins / ms.Count, low, high, ms.Count);
     }
 
+    /// <summary>The report's first lines: who beats whom, as "casual beats easy: 71 % (64–77 %)".</summary>
+    private static readonly (Opponent A, Opponent B, string Name)[] Headlines =
+    [
+        (Opponent.Casual, Opponent.Easy, "casual beats easy"),
+        (Opponent.Casual, Opponent.Medium, "casual beats medium"),
+        (Opponent.Casual, Opponent.Hard, "casual beats hard"),
+        (Opponent.Good, OpponentKinds.Strongest, "good beats strongest"),
+        (Opponent.Novice, Opponent.Easy, "novice beats easy"),
+        (Opponent.Hard, Opponent.Easy, "hard beats easy"),
+        (Opponent.Medium, Opponent.Easy, "medium beats easy"),
+        (Opponent.Hard, Opponent.Medium, "hard beats medium"),
+        (OpponentKinds.Strongest, Opponent.Hard, "strongest beats hard"),
+    ];
+
+    /// <summary>Of the goals <paramref name="who"/> let in over all its matches, how many it had touched last; null if it never played.</summary>
+    public (int Own, int Conceded)? OwnGoals(Opponent who)
+    {
+        int own = 0, conceded = 0, matchesPlayed = 0;
+        foreach (var m in results)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                if ((i == 0 ? m.Pad1 : m.Pad2) == who)
+                {
+                    matchesPlayed++;
+                    own += m.OwnGoals[i];
+                    conceded += i == 0 ? m.Pad2Score : m.Pad1Score;
+                }
+            }
+        }
+
+        return matchesPlayed == 0 ? null : (own, conceded);
+    }
+
+    private static bool Meet(MatchResult m, Opponent a, Opponent b) => (m.Pad1 == a && m.Pad2 == b) || (m.Pad1 == b && m.Pad2 == a);
+
+    private static string Share((double Share, double Low, double High, int Matches)? w) =>
+        w is { } x ? string.Format(Inv, "{0:F0} % ({1:F0}–{2:F0} %, {3} matches)", x.Share * 100, x.Low * 100, x.High * 100, x.Matches) : "not played";
+
     public string Markdown()
     {
         var sb = new StringBuilder();
@@ -70,25 +119,30 @@ internal sealed class Report(List<(Opponent A, Opponent B)> pairings, MatchResul
         sb.AppendLine();
         sb.AppendLine(Inv, $"longest time without a goal: {longestDry:F1} s");
         sb.AppendLine();
-        var hardEasy = Win(Opponent.Hard, Opponent.Easy);
-        sb.AppendLine(Inv, $"hard beats easy: {(hardEasy?.Share ?? 0) * 100:F0} %");
-        sb.AppendLine();
-        sb.AppendLine("## Win matrix");
-        sb.AppendLine();
-        sb.AppendLine("The row's share of the matches it won against the column, and its 95 % Wilson interval; a level against itself is player 1's share.");
-        sb.AppendLine();
-        sb.AppendLine("| level | " + string.Join(" | ", Rivals) + " |");
-        sb.AppendLine("|---|" + string.Concat(Rivals.Select(_ => "---:|")));
-        foreach (var a in Levels)
+        foreach (var (a, b, name) in Headlines)
         {
-            var cells = Rivals.Select(b => Win(a, b) is { } w ? string.Format(Inv, "{0:P0} ({1:P0}–{2:P0})", w.Share, w.Low, w.High) : "–");
-            sb.AppendLine(Inv, $"| {a} | {string.Join(" | ", cells)} |");
+            sb.AppendLine(Inv, $"{name}: {Share(Win(a, b))}");
+            sb.AppendLine();
         }
 
+        double stalemate = results.Where(m => Meet(m, Opponent.Casual, Opponent.Good)).Select(m => m.LongestWithoutGoal).DefaultIfEmpty(0).Max();
+        sb.AppendLine(Inv, $"longest spell without a goal, casual against good: {stalemate:F1} s");
         sb.AppendLine();
+        foreach (var c in Levels)
+        {
+            if (OwnGoals(c) is { } own)
+            {
+                var (low, high) = Wilson(own.Own, own.Conceded);
+                sb.AppendLine(Inv, $"{c.ToString().ToLowerInvariant()}'s own goals: {own.Own} of the {own.Conceded} it let in, {(own.Conceded == 0 ? 0 : (double)own.Own / own.Conceded) * 100:F0} % ({low * 100:F0}–{high * 100:F0} %)");
+                sb.AppendLine();
+            }
+        }
+
+        Matrix(sb, "Key players against the computer", "key player", KeyPlayers, Levels, ".");
+        Matrix(sb, "Win matrix", "level", Levels, Rivals, "; a level against itself is player 1's share.");
         sb.AppendLine("## Pairings");
         sb.AppendLine();
-        sb.AppendLine(Inv, $"{matches} matches per pairing and end, first to 7, seeds from {seed}; tracker at {script.TrackerSpeed} u/s, key player {script.ReactionFrames} frames late; took {took:hh\\:mm\\:ss}.");
+        sb.AppendLine(Inv, $"{matches} matches per pairing and end, first to 7, seeds from {seed}; tracker at {script.TrackerSpeed} u/s; key players: {string.Join("; ", KeyPlayers.Select(p => KeyStyle.Of(p)!).Select(k => FormattableString.Invariant($"{k.Name} {k.ReactionMs} ms late, aim error {k.AimError}")))}; took {took:hh\\:mm\\:ss}.");
         sb.AppendLine("Both ends pooled. Slow spell: the ball under 0.5 u/s without a break; rest: the ball within a 0.5-unit circle; slow share: under 1 u/s; chase: the paddle's median speed while the ball is in its half and it moves faster than 0.5 u/s.");
         sb.AppendLine();
         sb.AppendLine(Header);
@@ -99,6 +153,24 @@ internal sealed class Report(List<(Opponent A, Opponent B)> pairings, MatchResul
         }
 
         return sb.ToString();
+    }
+
+    /// <summary>A table of the row's share of the matches it won against each column, with its 95 % interval.</summary>
+    private void Matrix(StringBuilder sb, string title, string corner, Opponent[] rows, Opponent[] columns, string note)
+    {
+        sb.AppendLine(Inv, $"## {title}");
+        sb.AppendLine();
+        sb.AppendLine("The row's share of the matches it won against the column, and its 95 % Wilson interval" + note);
+        sb.AppendLine();
+        sb.AppendLine($"| {corner} | " + string.Join(" | ", columns) + " |");
+        sb.AppendLine("|---|" + string.Concat(columns.Select(_ => "---:|")));
+        foreach (var a in rows)
+        {
+            var cells = columns.Select(b => Win(a, b) is { } w ? string.Format(Inv, "{0:P0} ({1:P0}–{2:P0})", w.Share, w.Low, w.High) : "–");
+            sb.AppendLine(Inv, $"| {a} | {string.Join(" | ", cells)} |");
+        }
+
+        sb.AppendLine();
     }
 
     public string SummaryCsv()
@@ -114,10 +186,10 @@ internal sealed class Report(List<(Opponent A, Opponent B)> pairings, MatchResul
 
     public string MatchesCsv()
     {
-        var sb = new StringBuilder("pad1,pad2,seed,pad1_score,pad2_score,finished,seconds,longest_slow_s,longest_rest_s,longest_without_goal_s,slow_share\n");
+        var sb = new StringBuilder("pad1,pad2,seed,pad1_score,pad2_score,finished,seconds,longest_slow_s,longest_rest_s,longest_without_goal_s,slow_share,pad1_own_goals,pad2_own_goals\n");
         foreach (var m in results)
         {
-            sb.AppendLine(Inv, $"{m.Pad1},{m.Pad2},{m.Seed},{m.Pad1Score},{m.Pad2Score},{m.Finished},{m.Seconds:F1},{m.LongestSlow:F2},{m.LongestRest:F2},{m.LongestWithoutGoal:F1},{m.SlowShare:F4}");
+            sb.AppendLine(Inv, $"{m.Pad1},{m.Pad2},{m.Seed},{m.Pad1Score},{m.Pad2Score},{m.Finished},{m.Seconds:F1},{m.LongestSlow:F2},{m.LongestRest:F2},{m.LongestWithoutGoal:F1},{m.SlowShare:F4},{m.OwnGoals[0]},{m.OwnGoals[1]}");
         }
 
         return sb.ToString();

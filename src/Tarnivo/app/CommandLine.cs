@@ -11,7 +11,7 @@ public static class CommandLine
 
         Playing:
           --vs pvp|pvc|cvc        who plays: two people, a person against the computer, or the computer against itself
-          --level easy|medium|hard  the computer's level
+          --level easy|medium|hard|champion  the computer's level, or the champion beyond them
           --training              no score limit
           --challenge             player 1 against the hardest computer, first to 14
           --theme day|night       the table's theme
@@ -64,7 +64,9 @@ public static class CommandLine
                 "--screenshot" => options with { ScreenshotPath = WritableFile(flag, Value()) },
                 "--headless" => options with { Headless = true },
                 "--vs" => options with { Versus = Choice(flag, Value(), ("pvp", VersusType.PVP), ("pvc", VersusType.PVC), ("cvc", VersusType.CVC)) },
-                "--level" => options with { Level = Choice(flag, Value(), ("easy", AILevel.Easy), ("medium", AILevel.Medium), ("hard", AILevel.Hard)) },
+                "--level" => Choice(flag, Value(), ("easy", (AILevel.Easy, false)), ("medium", (AILevel.Medium, false)), ("hard", (AILevel.Hard, false)), ("champion", (AILevel.Hard, true))) is var (level, champion)
+                    ? options with { Level = level, Champion = champion }
+                    : options,
                 "--training" => options with { Training = true },
                 "--challenge" => options with { Challenge = true },
                 "--theme" => options with { Night = Choice(flag, Value(), ("day", false), ("night", true)) },

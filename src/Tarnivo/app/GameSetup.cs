@@ -17,6 +17,12 @@ public static class GameSetup
             settings.Load();
             return settings;
         });
+        runtime.Resources.Register(ChampionChoice.ResourcePath, () =>
+        {
+            var choice = new ChampionChoice(store, log);
+            choice.Load();
+            return choice;
+        });
         DesktopSettingsPanel.Apply(runtime, runtime.Resources.Load<DesktopSettings>(DesktopSettings.ResourcePath), atLaunch: true);
         SpriteFactory.RegisterSwitches(runtime.Resources);
         return runtime.Resources.Load<GameData>("GameData");

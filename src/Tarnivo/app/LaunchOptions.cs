@@ -28,6 +28,9 @@ public sealed record LaunchOptions
 
     public AILevel? Level { get; init; }
 
+    /// <summary>The computer plays as the champion (<c>--level champion</c>); <see cref="Level"/> is then Hard, which the record names.</summary>
+    public bool Champion { get; init; }
+
     public bool Training { get; init; }
 
     public bool Challenge { get; init; }

@@ -4,7 +4,7 @@ namespace Tarnivo;
 /// What the command line asks of the menu: the look it writes into the record, and the kind
 /// of game it enters at once, through the same entry a click on the menu would take. A
 /// level or a training without <c>--vs</c> keeps the record's opponent; <c>--vs</c> without
-/// <c>--level</c> keeps its level.
+/// <c>--level</c> keeps its level, and the champion when that was the last chosen.
 /// </summary>
 public static class QuickStart
 {
@@ -22,6 +22,19 @@ public static class QuickStart
         }
 
         var level = options.Level ?? gd.comAILevel;
+        bool champion = options.Level != null ? options.Champion : ChampionChoice.IsOn(mm.Owner.Runtime.Resources) && level == AILevel.Hard;
+        if (champion)
+        {
+            return (options.Versus ?? gd.vsType, options.Training) switch
+            {
+                (VersusType.PVP, true) => mm.EnterGame_Training_VSPlayer,
+                (VersusType.PVP, false) => mm.EnterGame_Match_Free_VSPlayer,
+                (VersusType.PVC, true) => mm.EnterGame_Training_VSCom_Champion,
+                (VersusType.PVC, false) => mm.EnterGame_Match_Free_VSCom_Champion,
+                _ => mm.EnterGame_AIBattle_Champion,
+            };
+        }
+
         return (options.Versus ?? gd.vsType, options.Training) switch
         {
             (VersusType.PVP, true) => mm.EnterGame_Training_VSPlayer,

@@ -162,6 +162,10 @@ public sealed class KeyboardControls : Component, IPointerDriver
 
         player.Pressed[slot] = active;
         player.Dragging[slot] = active && dragging;
+        if (slot == 0)
+        {
+            player.Controller.KeyDragSpeed = player.Dragging[0] ? dragSpeed : 0f;
+        }
     }
 
     private float CameraPixelsPerUnit() => camera?.PixelsPerUnit ?? 100f;

@@ -45,7 +45,7 @@ public partial class Paddle
                 pressedRight = false;
                 pressedLeft = false;
             }
-            else if (!gd.isPause && !ComputerSmashDecision())
+            else if (!gd.isPause && !champion && !ComputerSmashDecision())
             {
                 return;
             }

@@ -119,6 +119,7 @@ public partial class Paddle : Component
 
         isAI = computer;
         aiLevel = gd.comAILevel;
+        champion = computer && ChampionChoice.IsOn(Resources);
         controller.SetActive(!computer);
     }
 
@@ -130,8 +131,21 @@ public partial class Paddle : Component
         if (isAI)
         {
             stepEdgesRead = false;
-            ComputerMove();
+            if (champion)
+            {
+                keeper ??= new Keeper(this);
+                keeper.Play();
+            }
+            else
+            {
+                ComputerMove();
+            }
+
             SmashControl();
+        }
+        else
+        {
+            NextDragStep();
         }
     }
 
@@ -194,6 +208,7 @@ public partial class Paddle : Component
         doingSmash = false;
         pressedRight = false;
         pressedLeft = false;
+        dragLeft = Vector2.Zero;
         StopTask(nameof(SmashRight));
         StopTask(nameof(SmashLeft));
         rb.CenterOfMass = Vector2.Zero;
@@ -208,22 +223,6 @@ public partial class Paddle : Component
         Owner.Require(PieceParts.Solid).RequireComponent<Image>().Color = ThemeColors.Solid(color, isNight);
         glow.RequireComponent<Image>().Color = ThemeColors.Glow(color) with { a = DesktopSettings.GlowStrength(Resources) };
         glow.SetActive(isNight);
-    }
-
-    /// <summary>The touch area's drag, every frame: the paddle follows the pointer as far as it moved.</summary>
-    private void DragControl()
-    {
-        var c = controller!;
-        if (c.type != Controller.Type.Touch || gd.isPause)
-        {
-            return;
-        }
-
-        var d = c.Delta;
-        if (d.Length() > 0f)
-        {
-            rb.MoveBy(d);
-        }
     }
 
     private void ComputerMove()

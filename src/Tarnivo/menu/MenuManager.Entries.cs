@@ -18,6 +18,8 @@ public partial class MenuManager
 
     public void EnterGame_Match_Free_VSCom_Hard() => Enter(false, MatchMode.Free, VersusType.PVC, AILevel.Hard, null);
 
+    public void EnterGame_Match_Free_VSCom_Champion() => Enter(false, MatchMode.Free, VersusType.PVC, AILevel.Hard, null, champion: true);
+
     public void EnterGame_Match_Challenge() => Enter(false, MatchMode.Challenge, VersusType.PVC, AILevel.Hard, ChallengeScoreLimit);
 
     public void EnterGame_Training_VSPlayer() => Enter(true, null, VersusType.PVP, null, null);
@@ -28,11 +30,15 @@ public partial class MenuManager
 
     public void EnterGame_Training_VSCom_Hard() => Enter(true, null, VersusType.PVC, AILevel.Hard, null);
 
+    public void EnterGame_Training_VSCom_Champion() => Enter(true, null, VersusType.PVC, AILevel.Hard, null, champion: true);
+
     public void EnterGame_AIBattle_Easy() => Enter(true, null, VersusType.CVC, AILevel.Easy, null);
 
     public void EnterGame_AIBattle_Medium() => Enter(true, null, VersusType.CVC, AILevel.Medium, null);
 
     public void EnterGame_AIBattle_Hard() => Enter(true, null, VersusType.CVC, AILevel.Hard, null);
+
+    public void EnterGame_AIBattle_Champion() => Enter(true, null, VersusType.CVC, AILevel.Hard, null, champion: true);
 
     /// <summary>Saves the record, shows the loading screen and loads the match in place of the menu.</summary>
     public void EnterGameScene()
@@ -50,7 +56,9 @@ public partial class MenuManager
 
     public void SaveGame() => gd.Save();
 
-    private void Enter(bool isTraining, MatchMode? matchMode, VersusType vsType, AILevel? comAILevel, int? scoreLimit)
+    // The champion's games name Hard in the record and keep the champion under its own key;
+    // every other entry that names a level turns it off, so the challenge still plays Hard.
+    private void Enter(bool isTraining, MatchMode? matchMode, VersusType vsType, AILevel? comAILevel, int? scoreLimit, bool champion = false)
     {
         gd.isTraining = isTraining;
         if (matchMode is MatchMode mode)
@@ -62,6 +70,12 @@ public partial class MenuManager
         if (comAILevel is AILevel level)
         {
             gd.comAILevel = level;
+            if (Resources.Has(ChampionChoice.ResourcePath))
+            {
+                var choice = Resources.Load<ChampionChoice>(ChampionChoice.ResourcePath);
+                choice.champion = champion;
+                choice.Save();
+            }
         }
 
         if (scoreLimit is int limit)

@@ -37,6 +37,7 @@ public partial class MenuManager
         "Menu2_AIBattle_Modal/content/content/EasyButton",
         "Menu2_AIBattle_Modal/content/content/MediumButton",
         "Menu2_AIBattle_Modal/content/content/HardButton",
+        "Menu2_AIBattle_Modal/content/content/ChampionButton",
         "Menu2_AIBattle_Modal/content/content/BackButton",
         "Menu3_Match_Free_Modal/content/content/VSPlayerButton",
         "Menu3_Match_Free_Modal/content/content/VSComButton",
@@ -44,10 +45,12 @@ public partial class MenuManager
         "Menu3_Training_VSCom_Modal/content/content/EasyButton",
         "Menu3_Training_VSCom_Modal/content/content/MediumButton",
         "Menu3_Training_VSCom_Modal/content/content/HardButton",
+        "Menu3_Training_VSCom_Modal/content/content/ChampionButton",
         "Menu3_Training_VSCom_Modal/content/content/BackButton",
         "Menu4_Match_Free_VSCom_Modal/content/content/EasyButton",
         "Menu4_Match_Free_VSCom_Modal/content/content/MediumButton",
         "Menu4_Match_Free_VSCom_Modal/content/content/HardButton",
+        "Menu4_Match_Free_VSCom_Modal/content/content/ChampionButton",
         "Menu4_Match_Free_VSCom_Modal/content/content/BackButton",
     ];
 

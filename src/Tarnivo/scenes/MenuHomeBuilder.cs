@@ -87,21 +87,21 @@ internal static class MenuHomeBuilder
         OnClick(ChoiceButton(trainingChoices, "VSPlayerButton", 0f, "Two players", "One at each end of this screen", art), mm, nameof(MenuManager.EnterGame_Training_VSPlayer));
         var trainingVsCom = ChoiceButton(trainingChoices, "VSComButton", -ChoiceStep, "Against the computer", "Choose how well it plays", art, leadsOn: true);
 
-        var battle = ChoicePanel(home, "Menu2_AIBattle_Modal", "Demonstration", "Sit back: the computer plays itself", 3, stack, art, out var battleChoices);
-        Levels(battleChoices, mm, art, ("Gentle rallies", nameof(MenuManager.EnterGame_AIBattle_Easy)), ("Quick hands at both ends", nameof(MenuManager.EnterGame_AIBattle_Medium)), ("Two sharp computers", nameof(MenuManager.EnterGame_AIBattle_Hard)));
+        var battle = ChoicePanel(home, "Menu2_AIBattle_Modal", "Demonstration", "Sit back: the computer plays itself", 4, stack, art, out var battleChoices);
+        Levels(battleChoices, mm, art, ("Gentle rallies", nameof(MenuManager.EnterGame_AIBattle_Easy)), ("Quick hands at both ends", nameof(MenuManager.EnterGame_AIBattle_Medium)), ("Two sharp computers", nameof(MenuManager.EnterGame_AIBattle_Hard)), ("Two keepers who read the ball", nameof(MenuManager.EnterGame_AIBattle_Champion)));
 
         var menu3Free = ChoicePanel(home, "Menu3_Match_Free_Modal", "Free match", "Who plays the top paddle?", 2, stack, art, out var freeChoices);
         OnClick(free, menu3Free, nameof(MenuPanel.Open));
         OnClick(ChoiceButton(freeChoices, "VSPlayerButton", 0f, "Two players", "One at each end of this screen", art), mm, nameof(MenuManager.EnterGame_Match_Free_VSPlayer));
         var freeVsCom = ChoiceButton(freeChoices, "VSComButton", -ChoiceStep, "Against the computer", "Choose how well it plays", art, leadsOn: true);
 
-        var menu3Training = ChoicePanel(home, "Menu3_Training_VSCom_Modal", "Training", "How well does the computer play?", 3, stack, art, out var trainingLevels);
+        var menu3Training = ChoicePanel(home, "Menu3_Training_VSCom_Modal", "Training", "How well does the computer play?", 4, stack, art, out var trainingLevels);
         OnClick(trainingVsCom, menu3Training, nameof(MenuPanel.Open));
-        Levels(trainingLevels, mm, art, ("A relaxed opponent", nameof(MenuManager.EnterGame_Training_VSCom_Easy)), ("Keeps you moving", nameof(MenuManager.EnterGame_Training_VSCom_Medium)), ("Gives nothing away", nameof(MenuManager.EnterGame_Training_VSCom_Hard)));
+        Levels(trainingLevels, mm, art, ("A relaxed opponent", nameof(MenuManager.EnterGame_Training_VSCom_Easy)), ("Keeps you moving", nameof(MenuManager.EnterGame_Training_VSCom_Medium)), ("Gives nothing away", nameof(MenuManager.EnterGame_Training_VSCom_Hard)), ("Reads the ball like a good player", nameof(MenuManager.EnterGame_Training_VSCom_Champion)));
 
-        var menu4 = ChoicePanel(home, "Menu4_Match_Free_VSCom_Modal", "Free match", "How well does the computer play?", 3, stack, art, out var matchLevels);
+        var menu4 = ChoicePanel(home, "Menu4_Match_Free_VSCom_Modal", "Free match", "How well does the computer play?", 4, stack, art, out var matchLevels);
         OnClick(freeVsCom, menu4, nameof(MenuPanel.Open));
-        Levels(matchLevels, mm, art, ("A relaxed opponent", nameof(MenuManager.EnterGame_Match_Free_VSCom_Easy)), ("Keeps you moving", nameof(MenuManager.EnterGame_Match_Free_VSCom_Medium)), ("Gives nothing away", nameof(MenuManager.EnterGame_Match_Free_VSCom_Hard)));
+        Levels(matchLevels, mm, art, ("A relaxed opponent", nameof(MenuManager.EnterGame_Match_Free_VSCom_Easy)), ("Keeps you moving", nameof(MenuManager.EnterGame_Match_Free_VSCom_Medium)), ("Gives nothing away", nameof(MenuManager.EnterGame_Match_Free_VSCom_Hard)), ("Reads the ball like a good player", nameof(MenuManager.EnterGame_Match_Free_VSCom_Champion)));
 
         OnClick(ChoiceButton(menu1Choices, "MatchButton", 0f, "Match", "To the score limit, or the challenge", art, leadsOn: true), menu2Match, nameof(MenuPanel.Open));
         OnClick(ChoiceButton(menu1Choices, "TrainingButton", -ChoiceStep, "Training", "Play with no score limit", art, leadsOn: true), training, nameof(MenuPanel.Open));
@@ -109,10 +109,10 @@ internal static class MenuHomeBuilder
         Back(menu1Choices, 3, menu1, mm, art);
         Back(matchChoices, 2, menu2Match, mm, art);
         Back(trainingChoices, 2, training, mm, art);
-        Back(battleChoices, 3, battle, mm, art);
+        Back(battleChoices, 4, battle, mm, art);
         Back(freeChoices, 2, menu3Free, mm, art);
-        Back(trainingLevels, 3, menu3Training, mm, art);
-        Back(matchLevels, 3, menu4, mm, art);
+        Back(trainingLevels, 4, menu3Training, mm, art);
+        Back(matchLevels, 4, menu4, mm, art);
 
         var loading = Fill(home, "LoadingScreen");
         Tagged(Picture(Box(loading, "cover", Centre, Vector2.Zero, new Vector2(8000f, 8000f)), null, Color.White, takesPointer: true), MenuTheme.BgColor);
@@ -174,10 +174,10 @@ internal static class MenuHomeBuilder
         return menuPanel;
     }
 
-    /// <summary>The three levels of the computer, each entering its game.</summary>
+    /// <summary>The computer's three levels and the champion beyond them, each entering its game.</summary>
     private static void Levels(SceneObject list, MenuManager mm, MenuArt art, params (string Detail, string Entry)[] levels)
     {
-        string[] names = ["Easy", "Medium", "Hard"];
+        string[] names = ["Easy", "Medium", "Hard", "Champion"];
         for (int i = 0; i < names.Length; i++)
         {
             var button = ChoiceButton(list, names[i] + "Button", -i * ChoiceStep, names[i], levels[i].Detail, art, level: i + 1);

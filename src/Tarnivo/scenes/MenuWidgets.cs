@@ -89,10 +89,12 @@ internal static class MenuWidgets
             Words(obj, "arrow", new Vector2(1f, 0.5f), new Vector2(-40f, 2f), new Vector2(40f, 60f), "\u2192", 40f, MenuTheme.BgColor);
         }
 
-        // The level as three dots, as many filled as the level is high.
-        for (int i = 0; level > 0 && i < 3; i++)
+        // The level as three dots, as many filled as the level is high; the champion, beyond
+        // the three, fills a fourth in front of them.
+        int dots = Math.Max(3, level);
+        for (int i = 0; level > 0 && i < dots; i++)
         {
-            var dot = Box(obj, $"level{i + 1}", new Vector2(1f, 0.5f), new Vector2(-92f + (i * 24f), 0f), new Vector2(16f, 16f));
+            var dot = Box(obj, $"level{i + 1}", new Vector2(1f, 0.5f), new Vector2(-92f - ((dots - 3) * 24f) + (i * 24f), 0f), new Vector2(16f, 16f));
             Tagged(Picture(dot, i < level ? art.Disc : art.Ring, Color.White), MenuTheme.BgColor);
         }
 

@@ -23,6 +23,9 @@ public class QuickStartTests
         { ["--vs", "cvc", "--training", "--level", "hard"], nameof(MenuManager.EnterGame_AIBattle_Hard), true, MatchMode.Free, VersusType.CVC, AILevel.Hard, 21 },
         { ["--level", "hard"], nameof(MenuManager.EnterGame_Match_Free_VSPlayer), false, MatchMode.Free, VersusType.PVP, AILevel.Medium, 21 },
         { ["--training"], nameof(MenuManager.EnterGame_Training_VSPlayer), true, MatchMode.Free, VersusType.PVP, AILevel.Medium, 21 },
+        { ["--vs", "pvc", "--level", "champion"], nameof(MenuManager.EnterGame_Match_Free_VSCom_Champion), false, MatchMode.Free, VersusType.PVC, AILevel.Hard, 21 },
+        { ["--vs", "pvc", "--training", "--level", "champion"], nameof(MenuManager.EnterGame_Training_VSCom_Champion), true, MatchMode.Free, VersusType.PVC, AILevel.Hard, 21 },
+        { ["--vs", "cvc", "--level", "champion"], nameof(MenuManager.EnterGame_AIBattle_Champion), true, MatchMode.Free, VersusType.CVC, AILevel.Hard, 21 },
     };
 
     [Theory]

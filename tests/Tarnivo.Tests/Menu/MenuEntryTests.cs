@@ -61,4 +61,45 @@ public class MenuEntryTests
             Assert.Equal(GameSetup.MatchSceneIndex, menu.SceneIndex);
         }
     }
+
+    /// <summary>The champion's button in each of the computer's three choices, its clicks, and the kind of game it enters.</summary>
+    public static TheoryData<string[], VersusType, bool> ChampionEntries => new()
+    {
+        { [Play, Match, Free, FreeVsCom, "Menu4_Match_Free_VSCom_Modal/content/content/ChampionButton"], VersusType.PVC, false },
+        { [Play, Training, TrainingVsCom, "Menu3_Training_VSCom_Modal/content/content/ChampionButton"], VersusType.PVC, true },
+        { [Play, Battle, "Menu2_AIBattle_Modal/content/content/ChampionButton"], VersusType.CVC, true },
+    };
+
+    /// <summary>
+    /// The champion is offered beside the three levels. Its entry names Hard in the record, whose
+    /// stored form is unchanged, and keeps the champion under a key of its own; every computer
+    /// paddle of the match it starts plays as the champion. The challenge, entered in the next
+    /// run, turns it off again: it still plays Hard.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ChampionEntries))]
+    public void TheChampionIsOfferedBesideTheLevelsAndTheChallengeStillPlaysHard(string[] clicks, VersusType versus, bool training)
+    {
+        var menu = new MenuHarness(saved: gd => gd.comAILevel = AILevel.Easy);
+        menu.Step();
+        menu.ClickHome(clicks);
+
+        var saved = menu.OnDevice();
+        Assert.Equal((versus, AILevel.Hard, training), (saved.vsType, saved.comAILevel, saved.isTraining));
+        Assert.Equal("""{"champion":true}""", menu.Store.GetString(ChampionChoice.dataKey));
+        Assert.Equal(GameSetup.MatchSceneIndex, menu.SceneIndex);
+        menu.Step();
+        Assert.Equal([versus == VersusType.CVC, true], Champions(menu));
+
+        var next = new MenuHarness(store: menu.Store);
+        next.Step();
+        next.ClickHome(Play, Match, "Menu2_Match_Modal/content/content/ChallengeButton");
+        next.Step();
+        Assert.Equal((VersusType.PVC, AILevel.Hard), (next.OnDevice().vsType, next.OnDevice().comAILevel));
+        Assert.Equal("""{"champion":false}""", next.Store.GetString(ChampionChoice.dataKey));
+        Assert.Equal([false, false], Champions(next));
+    }
+
+    private static bool[] Champions(MenuHarness menu) =>
+        [.. new[] { "Pad1", "Pad2" }.Select(name => menu.Runtime.Find(name)!.RequireComponent<Paddle>().champion)];
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine;
 using Engine.Platform;
 
 namespace Tarnivo.Tests.Players;
@@ -47,7 +48,7 @@ public class FrameRateTests
     /// <summary>
     /// Held D glides player 1 at the speed it has at 60 frames a second, within 5 %, taken over half
     /// a second of real time once it is going; at 60 it is the 21 units a second that the button
-    /// speed settles into against the paddle's drag, and the 16 of the touch area's drag speed.
+    /// speed settles into against the paddle's drag, and the touch area's key speed.
     /// </summary>
     [Theory]
     [MemberData(nameof(HeldKeyCases))]
@@ -56,9 +57,36 @@ public class FrameRateTests
         double at60 = HeldKeySpeed("1/60 s", type);
         double speed = HeldKeySpeed(frames, type);
 
-        double glide = type == Controller.Type.Button ? 21 : 16;
+        double glide = type == Controller.Type.Button ? 21 : KeyboardControlsTests.KeySpeed(new PaddleRig());
         Assert.InRange(at60, glide * 0.95, glide * 1.05);
         Assert.InRange(speed / at60, 0.95, 1.05);
+    }
+
+    /// <summary>
+    /// A held key on the touch area moves player 1 no further in any one physics step than the key
+    /// speed covers in a step, at 30 frames a second (two steps a frame) as at 60 and 144 (a step
+    /// every two or three frames), and it moves in every step once it is going: a long frame's
+    /// drag is handed out over its steps, not carried out in the first of them.
+    /// </summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void AHeldKeyMovesThePaddleNoFasterThanTheKeySpeedInAnyPhysicsStep(int rate)
+    {
+        var rig = new PaddleRig(gd => { gd.vsType = VersusType.PVP; gd.pad1ControllerType = Controller.Type.Touch; }, width: WideWindow);
+        rig.HoldBallAside();
+        var watch = rig.Runtime.CreateObject("step watch", null, withRect: false).AddComponent<StepWatch>();
+        watch.Body = rig.Body(1);
+        Func<double> frame = () => 1.0 / rate;
+        rig.Match.Input.SetKey(Key.D, true);
+        RunFor(rig, frame, 0.2); // getting going
+        watch.Moves.Clear();
+        RunFor(rig, frame, 0.5);
+
+        float most = KeyboardControlsTests.KeySpeed(rig) * rig.Runtime.FixedStep;
+        Assert.True(watch.Moves.Count >= 29, $"{watch.Moves.Count} steps in half a second");
+        Assert.All(watch.Moves, moved => Assert.InRange(moved, most * 0.5f, most * 1.001f));
     }
 
     /// <summary>
@@ -116,6 +144,27 @@ public class FrameRateTests
         float room = (WideWindow / 96f / 2f) - 1.5f;
         Assert.True(x1 < room, $"the paddle reached x = {x1}, near the wall");
         return (x1 - x0) / t;
+    }
+
+    /// <summary>How far a body went in each physics step.</summary>
+    private sealed class StepWatch : Component
+    {
+        private Vector2? last;
+
+        public Rigidbody? Body { get; set; }
+
+        public List<float> Moves { get; } = [];
+
+        protected override void AfterPhysicsStep()
+        {
+            var at = Body!.Position;
+            if (last is Vector2 before)
+            {
+                Moves.Add(Vector2.Distance(at, before));
+            }
+
+            last = at;
+        }
     }
 
     /// <summary>A run of frame lengths in seconds: all alike ("1/30 s"), or drawn evenly between two lengths ("12-22 ms") from a fixed seed.</summary>

@@ -115,7 +115,7 @@ public class KeyboardControlsTests
         var c = rig.Controller(player);
         var before = rig.Body(player).Position;
         var direction = new Vector2(x, y);
-        float perFrame = 16f / 60f; // the drag speed, world units a second, over a frame
+        float perFrame = KeySpeed(rig) / 60f; // the drag speed, world units a second, over a frame
 
         Hold(rig, inputs, true);
         for (int i = 0; i < 4; i++)
@@ -147,6 +147,9 @@ public class KeyboardControlsTests
         Assert.False(c.IsActive());
         Assert.False(c.up.IsDown || c.down.IsDown || c.rightSmash.IsDown || c.leftSmash.IsDown);
     }
+
+    /// <summary>The scene's key speed: how fast a held direction drags the touch area, in world units a second.</summary>
+    internal static float KeySpeed(PaddleRig rig) => rig.Runtime.Find("field")!.RequireComponent<KeyboardControls>().dragSpeed;
 
     private static PaddleRig Rig(Controller.Type type, VersusType versus = VersusType.PVP)
     {

@@ -14,7 +14,8 @@ namespace Engine.Desktop;
 /// window, runs the frame and counts its physics steps, toggles full screen on F11, draws, and on
 /// the last frame of the limit writes the screenshot before presenting (one that cannot be
 /// written is logged);</item>
-/// <item>ends when the window is closed, the game quits or the frame limit is reached, and logs
+/// <item>ends when the window is closed, the game quits, the frame limit is reached or
+/// <see cref="DesktopHostOptions.Stop"/> is cancelled, and logs
 /// the step counts and how long running and drawing a frame took (median, 99th percentile,
 /// longest), leaving out the start-up frames.</item>
 /// <item>once the first frame is shown, logs how long after the process started that was, and
@@ -112,6 +113,11 @@ public sealed class DesktopHost : IDisposable
             window.Surface.Textures.Adopt(mipChains!);
             Runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
             Runtime.Window = window;
+            X11Display.WhenLost(() =>
+            {
+                log.Error("The connection to the display was lost; saving and quitting");
+                options.DisplayLost?.Invoke();
+            });
         }
         catch
         {
@@ -151,7 +157,7 @@ public sealed class DesktopHost : IDisposable
         StepCounts = default;
         WorkTimes = new FrameWorkTimes();
         var pacer = new FramePacer(window.RealTime);
-        while (!window.CloseRequested && !Runtime.QuitRequested)
+        while (!window.CloseRequested && !Runtime.QuitRequested && !options.Stop.IsCancellationRequested)
         {
             long frameStarted = Stopwatch.GetTimestamp();
             double delta = pacer.Next(window.RealTime);

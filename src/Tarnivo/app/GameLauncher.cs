@@ -61,9 +61,13 @@ public static class GameLauncher
             return ExitUsage;
         }
 
+        // From here on a signal to end (Ctrl+C, logout, shutdown) ends the run as a closed
+        // window does, saving first; the status then says which signal it was.
+        using var signals = new StopSignals();
         var log = new Log(errors, options.Headless ? null : Path.Combine(dataDir, "tarnivo.log"));
         var store = new JsonFileKeyValueStore(Path.Combine(dataDir, "prefs.json"), log);
-        return options.Headless ? RunHeadless(options, store, log) : WindowRunner.Run(options, store, log);
+        int status = options.Headless ? RunHeadless(options, store, log, signals.Token) : WindowRunner.Run(options, store, log, signals.Token);
+        return signals.ExitStatus(otherwise: status);
     }
 
     /// <summary>Installs the game in the runtime: its resources and both scenes.</summary>
@@ -117,12 +121,12 @@ public static class GameLauncher
         runtime.Resources.Load<GameData>("GameData").Save();
     }
 
-    private static int RunHeadless(LaunchOptions options, IKeyValueStore store, ILog log)
+    private static int RunHeadless(LaunchOptions options, IKeyValueStore store, ILog log, CancellationToken stop)
     {
         var host = new HeadlessHost(options.Seed ?? Environment.ProcessId, new SilentAudioBackend(), log);
         Prepare(host.Runtime, store, log);
         Start(host.Runtime, options);
-        host.Step(options.Frames!.Value);
+        host.Step(options.Frames!.Value, stop);
         Finish(host.Runtime);
         return ExitOk;
     }

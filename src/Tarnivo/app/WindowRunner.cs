@@ -9,7 +9,7 @@ internal static class WindowRunner
 {
     private const int ExitNoWindow = 1;
 
-    public static int Run(LaunchOptions options, IKeyValueStore store, ILog log)
+    public static int Run(LaunchOptions options, IKeyValueStore store, ILog log, CancellationToken stop)
     {
         // The menu's set-up reads the record with the system's cipher library, whose first use
         // costs about 10 ms: it starts loading now, ahead of the set-up. The log's first line
@@ -40,6 +40,7 @@ internal static class WindowRunner
 
         // The icon is drawn with the rest of the set-up, off the window's way.
         Sprite? icon = null;
+        GameRuntime? running = null;
         DesktopHost host;
         try
         {
@@ -51,6 +52,16 @@ internal static class WindowRunner
                     Seed = options.Seed ?? Environment.ProcessId,
                     Frames = options.Frames,
                     ScreenshotPath = options.ScreenshotPath,
+                    Stop = stop,
+
+                    // The window cannot go on without its display: the game saves as a closed window does.
+                    DisplayLost = () =>
+                    {
+                        if (running is { } game)
+                        {
+                            GameLauncher.Finish(game);
+                        }
+                    },
                 },
                 log,
                 runtime =>
@@ -66,6 +77,7 @@ internal static class WindowRunner
             return ExitNoWindow;
         }
 
+        running = host.Runtime;
         using (host)
         {
             host.Window.SetIcon(icon!);

@@ -102,6 +102,8 @@ internal static class MenuSettingBuilder
 
         var panel = section.AddComponent<MenuPanel>();
         panel.stack = stack;
+        panel.Opened += mm.SettingsOpened;
+        panel.Closed += mm.SettingsClosed;
         OnClick(close, mm, nameof(MenuManager.PlayClickSound));
         OnClick(close, panel, nameof(MenuPanel.Close));
         section.SetActive(false);

@@ -113,6 +113,41 @@ public class SettingSectionTests
         Assert.Equal(expected, value.ToString());
     }
 
+    [Theory]
+    [InlineData("click Done, changed", true)]
+    [InlineData("key Backspace, changed", true)]
+    [InlineData("click Done, unchanged", false)]
+    [InlineData("key Backspace, unchanged", false)]
+    public void ClosingTheSectionSavesOnceOnlyWhenSomethingChanged(string how, bool changed)
+    {
+        var menu = new MenuHarness();
+        menu.Step(2);
+        menu.Click(menu.Home("SettingButton"));
+        menu.Step(30);
+        if (changed)
+        {
+            menu.Click(menu.Object(Content + "Theme_Dropdown/DropdownButton"));
+            menu.Step(30);
+            menu.Click(menu.Object(Content + "Theme_Dropdown/DropdownList/list/Item1"));
+            menu.Step(30);
+        }
+
+        int before = menu.Saves;
+        if (how.StartsWith("click", StringComparison.Ordinal))
+        {
+            menu.Click(menu.Object("SettingSection/head/CloseButton"));
+        }
+        else
+        {
+            menu.Tap(Key.Backspace);
+        }
+
+        menu.Step(30);
+        Assert.False(menu.Object("SettingSection").ActiveSelf, "the section did not close");
+        Assert.Equal(changed ? 1 : 0, menu.Saves - before);
+        Assert.Equal(changed, menu.OnDevice().isNight);
+    }
+
     [Fact]
     public void TheDownKeyWalksTheFocusThroughEveryControlAndTheViewFollowsIt()
     {

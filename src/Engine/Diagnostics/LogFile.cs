@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Microsoft.Win32.SafeHandles;
 
 namespace Engine;
 
@@ -9,15 +8,8 @@ namespace Engine;
 /// takes lines nobody reads; on Linux the file is opened without waiting, and its kind is
 /// checked on the opened file, so nothing swapped in between the look and the open is written.
 /// </summary>
-internal static partial class LogFile
+internal static class LogFile
 {
-    private const int WriteOnly = 0x1; // O_WRONLY
-    private const int Create = 0x40; // O_CREAT
-    private const int Append = 0x400; // O_APPEND
-    private const int NoWait = 0x800; // O_NONBLOCK
-    private const int CloseInChild = 0x80000; // O_CLOEXEC
-    private const int OwnerReadWriteOthersRead = 0x1A4; // 0644
-
     public const string NotRegular = "it is a pipe, socket or device, not a regular file";
 
     /// <summary>The opened file, or null with <paramref name="reason"/> saying why it is not written.</summary>
@@ -41,18 +33,13 @@ internal static partial class LogFile
             return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         }
 
-        CLibrary.Register();
-        int descriptor = OpenFile(path, WriteOnly | Create | Append | NoWait | CloseInChild, OwnerReadWriteOthersRead);
-        if (descriptor < 0)
+        var handle = PosixFile.Open(path, PosixFile.WriteOnly | PosixFile.Create | PosixFile.Append, out int error);
+        if (handle is null)
         {
-            int error = Marshal.GetLastPInvokeError();
-
-            // ENXIO: a pipe that nobody reads.
-            reason = error == 6 ? NotRegular : Marshal.GetPInvokeErrorMessage(error);
+            reason = error == PosixFile.NoReader ? NotRegular : Marshal.GetPInvokeErrorMessage(error);
             return null;
         }
 
-        var handle = new SafeFileHandle(descriptor, ownsHandle: true);
         if (FileKinds.OfOpen(handle) != FileKind.Regular)
         {
             handle.Dispose();
@@ -62,7 +49,4 @@ internal static partial class LogFile
 
         return new FileStream(handle, FileAccess.Write, bufferSize: 0);
     }
-
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int OpenFile(string path, int flags, int mode);
 }

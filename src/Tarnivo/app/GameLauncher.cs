@@ -9,6 +9,9 @@ public static class GameLauncher
     public const int ExitOk = 0;
     public const int ExitUsage = 2;
 
+    /// <summary>The file in the data folder whose lock says which copy of the game owns the folder.</summary>
+    public const string LockFileName = "tarnivo.lock";
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         LaunchOptions options;
@@ -59,6 +62,17 @@ public static class GameLauncher
         {
             errors.WriteLine($"tarnivo: {e.Message}");
             return ExitUsage;
+        }
+
+        // Each copy reads the store once and writes it whole: a second copy on the folder would
+        // overwrite the first one's changes, so it stops before reading anything.
+        var (folderLock, outcome, holder) = DataFolderLock.TryTake(Path.Combine(dataDir, LockFileName));
+        using var owned = folderLock;
+        if (outcome == DataFolderLock.Outcome.HeldElsewhere)
+        {
+            string message = FolderInUse.Message(dataDir, holder);
+            errors.WriteLine($"tarnivo: {message}");
+            return options.Headless ? ExitUsage : FolderInUse.Show(FolderInUse.WindowLines(dataDir, holder), options);
         }
 
         // From here on a signal to end (Ctrl+C, logout, shutdown) ends the run as a closed

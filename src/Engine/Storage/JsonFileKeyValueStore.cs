@@ -50,10 +50,10 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
 
     public string GetString(string key) => values.GetValueOrDefault(key, string.Empty);
 
-    public void SetString(string key, string value)
+    public bool SetString(string key, string value)
     {
         values[key] = value;
-        WriteFile();
+        return WriteFile();
     }
 
     public void DeleteKey(string key)
@@ -188,11 +188,12 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         }
     }
 
-    private void WriteFile()
+    // True when the file now holds the values.
+    private bool WriteFile()
     {
         if (!canWrite)
         {
-            return;
+            return false;
         }
 
         string temporary = string.Empty;
@@ -209,6 +210,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
 
             File.Move(temporary, target, overwrite: true);
             failureLogged = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -220,6 +222,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
             }
 
             TryDelete(temporary);
+            return false;
         }
     }
 

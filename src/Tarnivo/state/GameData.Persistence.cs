@@ -14,11 +14,13 @@ public sealed partial class GameData
     /// </summary>
     public static string UnreadableDataKey(int n) => n == 1 ? unreadableDataKey : $"{unreadableDataKey}-{n}";
 
-    /// <summary>Stores the record, encrypted, under <see cref="dataKey"/>.</summary>
+    /// <summary>Stores the record, encrypted, under <see cref="dataKey"/>; says it is saved only when the store kept it (a failure the store has logged).</summary>
     public void Save()
     {
-        store.SetString(dataKey, Util.AESEncryption(GameDataJson.Write(this)));
-        log.Debug("GameData saved!");
+        if (store.SetString(dataKey, Util.AESEncryption(GameDataJson.Write(this))))
+        {
+            log.Debug("GameData saved!");
+        }
     }
 
     /// <summary>

@@ -41,6 +41,33 @@ public class GameDataSavingTests
         Assert.Empty(log.ErrorLines);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SavedIsLoggedOnlyWhenTheSaveReachedTheFile(bool reaches)
+    {
+        string root = Directory.CreateTempSubdirectory("tarnivo-saved-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "file"), "a file where the data folder should be");
+            // A folder under a file can never be made, for any user.
+            string folder = reaches ? Path.Combine(root, "data") : Path.Combine(root, "file", "data");
+            var log = new RecordingLog();
+            var gd = new GameData(new JsonFileKeyValueStore(Path.Combine(folder, "prefs.json"), log), log);
+
+            gd.Save();
+            gd.Save();
+
+            Assert.Equal(reaches ? 2 : 0, log.DebugLines.Count(line => line == "GameData saved!"));
+            Assert.Equal(reaches ? 0 : 1, log.ErrorLines.Count(line => line.StartsWith("Could not save", StringComparison.Ordinal)));
+            Assert.Equal(reaches, File.Exists(Path.Combine(folder, "prefs.json")));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void ARecordSavedAndLoadedComesBackInEveryField()
     {

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Window.Tests;
 
 /// <summary>
@@ -22,18 +20,10 @@ public sealed class UnwritableConsoleTests
         string dir = Directory.CreateTempSubdirectory("tarnivo-console-").FullName;
         try
         {
-            string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-            string game = Path.Combine(AppContext.BaseDirectory, "Tarnivo.dll");
-            var start = new ProcessStartInfo("/bin/sh") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            start.ArgumentList.Add("-c");
-            start.ArgumentList.Add($"exec \"{dotnet}\" \"{game}\" {args.Replace("{dir}", dir, StringComparison.Ordinal)} {redirection}");
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end");
+            var run = ShellGame.Run(args.Replace("{dir}", dir, StringComparison.Ordinal), redirection);
 
-            Assert.DoesNotContain("Unhandled exception", output.Result + errors.Result, StringComparison.Ordinal);
-            Assert.Equal(status, process.ExitCode);
+            Assert.DoesNotContain("Unhandled exception", run.Output + run.Errors, StringComparison.Ordinal);
+            Assert.Equal(status, run.Status);
         }
         finally
         {

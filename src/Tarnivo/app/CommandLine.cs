@@ -137,8 +137,25 @@ public static class CommandLine
     private static string PossibleFolder(string flag, string value)
     {
         NonEmpty(flag, value);
-        CommandLineException Refused(string why) => new($"{flag} cannot use \"{value}\": {why}");
-        string full = FullPath(value, Refused);
+        return FolderProblem(value) is { } why ? throw new CommandLineException($"{flag} cannot use \"{value}\": {why}") : value;
+    }
+
+    /// <summary>
+    /// Why <paramref name="value"/> can never be a data folder (a file, a pipe, a folder under a
+    /// file), or null when it is one or can be made; for <c>--data-dir</c> and TARNIVO_DATA_DIR alike.
+    /// </summary>
+    public static string? FolderProblem(string value)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(value);
+        }
+        catch (ArgumentException e)
+        {
+            return e.Message;
+        }
+
         for (string? at = full; at != null; at = Path.GetDirectoryName(at))
         {
             switch (FileKinds.Of(at))
@@ -146,13 +163,13 @@ public static class CommandLine
                 case FileKind.Missing:
                     continue;
                 case FileKind.Folder:
-                    return value;
+                    return null;
                 default:
-                    throw Refused(at == full ? "it is not a folder" : $"\"{at}\" is not a folder");
+                    return at == full ? "it is not a folder" : $"\"{at}\" is not a folder";
             }
         }
 
-        return value;
+        return null;
     }
 
     private static string FullPath(string value, Func<string, CommandLineException> refused)

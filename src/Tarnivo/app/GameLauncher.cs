@@ -53,6 +53,15 @@ public static class GameLauncher
         // A run starts before any menu was set up, also when one process runs the game twice.
         MenuManager.loadCount = 0;
 
+        // The variable is a second way to give --data-dir, and is refused as that flag would be.
+        if (options.DataDir == null
+            && Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable) is { Length: > 0 } fromEnvironment
+            && CommandLine.FolderProblem(fromEnvironment) is { } why)
+        {
+            errors.WriteLine($"tarnivo: {DataFolder.EnvironmentVariable} cannot use \"{fromEnvironment}\": {why}");
+            return ExitUsage;
+        }
+
         string dataDir;
         try
         {

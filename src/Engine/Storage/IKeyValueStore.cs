@@ -15,6 +15,12 @@ public interface IKeyValueStore
     /// </summary>
     bool SetString(string key, string value);
 
+    /// <summary>
+    /// True when <paramref name="value"/> stored under <paramref name="key"/> would still leave a
+    /// store it can read back (a file has a size limit); a value that does not fit is refused.
+    /// </summary>
+    bool HasRoomFor(string key, string value);
+
     /// <summary>Removes <paramref name="key"/>; removing a key that is not there does nothing.</summary>
     void DeleteKey(string key);
 }

@@ -15,5 +15,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         return true;
     }
 
+    public bool HasRoomFor(string key, string value) => true;
+
     public void DeleteKey(string key) => values.Remove(key);
 }

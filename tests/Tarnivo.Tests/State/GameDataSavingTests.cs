@@ -69,6 +69,38 @@ public class GameDataSavingTests
     }
 
     [Fact]
+    public void KeepingADamagedSaveInAFullFileDropsTheOldestKeptOneAndTheFileStaysReadable()
+    {
+        string root = Directory.CreateTempSubdirectory("tarnivo-full-").FullName;
+        try
+        {
+            string path = Path.Combine(root, "prefs.json");
+            string oldest = "!oldest " + new string('x', 350_000);
+            string newer = "!newer " + new string('y', 300_000);
+            string damaged = "!damaged " + new string('z', 300_000);
+            var setUp = new JsonFileKeyValueStore(path, log);
+            setUp.SetString(GameData.UnreadableDataKey(1), oldest);
+            setUp.SetString(GameData.UnreadableDataKey(2), newer);
+            setUp.SetString(GameData.dataKey, damaged);
+            var startLog = new RecordingLog();
+
+            Assert.False(new GameData(new JsonFileKeyValueStore(path, startLog), startLog).Load());
+
+            var rereadLog = new RecordingLog();
+            var reread = new JsonFileKeyValueStore(path, rereadLog);
+            Assert.Empty(rereadLog.Lines);
+            Assert.Equal(
+                (newer, damaged, false),
+                (reread.GetString(GameData.UnreadableDataKey(1)), reread.GetString(GameData.UnreadableDataKey(2)), reread.HasKey(GameData.UnreadableDataKey(3))));
+            Assert.Contains(startLog.ErrorLines, line => line.Contains("dropped the oldest", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ARecordSavedAndLoadedComesBackInEveryField()
     {
         GameDataFields.Unusual(store, log).Save();

@@ -227,8 +227,9 @@ public sealed class DesktopHost : IDisposable
 
     private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
-    // The screenshot is for automation: one that cannot be written is logged, and the run ends
-    // as it would have, so what follows it (the game's closing save) still happens.
+    // The screenshot is for automation: one that cannot be written is logged once, and the run
+    // ends as it would have, so what follows it (the game's closing save) still happens; the
+    // caller reads ScreenshotFailed for its exit status.
     private void SaveScreenshot(string path)
     {
         try
@@ -237,9 +238,13 @@ public sealed class DesktopHost : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            ScreenshotFailed = true;
             Runtime.Log.Error($"Could not write the screenshot \"{path}\" ({e.Message})");
         }
     }
+
+    /// <summary>True when the last <see cref="Run"/> was asked for a screenshot and could not write it.</summary>
+    public bool ScreenshotFailed { get; private set; }
 
     /// <summary>Closes the audio device, then the window.</summary>
     public void Dispose()

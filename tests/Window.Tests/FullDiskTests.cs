@@ -8,6 +8,7 @@ namespace Window.Tests;
 /// instead of ending the process. The runtime's write-xor-execute mapping needs a large file,
 /// so it is off for these runs.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class FullDiskTests
 {
     private const string Full = "trap '' XFSZ; ulimit -f 1; DOTNET_EnableWriteXorExecute=0";
@@ -42,6 +43,23 @@ public sealed class FullDiskTests
             Assert.Equal(0, run.Status);
             Assert.Contains("Could not save", run.Errors, StringComparison.Ordinal);
             Assert.DoesNotContain("GameData saved!", run.Errors, StringComparison.Ordinal);
+        });
+    }
+
+    [LinuxWindowFact]
+    public void AScreenshotThatCannotBeWrittenSaysSoOnceAndFailsTheRun()
+    {
+        WithFolder(dir =>
+        {
+            string shot = Path.Combine(dir, "shots", "last.png");
+
+            var run = ShellGame.Run($"--windowed 540x960 --mute --frames 5 --screenshot {shot} --data-dir {dir}", variables: Full);
+
+            Assert.DoesNotContain("Unhandled exception", run.Errors, StringComparison.Ordinal);
+            Assert.Equal(1, run.Status);
+            string line = Assert.Single(run.Errors.Split('\n'), l => l.Contains("screenshot", StringComparison.OrdinalIgnoreCase));
+            Assert.Single(line.Split(shot.Replace(dir, string.Empty, StringComparison.Ordinal)).Skip(1));
+            Assert.False(File.Exists(shot), "a screenshot cut short was left");
         });
     }
 

@@ -104,6 +104,12 @@ public static class CommandLine
             throw Refused("it names a folder; give a file name such as shot.png");
         }
 
+        // The picture is written as PNG whatever the name says: a name that says otherwise is a mistake.
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw Refused("the screenshot is a PNG file; give a name ending in .png");
+        }
+
         string full = FullPath(value, Refused);
         switch (FileKinds.Of(full))
         {

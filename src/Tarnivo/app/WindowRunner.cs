@@ -8,6 +8,7 @@ namespace Tarnivo;
 internal static class WindowRunner
 {
     private const int ExitNoWindow = 1;
+    private const int ExitScreenshotFailed = 1;
 
     public static int Run(LaunchOptions options, IKeyValueStore store, ILog log, CancellationToken stop)
     {
@@ -85,6 +86,7 @@ internal static class WindowRunner
             GameLauncher.Finish(host.Runtime);
         }
 
-        return GameLauncher.ExitOk;
+        // A screenshot was what the run was for: one that could not be written fails the run.
+        return host.ScreenshotFailed ? ExitScreenshotFailed : GameLauncher.ExitOk;
     }
 }

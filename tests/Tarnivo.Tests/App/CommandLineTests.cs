@@ -17,6 +17,9 @@ public class CommandLineTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--training", "--challenge")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--screenshot", "shot")]
+    [InlineData("--screenshot", "shot.png.txt")]
     public void BadCommandLinesAreRefusedWithAReason(params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -29,6 +29,40 @@ public class SettingSectionTests
         Assert.Equal(shown, menu.Object(Content + control).RequireComponent<MySlider>().slider.Value);
     }
 
+    // Every saved hue that a float round trip (degrees / 360 * 360, truncated) used to lose a
+    // degree of, for each hue slider; then out-of-range values, clamped alike at both ends.
+    public static TheoryData<string, int, int> KeptOrClamped()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (string field in new[] { "tableColor", "ballColor", "pad1Color", "pad2Color" })
+        {
+            foreach (int hue in new[] { 113, 117, 121, 125, 181, 189, 197, 205, 213, 221, 226, 234, 242, 250 })
+            {
+                data.Add(field, hue, hue);
+            }
+
+            data.Add(field, 361, 360);
+            data.Add(field, -1, 0);
+        }
+
+        data.Add("scoreLimit", 22, 21);
+        data.Add("scoreLimit", 6, 7);
+        data.Add("scoreLimit", 14, 14);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(KeptOrClamped))]
+    public void TheMenuStartKeepsAnInRangeValueAndClampsTheOthersTheSameWayAtBothEnds(string field, int saved, int expected)
+    {
+        var menu = new MenuHarness(Saved($"{field} {saved}"));
+        menu.Step(2);
+        menu.Click(menu.Home("SettingButton"));
+        menu.Step(30);
+
+        Assert.Equal(expected, typeof(GameData).GetField(field)!.GetValue(menu.Gd));
+    }
+
     [Fact]
     public void TheStartStepRaisesNoEventAndChangesNoSetting()
     {

@@ -38,6 +38,7 @@ public static class CommandLine
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
+        var given = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
@@ -48,7 +49,16 @@ public static class CommandLine
                     throw new CommandLineException($"{flag} needs a value");
                 }
 
-                return args[++i];
+                string value = args[++i];
+
+                // Given twice, a flag with two different values cannot have both.
+                if (given.TryGetValue(flag, out string? earlier) && !string.Equals(earlier, value, StringComparison.OrdinalIgnoreCase))
+                {
+                    throw new CommandLineException($"{flag} {earlier} and {flag} {value} cannot both hold; give {flag} once");
+                }
+
+                given[flag] = value;
+                return value;
             }
 
             options = flag switch
@@ -76,17 +86,47 @@ public static class CommandLine
             };
         }
 
+        Conflicts(options, given);
+        return options;
+    }
+
+    // Pairs of flags that cannot both hold are refused, naming both, rather than one of them
+    // being dropped without a word.
+    private static void Conflicts(LaunchOptions options, Dictionary<string, string> given)
+    {
+        string Shown(string flag) => $"{flag} {given[flag]}";
         if (options.Training && options.Challenge)
         {
             throw new CommandLineException("--training and --challenge cannot be combined");
         }
 
-        if (options.Headless && options.ScreenshotPath != null)
+        if (options.Challenge && options.Versus is { } versus && versus != VersusType.PVC)
         {
-            throw new CommandLineException("--screenshot needs a window; leave out --headless");
+            throw new CommandLineException($"--challenge and {Shown("--vs")} cannot both hold: the challenge is player 1 against the computer (pvc)");
         }
 
-        return options;
+        if (options.Challenge && options.Level is { } level && level != AILevel.Hard)
+        {
+            throw new CommandLineException($"--challenge and {Shown("--level")} cannot both hold: the challenge is played against the hard computer");
+        }
+
+        if (options.Versus == VersusType.PVP && options.Level != null)
+        {
+            throw new CommandLineException($"--vs pvp and {Shown("--level")} cannot both hold: two people play, with no computer to take a level");
+        }
+
+        if (options.Headless)
+        {
+            string? windowFlag = options.ScreenshotPath != null ? "--screenshot"
+                : options.WindowSize != null ? "--windowed"
+                : options.Fullscreen ? "--fullscreen"
+                : options.Antialias != null ? "--antialias"
+                : null;
+            if (windowFlag != null)
+            {
+                throw new CommandLineException($"{windowFlag} needs a window; leave out --headless (--headless and {windowFlag} cannot both hold)");
+            }
+        }
     }
 
     private static string NonEmpty(string flag, string value) =>

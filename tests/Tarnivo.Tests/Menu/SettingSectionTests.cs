@@ -182,6 +182,49 @@ public class SettingSectionTests
         Assert.Equal(changed, menu.OnDevice().isNight);
     }
 
+    [Theory]
+    [InlineData("Backspace")]
+    [InlineData("gamepad B")]
+    [InlineData("Done")]
+    public void ADropdownLeftOpenWhenTheSectionClosesIsClosedWhenItShowsAgain(string how)
+    {
+        var menu = new MenuHarness();
+        menu.Step(2);
+        menu.Click(menu.Home("SettingButton"));
+        menu.Step(30);
+        var dropdown = menu.Object(Content + "Theme_Dropdown").RequireComponent<MyDropdown>();
+        menu.Runtime.Pointer.SetSelection(menu.Object(Content + "Theme_Dropdown/DropdownButton"));
+        menu.Step();
+        menu.Tap(Key.Enter);
+        menu.Step(30);
+        Assert.True(dropdown.IsOpen, "the dropdown did not open");
+
+        switch (how)
+        {
+            case "Backspace":
+                menu.Tap(Key.Backspace);
+                break;
+            case "gamepad B":
+                menu.Input.ConnectGamepad(0);
+                menu.Input.SetGamepadButton(0, GamepadButton.East, true);
+                menu.Step();
+                menu.Input.SetGamepadButton(0, GamepadButton.East, false);
+                menu.Step();
+                break;
+            default:
+                menu.Click(menu.Object("SettingSection/head/CloseButton"));
+                break;
+        }
+
+        menu.Step(30);
+        Assert.False(menu.Object("SettingSection").ActiveSelf, "the section did not close");
+        menu.Click(menu.Home("SettingButton"));
+        menu.Step(60);
+
+        Assert.False(dropdown.IsOpen, "the dropdown is still open");
+        Assert.Equal(dropdown.closePos, menu.Object(Content + "Theme_Dropdown/DropdownList/list").RequireRect().AnchoredPosition);
+    }
+
     [Fact]
     public void TheDownKeyWalksTheFocusThroughEveryControlAndTheViewFollowsIt()
     {

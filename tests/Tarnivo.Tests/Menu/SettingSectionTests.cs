@@ -225,6 +225,28 @@ public class SettingSectionTests
         Assert.Equal(dropdown.closePos, menu.Object(Content + "Theme_Dropdown/DropdownList/list").RequireRect().AnchoredPosition);
     }
 
+    /// <summary>
+    /// The theme's colouring replaces a tagged line's whole colour, alpha too: the preview's
+    /// centre line and the section rules stay faint through their picture's own alpha.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "Preview/table/line")]
+    [InlineData(true, "Preview/table/line")]
+    [InlineData(false, "Paddle1Settings/headerRule")]
+    [InlineData(true, "DesktopSettings/headerRule")]
+    public void FaintLinesStayFaintInTheThemesColour(bool night, string path)
+    {
+        var menu = new MenuHarness(gd => gd.isNight = night);
+        menu.Step(2);
+        menu.Click(menu.Home("SettingButton"));
+        menu.Step(30);
+        var image = menu.Object(Content + path).RequireComponent<Image>();
+
+        float alpha = image.Color.a * (image.Sprite is { } sprite ? sprite.Pixels[3] / 255f : 1f);
+
+        Assert.InRange(alpha, 0.2f, 0.5f);
+    }
+
     [Fact]
     public void TheDownKeyWalksTheFocusThroughEveryControlAndTheViewFollowsIt()
     {

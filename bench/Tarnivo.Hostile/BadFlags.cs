@@ -22,6 +22,13 @@ internal static class BadFlags
             ["--screenshot", "{dir}/file/deeper/shot.png"], ["--screenshot", "/proc/tarnivo-shot.png"], ["--screenshot", "/proc/version"],
             ["--screenshot", "{dir}/pipe"],
             ["--headless", "--frames", "5", "--data-dir", "{dir}/file"], ["--headless", "--frames", "5", "--data-dir", "{dir}/file/deeper"],
+
+            // A screenshot is a PNG file; flags that cannot both hold.
+            ["--screenshot", "{dir}/shot.jpg"], ["--screenshot", "{dir}/shot"], ["--screenshot", "{dir}/shot.png.txt"],
+            ["--challenge", "--vs", "pvp", "--level", "easy"], ["--challenge", "--vs", "cvc"], ["--challenge", "--level", "medium"],
+            ["--vs", "pvp", "--level", "hard"], ["--headless", "--frames", "5", "--windowed", "800x600"],
+            ["--headless", "--frames", "5", "--fullscreen"], ["--headless", "--frames", "5", "--windowed", "200x200"], ["--headless", "--frames", "5", "--antialias", "on"],
+            ["--vs", "pvp", "--vs", "cvc"], ["--seed", "1", "--seed", "2"], ["--theme", "day", "--theme", "night"],
         ];
         foreach (string[] args in refused)
         {
@@ -31,8 +38,9 @@ internal static class BadFlags
         string[][] taken =
         [
             ["--frames", "1"], ["--table-hue", "360"], ["--table-hue", "0"], ["--seed", "-2147483648"], ["--vs", "CVC"],
-            ["--level", "HARD", "--vs", "pvc"], ["--windowed", "200x200"], ["--trail", "jet", "--echoes", "on", "--theme", "night"],
-            ["--challenge", "--mute"], ["--training", "--vs", "pvp"],
+            ["--level", "HARD", "--vs", "pvc"], ["--trail", "jet", "--echoes", "on", "--theme", "night"],
+            ["--challenge", "--mute"], ["--training", "--vs", "pvp"], ["--challenge", "--vs", "pvc", "--level", "hard"],
+            ["--vs", "pvc", "--vs", "PVC"],
         ];
 
         // A folder that takes no file is like a read-only one: the game runs and says once that it cannot save.

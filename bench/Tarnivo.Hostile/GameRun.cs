@@ -61,6 +61,84 @@ internal sealed record GameRun(int Status, string Output, string Errors, bool Ti
         return new GameRun(ended ? process.ExitCode : -1, output.Result, errors.Result, !ended);
     }
 
+    /// <summary>
+    /// Runs <c>PREFIX dotnet Tarnivo.dll ARGS REDIRECTIONS</c> under /bin/sh, as a user's shell
+    /// would: PREFIX sets variables or limits, REDIRECTIONS send or close its streams.
+    /// </summary>
+    public static GameRun Shell(string args, string prefix = "", string redirection = "", IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var start = new ProcessStartInfo("/bin/sh")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        string dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add($"{prefix} exec \"{dotnet}\" \"{Path.Combine(GameFolder, "Tarnivo.dll")}\" {args} {redirection}");
+        foreach (string name in new[] { "TARNIVO_DATA_DIR", "TARNIVO_AES_KEY", "TARNIVO_AES_IV", "DISPLAY" })
+        {
+            start.Environment.Remove(name);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            start.Environment[name] = value;
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        bool ended = process.WaitForExit(Limit);
+        if (!ended)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+
+        return new GameRun(ended ? process.ExitCode : -1, output.Result, errors.Result, !ended);
+    }
+
+    /// <summary>Starts the game, lets <paramref name="meanwhile"/> act on it while it runs, then waits for its end.</summary>
+    public static GameRun While(IEnumerable<string> args, Action<Process> meanwhile, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        using var process = Start(args, environment);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        try
+        {
+            meanwhile(process);
+        }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+
+        bool ended = process.WaitForExit(Limit);
+        if (!ended)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+
+        return new GameRun(ended ? process.ExitCode : -1, output.Result, errors.Result, !ended);
+    }
+
+    /// <summary>Waits until <paramref name="path"/> exists (a first save, a first log line) or the game has ended; true when it exists.</summary>
+    public static bool AwaitFile(Process process, string path)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(path) && !process.HasExited && waited.Elapsed < Limit)
+        {
+            Thread.Sleep(20);
+        }
+
+        return File.Exists(path);
+    }
+
+    public int Saves => Errors.Split('\n').Count(line => line == "[debug] GameData saved!");
+
     /// <summary>The usual headless run on a data folder.</summary>
     public static GameRun Headless(string dataDir, IReadOnlyDictionary<string, string?>? environment = null, int frames = 30) =>
         Run(["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDir], environment);

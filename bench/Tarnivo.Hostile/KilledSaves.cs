@@ -93,20 +93,28 @@ internal static class KilledSaves
         return true;
     }
 
+    // Only one copy may own a folder: the others must say so and stop (status 2), touching
+    // nothing, and the one that ran must save whole.
     private static Verdict FourAtOnce(string dir)
     {
         File.WriteAllBytes(Path.Combine(dir, "prefs.json"), DamagedStores.Sound());
         var runs = Enumerable.Range(0, 4).AsParallel().WithDegreeOfParallelism(4)
             .Select(_ => GameRun.Headless(dir, frames: 10)).ToList();
+        var findings = new Findings();
         foreach (var run in runs)
         {
-            if (Judge.Ended(run) is { Failed: true } ended)
+            bool refused = run.Status == 2 && run.Errors.Contains("another copy of the game", StringComparison.Ordinal);
+            if (!refused && Judge.Ended(run) is { Failed: true } ended)
             {
                 return ended;
             }
         }
 
-        var findings = new Findings();
+        if (runs.Count(run => run.Status == 0) == 0)
+        {
+            findings.Wrong("no copy ran");
+        }
+
         if (runs.SelectMany(run => run.ErrorLines).FirstOrDefault() is { } error)
         {
             findings.Wrong($"a copy failed to save: {error}");

@@ -33,7 +33,7 @@ internal static class Program
                     only = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine("usage: Tarnivo.Hostile [--seed N] [--kills N] [--game FOLDER-OF-Tarnivo.dll] [--only \"damaged stores\"|\"tampered records\"|\"kills during saves\"|\"bad flags\"]");
+                    Console.Error.WriteLine("usage: Tarnivo.Hostile [--seed N] [--kills N] [--game FOLDER-OF-Tarnivo.dll] [--only \"damaged stores\"|\"tampered records\"|\"kills during saves\"|\"bad flags\"|\"log and console\"|\"signals and display\"|\"second copies\"|\"data folder variable\"|\"full disks and limits\"|\"hues\"]");
                     return 2;
             }
         }
@@ -45,7 +45,7 @@ internal static class Program
         }
 
         var random = new Random(seed);
-        var quick = DamagedStores.All(random).Concat(TamperedRecords.All(random)).Concat(BadFlags.All()).ToList();
+        var quick = DamagedStores.All(random).Concat(TamperedRecords.All(random)).Concat(BadFlags.All()).Concat(Hardening.All(random)).ToList();
         var timed = KilledSaves.All(random, kills).ToList();
         string root = Directory.CreateTempSubdirectory("tarnivo-hostile-").FullName;
         var tally = new Tally();

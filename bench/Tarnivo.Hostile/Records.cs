@@ -53,6 +53,15 @@ internal static class Records
         }
     }
 
+    /// <summary>A readable stored record loaded over the defaults, or null.</summary>
+    public static GameData? Loaded(string stored)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString(GameData.dataKey, stored);
+        var gd = new GameData(store, new RecordingLog());
+        return gd.Load() ? gd : null;
+    }
+
     /// <summary>The win total a readable stored record holds once loaded over the defaults.</summary>
     public static int? WinTotal(string stored)
     {

@@ -14,7 +14,8 @@ namespace Engine.Desktop;
 /// window, runs the frame and counts its physics steps, toggles full screen on F11, draws, and on
 /// the last frame of the limit writes the screenshot before presenting (one that cannot be
 /// written is logged);</item>
-/// <item>ends when the window is closed, the game quits or the frame limit is reached, and logs
+/// <item>ends when the window is closed, the game quits, the frame limit is reached or
+/// <see cref="DesktopHostOptions.Stop"/> is cancelled, and logs
 /// the step counts and how long running and drawing a frame took (median, 99th percentile,
 /// longest), leaving out the start-up frames.</item>
 /// <item>once the first frame is shown, logs how long after the process started that was, and
@@ -113,6 +114,11 @@ public sealed class DesktopHost : IDisposable
             window.Surface.Textures.Adopt(mipChains!);
             Runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
             Runtime.Window = window;
+            X11Display.WhenLost(() =>
+            {
+                log.Error("The connection to the display was lost; saving and quitting");
+                options.DisplayLost?.Invoke();
+            });
         }
         catch
         {
@@ -153,7 +159,7 @@ public sealed class DesktopHost : IDisposable
         WorkTimes = new FrameWorkTimes();
         var pacer = new FramePacer(window.RealTime);
         var capture = options.CaptureFolder is { } folder ? new FrameCapture(folder) : null;
-        while (!window.CloseRequested && !Runtime.QuitRequested)
+        while (!window.CloseRequested && !Runtime.QuitRequested && !options.Stop.IsCancellationRequested)
         {
             long frameStarted = Stopwatch.GetTimestamp();
             double delta = pacer.Next(window.RealTime);
@@ -225,8 +231,9 @@ public sealed class DesktopHost : IDisposable
 
     private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
-    // The screenshot is for automation: one that cannot be written is logged, and the run ends
-    // as it would have, so what follows it (the game's closing save) still happens.
+    // The screenshot is for automation: one that cannot be written is logged once, and the run
+    // ends as it would have, so what follows it (the game's closing save) still happens; the
+    // caller reads ScreenshotFailed for its exit status.
     private void SaveScreenshot(string path)
     {
         try
@@ -235,9 +242,13 @@ public sealed class DesktopHost : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            ScreenshotFailed = true;
             Runtime.Log.Error($"Could not write the screenshot \"{path}\" ({e.Message})");
         }
     }
+
+    /// <summary>True when the last <see cref="Run"/> was asked for a screenshot and could not write it.</summary>
+    public bool ScreenshotFailed { get; private set; }
 
     /// <summary>Closes the audio device, then the window.</summary>
     public void Dispose()

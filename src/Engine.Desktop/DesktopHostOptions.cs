@@ -19,4 +19,14 @@ public sealed record DesktopHostOptions
 
     /// <summary>A folder watched for screenshot requests from automation (see <see cref="FrameCapture"/>); null watches none.</summary>
     public string? CaptureFolder { get; init; }
+
+    /// <summary>Ends the run at the next frame when cancelled, as a closed window does (a signal asking the program to end).</summary>
+    public CancellationToken Stop { get; init; }
+
+    /// <summary>
+    /// Called when the connection to the display breaks, on the thread that was drawing, just
+    /// before the process ends (the window library cannot go on without it): the last moment to
+    /// save. It must not touch the window.
+    /// </summary>
+    public Action? DisplayLost { get; init; }
 }

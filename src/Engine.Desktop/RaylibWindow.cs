@@ -182,16 +182,61 @@ public sealed class RaylibWindow : IWindow, IDisposable
         // Drawing is batched: send what is queued before reading the pixels back.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        byte[] png;
         try
         {
-            if (!Raylib.ExportImage(image, full))
-            {
-                throw new IOException($"Could not write the screenshot {full}");
-            }
+            png = EncodePng(image);
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+
+        // The library's own export does not check its writes (a full disk leaves an empty file
+        // and reports success): the file is written here, so a failure is an exception, and a
+        // file cut short is removed.
+        try
+        {
+            using var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None);
+            file.Write(png);
+            file.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
+        {
+            try
+            {
+                File.Delete(full);
+            }
+            catch (Exception left) when (left is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more can be done with a disk that takes nothing.
+            }
+
+            throw e as IOException ?? new IOException(e.Message, e);
+        }
+    }
+
+    private static unsafe byte[] EncodePng(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8)
+        {
+            data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+
+        if (data == null || size <= 0)
+        {
+            throw new IOException("the frame could not be encoded as PNG");
+        }
+
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
         }
     }
 

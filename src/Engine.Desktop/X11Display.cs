@@ -11,6 +11,8 @@ internal sealed partial class X11Display : IDisposable
 {
     private const int Attempts = 5;
 
+    private static Action? connectionLost;
+
     private nint connection;
 
     private X11Display(nint connection)
@@ -75,6 +77,48 @@ internal sealed partial class X11Display : IDisposable
             connection = 0;
         }
     }
+
+    /// <summary>
+    /// Has <paramref name="lost"/> called when the X connection breaks (the server ended, the
+    /// session closed). The library ends the process as soon as its handler returns, so this is
+    /// the last word the program has; the default handler only prints a line and exits. Does
+    /// nothing on systems without X.
+    /// </summary>
+    public static unsafe void WhenLost(Action lost)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return;
+        }
+
+        connectionLost = lost;
+        try
+        {
+            _ = XSetIOErrorHandler(&ConnectionLost);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No X library, no X connection to lose.
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    private static int ConnectionLost(nint display)
+    {
+        try
+        {
+            Interlocked.Exchange(ref connectionLost, null)?.Invoke();
+        }
+        catch (Exception)
+        {
+            // An exception must not cross back into the X library; the process ends either way.
+        }
+
+        return 0;
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial nint XSetIOErrorHandler(delegate* unmanaged<nint, int> handler);
 
     [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);

@@ -42,9 +42,16 @@ internal static class GameProcess
 
     /// <summary>Runs the game on the data folder <paramref name="folder"/>, which is left as the game left it, so a later run can start from it.</summary>
     public static (int Status, string[] Output, string[] Errors) RunIn(string folder, Action? whileRunning, params string[] args) =>
-        Start(folder, null, whileRunning, args);
+        Start(folder, null, whileRunning is null ? null : _ => whileRunning(), args);
 
-    private static (int Status, string[] Output, string[] Errors) Start(string folder, IReadOnlyDictionary<string, string>? environment, Action? whileRunning, string[] args)
+    /// <summary>As <see cref="RunIn(string, Action?, string[])"/>, handing the running game's process to <paramref name="whileRunning"/> (to signal it).</summary>
+    public static (int Status, string[] Output, string[] Errors) RunIn(string folder, IReadOnlyDictionary<string, string>? environment, Action<Process> whileRunning, params string[] args) =>
+        Start(folder, environment, whileRunning, args);
+
+    private static (int Status, string[] Output, string[] Errors) Start(string folder, IReadOnlyDictionary<string, string>? environment, Action? whileRunning, string[] args) =>
+        Start(folder, environment, whileRunning is null ? null : _ => whileRunning(), args);
+
+    private static (int Status, string[] Output, string[] Errors) Start(string folder, IReadOnlyDictionary<string, string>? environment, Action<Process>? whileRunning, string[] args)
     {
         // The dotnet that runs the tests also runs the game, next to which it was built.
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -69,7 +76,7 @@ internal static class GameProcess
         var errors = process.StandardError.ReadToEndAsync();
         try
         {
-            whileRunning?.Invoke();
+            whileRunning?.Invoke(process);
         }
         catch
         {

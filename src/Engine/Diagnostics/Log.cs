@@ -3,8 +3,9 @@ namespace Engine;
 /// <summary>
 /// Writes each line to standard error and, when a file path is given, appends it to that file
 /// too. The message text is written exactly as given, after a short level prefix. The file is
-/// optional comfort: when it cannot be written the log says so once on standard error and goes
-/// on without it; logging never throws.
+/// optional comfort, opened at the first line and kept open: only a regular file is written
+/// (<see cref="LogFile"/>), and when it cannot be written the log says so once on standard
+/// error and goes on without it; logging never throws or waits on the file.
 /// </summary>
 public sealed class Log : ILog
 {
@@ -14,6 +15,7 @@ public sealed class Log : ILog
     private readonly TextWriter console;
     private readonly object gate = new();
     private string? filePath;
+    private FileStream? file;
 
     /// <summary>A log on standard error, also appending to <paramref name="filePath"/> when given.</summary>
     public Log(string? filePath = null)
@@ -58,22 +60,26 @@ public sealed class Log : ILog
 
     private void TryAppendToFile(string path, string line)
     {
+        string reason = string.Empty;
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
+            file ??= LogFile.Open(path, out reason);
+            if (file is not null)
             {
-                Directory.CreateDirectory(folder);
+                file.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
+                return;
             }
-
-            File.AppendAllText(path, line + "\n");
         }
         catch (Exception e)
         {
-            // Give up on the file for the rest of the run so a broken disk does not repeat
-            // the same complaint on every line.
-            filePath = null;
-            TryWriteConsole($"{ErrorPrefix}Could not write the log file \"{path}\" ({e.Message}); logging to standard error only from now on.");
+            reason = e.Message;
+            file?.Dispose();
+            file = null;
         }
+
+        // Give up on the file for the rest of the run so a broken disk does not repeat
+        // the same complaint on every line.
+        filePath = null;
+        TryWriteConsole($"{ErrorPrefix}Could not write the log file \"{path}\" ({reason}); logging to standard error only from now on.");
     }
 }

@@ -35,9 +35,12 @@ public sealed class HeadlessHost
     public IAudioBackend Audio { get; }
 
     /// <summary>Runs frames of the given real length (1/60 s by default).</summary>
-    public void Step(int frames = 1, double seconds = FrameSeconds)
+    public void Step(int frames = 1, double seconds = FrameSeconds) => Step(frames, CancellationToken.None, seconds);
+
+    /// <summary>As <see cref="Step(int, double)"/>, ending early too when <paramref name="stop"/> is cancelled.</summary>
+    public void Step(int frames, CancellationToken stop, double seconds = FrameSeconds)
     {
-        for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
+        for (int i = 0; i < frames && !Runtime.QuitRequested && !stop.IsCancellationRequested; i++)
         {
             Runtime.RunFrame(seconds);
         }

@@ -65,7 +65,12 @@ public sealed class Text : Graphic
         float left = min.X + ((size.X - width) * 0.5f * column);
         float top = min.Y + size.Y - ((size.Y - height) * 0.5f * row);
 
-        var origin = camera.WorldToScreen(Vector2.Transform(new Vector2(left, top), m));
+        // Text is drawn upright and turned, never mirrored. A mirrored object (one axis scaled
+        // by -1, a caret flipped) would put the text's start on the far side of its box, so the
+        // text starts from the box's other end there: it covers the same place, as a half turn
+        // for a vertical flip and unturned for a horizontal one.
+        bool mirrored = (m.M11 * m.M22) - (m.M12 * m.M21) < 0f;
+        var origin = camera.WorldToScreen(Vector2.Transform(new Vector2(mirrored ? left + width : left, top), m));
 
         // The local up axis gives the world rotation (counter-clockwise); the screen turns clockwise.
         float worldDegrees = MathF.Atan2(-m.M21, m.M22) * (180f / MathF.PI);

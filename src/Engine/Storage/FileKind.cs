@@ -30,6 +30,7 @@ public static partial class FileKinds
     private const int FolderType = 0x4000; // S_IFDIR
     private const int NoSuchEntry = 2; // ENOENT
     private const int NotAFolder = 20; // ENOTDIR
+    private const int EmptyPath = 0x1000; // AT_EMPTY_PATH: the folder argument is the file itself
 
     public static FileKind Of(string path)
     {
@@ -40,12 +41,7 @@ public static partial class FileKinds
             {
                 if (Statx(CurrentFolder, path, 0, TypeAndSize, out StatxData data) == 0)
                 {
-                    return (data.Mode & TypeMask) switch
-                    {
-                        RegularType => FileKind.Regular,
-                        FolderType => FileKind.Folder,
-                        _ => FileKind.Special,
-                    };
+                    return KindOf(data);
                 }
 
                 int error = Marshal.GetLastPInvokeError();
@@ -67,6 +63,37 @@ public static partial class FileKinds
             : File.Exists(path) ? FileKind.Regular
             : FileKind.Missing;
     }
+
+    /// <summary>The kind of a file already open (Linux; elsewhere, a regular file).</summary>
+    public static FileKind OfOpen(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return FileKind.Regular;
+        }
+
+        CLibrary.Register();
+        bool added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            return Statx((int)handle.DangerousGetHandle(), string.Empty, EmptyPath, TypeAndSize, out StatxData data) == 0 ? KindOf(data) : FileKind.Special;
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
+    }
+
+    private static FileKind KindOf(StatxData data) => (data.Mode & TypeMask) switch
+    {
+        RegularType => FileKind.Regular,
+        FolderType => FileKind.Folder,
+        _ => FileKind.Special,
+    };
 
     [StructLayout(LayoutKind.Explicit, Size = 256)]
     private struct StatxData

@@ -9,7 +9,8 @@ namespace Engine;
 /// deleted) and the store starts empty; a file with some values that are not text keeps its
 /// other values and is copied aside first.
 /// Failures to write are logged, never thrown: the values stay in memory for this run, and
-/// saves that keep failing are logged once.
+/// saves that keep failing are logged once. A write that would make a file larger than the
+/// reader takes is refused the same way, so the store never writes a file it would set aside.
 /// </summary>
 public sealed class JsonFileKeyValueStore : IKeyValueStore
 {
@@ -50,10 +51,18 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
 
     public string GetString(string key) => values.GetValueOrDefault(key, string.Empty);
 
-    public void SetString(string key, string value)
+    public bool SetString(string key, string value)
     {
         values[key] = value;
-        WriteFile();
+        return WriteFile();
+    }
+
+    public bool HasRoomFor(string key, string value)
+    {
+        var counter = new CountingStream();
+        var changed = new Dictionary<string, string>(values, StringComparer.Ordinal) { [key] = value };
+        JsonStringMap.Write(counter, changed);
+        return counter.Length <= MaxFileBytes;
     }
 
     public void DeleteKey(string key)
@@ -166,8 +175,10 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         {
             File.Copy(filePath, aside);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsWriteFailure(e))
         {
+            // A copy cut short (a full disk) would pass for a kept file: only whole copies stay.
+            TryDelete(aside);
             log.Error($"The settings file \"{filePath}\" holds values that are not text ({leftOut}) and could not be copied to \"{aside}\" ({e.Message}); using its other settings and leaving the file untouched, so changes are not saved this run.");
             return false;
         }
@@ -188,11 +199,12 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         }
     }
 
-    private void WriteFile()
+    // True when the file now holds the values.
+    private bool WriteFile()
     {
         if (!canWrite)
         {
-            return;
+            return false;
         }
 
         string temporary = string.Empty;
@@ -204,13 +216,19 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 JsonStringMap.Write(stream, values);
+                if (stream.Length > MaxFileBytes)
+                {
+                    throw new IOException($"the settings would take {stream.Length} bytes, more than the {MaxFileBytes} a settings file may hold");
+                }
+
                 stream.Flush(flushToDisk: true);
             }
 
             File.Move(temporary, target, overwrite: true);
             failureLogged = false;
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsWriteFailure(e))
         {
             // A read-only folder fails every save alike: one line says it.
             if (!failureLogged)
@@ -220,6 +238,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
             }
 
             TryDelete(temporary);
+            return false;
         }
     }
 
@@ -278,6 +297,39 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
             return false;
         }
     }
+
+    /// <summary>Counts what is written to it and keeps nothing: the size a file would have.</summary>
+    private sealed class CountingStream : Stream
+    {
+        private long length;
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => length;
+
+        public override long Position { get => length; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count) => length += count;
+
+        public override void Write(ReadOnlySpan<byte> buffer) => length += buffer.Length;
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
+    // A file that may grow no further (EFBIG: a file-size limit) comes as an out-of-range length.
+    private static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException;
 
     private static void TryDelete(string path)
     {

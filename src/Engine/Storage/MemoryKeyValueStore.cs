@@ -9,7 +9,13 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public string GetString(string key) => values.GetValueOrDefault(key, string.Empty);
 
-    public void SetString(string key, string value) => values[key] = value;
+    public bool SetString(string key, string value)
+    {
+        values[key] = value;
+        return true;
+    }
+
+    public bool HasRoomFor(string key, string value) => true;
 
     public void DeleteKey(string key) => values.Remove(key);
 }

@@ -38,6 +38,7 @@ public static class CommandLine
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
+        var given = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
@@ -48,7 +49,16 @@ public static class CommandLine
                     throw new CommandLineException($"{flag} needs a value");
                 }
 
-                return args[++i];
+                string value = args[++i];
+
+                // Given twice, a flag with two different values cannot have both.
+                if (given.TryGetValue(flag, out string? earlier) && !string.Equals(earlier, value, StringComparison.OrdinalIgnoreCase))
+                {
+                    throw new CommandLineException($"{flag} {earlier} and {flag} {value} cannot both hold; give {flag} once");
+                }
+
+                given[flag] = value;
+                return value;
             }
 
             options = flag switch
@@ -78,17 +88,47 @@ public static class CommandLine
             };
         }
 
+        Conflicts(options, given);
+        return options;
+    }
+
+    // Pairs of flags that cannot both hold are refused, naming both, rather than one of them
+    // being dropped without a word.
+    private static void Conflicts(LaunchOptions options, Dictionary<string, string> given)
+    {
+        string Shown(string flag) => $"{flag} {given[flag]}";
         if (options.Training && options.Challenge)
         {
             throw new CommandLineException("--training and --challenge cannot be combined");
         }
 
-        if (options.Headless && options.ScreenshotPath != null)
+        if (options.Challenge && options.Versus is { } versus && versus != VersusType.PVC)
         {
-            throw new CommandLineException("--screenshot needs a window; leave out --headless");
+            throw new CommandLineException($"--challenge and {Shown("--vs")} cannot both hold: the challenge is player 1 against the computer (pvc)");
         }
 
-        return options;
+        if (options.Challenge && options.Level is { } level && level != AILevel.Hard)
+        {
+            throw new CommandLineException($"--challenge and {Shown("--level")} cannot both hold: the challenge is played against the hard computer");
+        }
+
+        if (options.Versus == VersusType.PVP && options.Level != null)
+        {
+            throw new CommandLineException($"--vs pvp and {Shown("--level")} cannot both hold: two people play, with no computer to take a level");
+        }
+
+        if (options.Headless)
+        {
+            string? windowFlag = options.ScreenshotPath != null ? "--screenshot"
+                : options.WindowSize != null ? "--windowed"
+                : options.Fullscreen ? "--fullscreen"
+                : options.Antialias != null ? "--antialias"
+                : null;
+            if (windowFlag != null)
+            {
+                throw new CommandLineException($"{windowFlag} needs a window; leave out --headless (--headless and {windowFlag} cannot both hold)");
+            }
+        }
     }
 
     private static string NonEmpty(string flag, string value) =>
@@ -104,6 +144,12 @@ public static class CommandLine
         if (Path.EndsInDirectorySeparator(value))
         {
             throw Refused("it names a folder; give a file name such as shot.png");
+        }
+
+        // The picture is written as PNG whatever the name says: a name that says otherwise is a mistake.
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw Refused("the screenshot is a PNG file; give a name ending in .png");
         }
 
         string full = FullPath(value, Refused);
@@ -139,8 +185,25 @@ public static class CommandLine
     private static string PossibleFolder(string flag, string value)
     {
         NonEmpty(flag, value);
-        CommandLineException Refused(string why) => new($"{flag} cannot use \"{value}\": {why}");
-        string full = FullPath(value, Refused);
+        return FolderProblem(value) is { } why ? throw new CommandLineException($"{flag} cannot use \"{value}\": {why}") : value;
+    }
+
+    /// <summary>
+    /// Why <paramref name="value"/> can never be a data folder (a file, a pipe, a folder under a
+    /// file), or null when it is one or can be made; for <c>--data-dir</c> and TARNIVO_DATA_DIR alike.
+    /// </summary>
+    public static string? FolderProblem(string value)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(value);
+        }
+        catch (ArgumentException e)
+        {
+            return e.Message;
+        }
+
         for (string? at = full; at != null; at = Path.GetDirectoryName(at))
         {
             switch (FileKinds.Of(at))
@@ -148,13 +211,13 @@ public static class CommandLine
                 case FileKind.Missing:
                     continue;
                 case FileKind.Folder:
-                    return value;
+                    return null;
                 default:
-                    throw Refused(at == full ? "it is not a folder" : $"\"{at}\" is not a folder");
+                    return at == full ? "it is not a folder" : $"\"{at}\" is not a folder";
             }
         }
 
-        return value;
+        return null;
     }
 
     private static string FullPath(string value, Func<string, CommandLineException> refused)

@@ -9,6 +9,9 @@ public static class GameLauncher
     public const int ExitOk = 0;
     public const int ExitUsage = 2;
 
+    /// <summary>The file in the data folder whose lock says which copy of the game owns the folder.</summary>
+    public const string LockFileName = "tarnivo.lock";
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         LaunchOptions options;
@@ -50,6 +53,15 @@ public static class GameLauncher
         // A run starts before any menu was set up, also when one process runs the game twice.
         MenuManager.loadCount = 0;
 
+        // The variable is a second way to give --data-dir, and is refused as that flag would be.
+        if (options.DataDir == null
+            && Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable) is { Length: > 0 } fromEnvironment
+            && CommandLine.FolderProblem(fromEnvironment) is { } why)
+        {
+            errors.WriteLine($"tarnivo: {DataFolder.EnvironmentVariable} cannot use \"{fromEnvironment}\": {why}");
+            return ExitUsage;
+        }
+
         string dataDir;
         try
         {
@@ -61,9 +73,24 @@ public static class GameLauncher
             return ExitUsage;
         }
 
+        // Each copy reads the store once and writes it whole: a second copy on the folder would
+        // overwrite the first one's changes, so it stops before reading anything.
+        var (folderLock, outcome, holder) = DataFolderLock.TryTake(Path.Combine(dataDir, LockFileName));
+        using var owned = folderLock;
+        if (outcome == DataFolderLock.Outcome.HeldElsewhere)
+        {
+            string message = FolderInUse.Message(dataDir, holder);
+            errors.WriteLine($"tarnivo: {message}");
+            return options.Headless ? ExitUsage : FolderInUse.Show(FolderInUse.WindowLines(dataDir, holder), options);
+        }
+
+        // From here on a signal to end (Ctrl+C, logout, shutdown) ends the run as a closed
+        // window does, saving first; the status then says which signal it was.
+        using var signals = new StopSignals();
         var log = new Log(errors, options.Headless ? null : Path.Combine(dataDir, "tarnivo.log"));
         var store = new JsonFileKeyValueStore(Path.Combine(dataDir, "prefs.json"), log);
-        return options.Headless ? RunHeadless(options, store, log) : WindowRunner.Run(options, store, log);
+        int status = options.Headless ? RunHeadless(options, store, log, signals.Token) : WindowRunner.Run(options, store, log, signals.Token);
+        return signals.ExitStatus(otherwise: status);
     }
 
     /// <summary>Installs the game in the runtime: its resources and both scenes.</summary>
@@ -117,12 +144,12 @@ public static class GameLauncher
         runtime.Resources.Load<GameData>("GameData").Save();
     }
 
-    private static int RunHeadless(LaunchOptions options, IKeyValueStore store, ILog log)
+    private static int RunHeadless(LaunchOptions options, IKeyValueStore store, ILog log, CancellationToken stop)
     {
         var host = new HeadlessHost(options.Seed ?? Environment.ProcessId, new SilentAudioBackend(), log);
         Prepare(host.Runtime, store, log);
         Start(host.Runtime, options);
-        host.Step(options.Frames!.Value);
+        host.Step(options.Frames!.Value, stop);
         Finish(host.Runtime);
         return ExitOk;
     }

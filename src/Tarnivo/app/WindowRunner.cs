@@ -8,8 +8,9 @@ namespace Tarnivo;
 internal static class WindowRunner
 {
     private const int ExitNoWindow = 1;
+    private const int ExitScreenshotFailed = 1;
 
-    public static int Run(LaunchOptions options, IKeyValueStore store, ILog log)
+    public static int Run(LaunchOptions options, IKeyValueStore store, ILog log, CancellationToken stop)
     {
         // The menu's set-up reads the record with the system's cipher library, whose first use
         // costs about 10 ms: it starts loading now, ahead of the set-up. The log's first line
@@ -40,6 +41,7 @@ internal static class WindowRunner
 
         // The icon is drawn with the rest of the set-up, off the window's way.
         Sprite? icon = null;
+        GameRuntime? running = null;
         DesktopHost host;
         try
         {
@@ -52,6 +54,16 @@ internal static class WindowRunner
                     Frames = options.Frames,
                     ScreenshotPath = options.ScreenshotPath,
                     CaptureFolder = CaptureFolder(),
+                    Stop = stop,
+
+                    // The window cannot go on without its display: the game saves as a closed window does.
+                    DisplayLost = () =>
+                    {
+                        if (running is { } game)
+                        {
+                            GameLauncher.Finish(game);
+                        }
+                    },
                 },
                 log,
                 runtime =>
@@ -67,6 +79,7 @@ internal static class WindowRunner
             return ExitNoWindow;
         }
 
+        running = host.Runtime;
         using (host)
         {
             host.Window.SetIcon(icon!);
@@ -74,7 +87,8 @@ internal static class WindowRunner
             GameLauncher.Finish(host.Runtime);
         }
 
-        return GameLauncher.ExitOk;
+        // A screenshot was what the run was for: one that could not be written fails the run.
+        return host.ScreenshotFailed ? ExitScreenshotFailed : GameLauncher.ExitOk;
     }
 
     /// <summary>

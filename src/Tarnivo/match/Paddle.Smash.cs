@@ -21,11 +21,12 @@ public partial class Paddle
 
     /// <summary>
     /// Keeps a person's smash press, read in the frame it came, for the next physics step. A press
-    /// while a swing is under way, or while the match is paused, starts nothing.
+    /// while a swing is under way starts nothing; one while the match is paused is kept, and
+    /// swings at the first step once play resumes (a restart's reset drops it).
     /// </summary>
     private void TakeSmashPresses()
     {
-        if (doingSmash || gd.isPause)
+        if (doingSmash)
         {
             return;
         }

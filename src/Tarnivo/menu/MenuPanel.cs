@@ -13,6 +13,12 @@ public sealed class MenuPanel : Component
     /// <summary>The stack the panel belongs to (on the menu's "manager").</summary>
     public MenuPanels? stack;
 
+    /// <summary>Raised once the panel has opened.</summary>
+    public event Action? Opened;
+
+    /// <summary>Raised once the panel has closed, however it was closed.</summary>
+    public event Action? Closed;
+
     public void Open()
     {
         if (Owner.ActiveSelf)
@@ -22,6 +28,7 @@ public sealed class MenuPanel : Component
 
         Owner.SetActive(true);
         stack!.Opened(this);
+        Opened?.Invoke();
     }
 
     public void Close()
@@ -33,6 +40,7 @@ public sealed class MenuPanel : Component
 
         Owner.SetActive(false);
         stack!.Closed(this);
+        Closed?.Invoke();
     }
 
     /// <summary>Shows or hides the panel's own children; shown, it plays its animation from the start.</summary>

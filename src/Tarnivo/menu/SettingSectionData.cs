@@ -7,9 +7,12 @@ namespace Tarnivo;
 /// <summary>
 /// The settings section's record, owned by the menu controller. When the menu starts it shows
 /// the record's values in the section's controls (<see cref="ApplyGameData"/>), which raises
-/// nothing by itself: dropdowns and toggles report what they were given in their next update,
-/// sliders at once when the value is new to them. The way back, from a control to the record,
-/// goes through each control's own change event, bound to the record's setter in the scene.
+/// nothing by itself: dropdowns and toggles report what they were given in their next update;
+/// sliders are set without their event, since the way back through a slider's fraction would
+/// lose a degree of some hues (113 / 360 × 360 truncates to 112). A saved value outside what a
+/// slider can show is clamped, and only then written back, the same way at both ends. The way
+/// back, from a control to the record, goes through each control's own change event, bound to
+/// the record's setter in the scene.
 /// </summary>
 public sealed class SettingSectionData
 {
@@ -66,21 +69,30 @@ public sealed class SettingSectionData
     public void ApplyGameData()
     {
         themeDD.selected = gd.isNight ? 1 : 0;
-        tableColorSD.slider.Value = Hue(gd.tableColor);
-        ballColorSD.slider.Value = Hue(gd.ballColor);
+        Show(tableColorSD, gd.tableColor, 0, 360, gd.SetTableColor);
+        Show(ballColorSD, gd.ballColor, 0, 360, gd.SetBallColor);
         ballTrailEffectDD.selected = (int)gd.ballTrailEffect;
-        scoreLimitSD.slider.Value = Util.Clamp(gd.scoreLimit, 7, 21);
-        pad1ColorSD.slider.Value = Hue(gd.pad1Color);
+        Show(scoreLimitSD, gd.scoreLimit, GameData.minScoreLimit, GameData.maxScoreLimit, gd.SetScoreLimit);
+        Show(pad1ColorSD, gd.pad1Color, 0, 360, gd.SetPad1Color);
         pad1EchoEnableTG.isCheck = gd.pad1EchoEnable;
         pad1ContTypeDD.selected = (int)gd.pad1ControllerType;
         pad1ContLeftyTG.isCheck = gd.pad1ControllerLefty;
-        pad2ColorSD.slider.Value = Hue(gd.pad2Color);
+        Show(pad2ColorSD, gd.pad2Color, 0, 360, gd.SetPad2Color);
         pad2EchoEnableTG.isCheck = gd.pad2EchoEnable;
         pad2ContTypeDD.selected = (int)gd.pad2ControllerType;
         pad2ContLeftyTG.isCheck = gd.pad2ControllerLefty;
     }
 
-    private static float Hue(int degrees) => Util.Clamp(degrees, 0, 360) / 360f;
+    // A hue slider runs over a fraction of the turn, the score limit over its own numbers.
+    private static void Show(MySlider control, int saved, int min, int max, Action<int> write)
+    {
+        int shown = Util.Clamp(saved, min, max);
+        control.slider.SetValueWithoutNotify(max == 360 ? shown / 360f : shown);
+        if (shown != saved)
+        {
+            write(shown);
+        }
+    }
 
     private static T Control<T>(SceneObject root, string path)
         where T : Component => root.Require(ContentPath + path).RequireComponent<T>();

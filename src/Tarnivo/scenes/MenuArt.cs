@@ -72,6 +72,17 @@ internal sealed class MenuArt
     public Slice Faint(Slice slice, float alpha) =>
         slice with { Sprite = Get($"faint {slice.Sprite.Id} {alpha}", () => SpriteFactory.Faded(slice.Sprite, alpha)) };
 
+    /// <summary>
+    /// A plain picture at <paramref name="alpha"/>, for a thin line that takes the theme's solid
+    /// colour: the colouring replaces the whole colour, alpha too, so the faintness is the picture's.
+    /// </summary>
+    public Sprite FaintFill(float alpha) =>
+        Get($"faint-fill {alpha}", () =>
+        {
+            byte a = (byte)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 255f);
+            return new Sprite("menu-faint-fill", 2, 2, [255, 255, 255, a, 255, 255, 255, a, 255, 255, 255, a, 255, 255, 255, a]);
+        });
+
     /// <summary>A faint ring for the backdrop's centre circle.</summary>
     public Sprite FaintRing(float diameter, float thickness, float alpha) =>
         Get($"faint-ring {diameter} {thickness} {alpha}", () => SpriteFactory.Faded(SpriteFactory.Ring("menu-faint-ring", Px(diameter), thickness * Detail), alpha));

@@ -43,11 +43,14 @@ internal static class MenuHomeBuilder
         Tagged(Sliced(chip, art.Faint(art.Rounded(28f), 0.12f)), MenuTheme.SolidColor);
         Words(home, "WinTotalInfo", Centre, new Vector2(0f, -322f), new Vector2(300f, 56f), HomeSectionData.WinTotalPrefix + "0", 30f, MenuTheme.SolidColor);
 
-        var sound = Switch(home, "SoundStateButton", Bottom, new Vector2(-206f, 78f), 80f, art);
+        // The bottom row sits near the foot of the safe area, measured from its centre: anchored
+        // to the screen's bottom it would leave the card on a window taller than the safe area.
+        float row = (-MenuScene.SafeHeight * 0.5f) + 78f;
+        var sound = Switch(home, "SoundStateButton", Centre, new Vector2(-206f, row), 80f, art);
         OnClick(sound, gd, nameof(GameData.ToggleSound));
-        var music = Switch(home, "MusicStateButton", Bottom, new Vector2(-110f, 78f), 80f, art);
+        var music = Switch(home, "MusicStateButton", Centre, new Vector2(-110f, row), 80f, art);
         OnClick(music, gd, nameof(GameData.ToggleMusic));
-        var credits = OutlineButton(home, "MusicCreditsButton", Bottom, new Vector2(120f, 78f), new Vector2(260f, 64f), "\u266A  Music credits", 26f, art);
+        var credits = OutlineButton(home, "MusicCreditsButton", Centre, new Vector2(120f, row), new Vector2(260f, 64f), "\u266A  Music credits", 26f, art);
 
         var creditsPanel = InfoPanel(home, "MusicCreditsModal", "Music", """
             Every tune in this game is made

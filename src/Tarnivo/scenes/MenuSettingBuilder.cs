@@ -71,7 +71,7 @@ internal static class MenuSettingBuilder
             string who = pad == 1 ? "Player 1 \u00B7 bottom" : "Player 2 \u00B7 top";
             var group = Box(content.Owner, $"Paddle{pad}Settings", Top, Vector2.Zero, new Vector2(RowWidth, 10f), Top);
             float gy = 0f;
-            Header(group, "header", ref gy, who);
+            Header(group, "header", ref gy, who, art);
             var hue = HueSlider(group, "Color_Slider", ref gy, "Paddle colour", art, out var swatch, art.Rounded(6f), paddle: true);
             var echo = Toggle(group, "EchoEnable_Toggle", ref gy, "Afterimage echoes", art);
             var type = Dropdown(group, "ControllerType_Dropdown", ref gy, "Controls", ["Buttons", "Touch area"], art);
@@ -103,6 +103,8 @@ internal static class MenuSettingBuilder
 
         var panel = section.AddComponent<MenuPanel>();
         panel.stack = stack;
+        panel.Opened += mm.SettingsOpened;
+        panel.Closed += mm.SettingsClosed;
         OnClick(close, mm, nameof(MenuManager.PlayClickSound));
         OnClick(close, panel, nameof(MenuPanel.Close));
         section.SetActive(false);
@@ -114,7 +116,7 @@ internal static class MenuSettingBuilder
     {
         var group = Box(content, "DesktopSettings", Top, new Vector2(0f, y), new Vector2(RowWidth, 10f), Top);
         float gy = 0f;
-        Header(group, "header", ref gy, "This computer");
+        Header(group, "header", ref gy, "This computer", art);
         var music = Slider(group, "MusicVolume_Slider", ref gy, "Music volume", art, 0f, 1f, whole: false);
         var effects = Slider(group, "EffectsVolume_Slider", ref gy, "Effects volume", art, 0f, 1f, whole: false);
         var full = Toggle(group, "FullScreen_Toggle", ref gy, "Full screen", art);
@@ -171,7 +173,7 @@ internal static class MenuSettingBuilder
         preview.table = Sliced(table, art.Rounded(16f));
         preview.tableLines = Sliced(Fill(table, "border"), art.Outline(16f, 4f));
         var line = Box(table, "line", Centre, Vector2.Zero, new Vector2(size.X - 8f, 3f));
-        Tagged(Picture(line, null, new Color(1f, 1f, 1f, 0.35f)), MenuTheme.SolidColor);
+        Tagged(Picture(line, art.FaintFill(0.35f), Color.White), MenuTheme.SolidColor);
         var bar = new Vector2(54f, 12f);
         preview.pad2Glow = Sliced(Box(table, "pad2Glow", Centre, new Vector2(16f, 78f), bar + new Vector2(36f, 36f)), art.Halo(6f, 18f));
         preview.pad2 = Sliced(Box(table, "pad2", Centre, new Vector2(16f, 78f), bar), art.Rounded(6f));
@@ -182,11 +184,11 @@ internal static class MenuSettingBuilder
         return -PreviewRow;
     }
 
-    private static void Header(SceneObject parent, string name, ref float y, string title)
+    private static void Header(SceneObject parent, string name, ref float y, string title, MenuArt art)
     {
         Words(parent, name, Top, new Vector2(0f, y - (HeaderRow * 0.5f) - 6f), new Vector2(RowWidth, HeaderRow - 12f), title, 34f, MenuTheme.SolidColor, TextAlignment.MiddleLeft);
         var rule = Box(parent, name + "Rule", Top, new Vector2(0f, y - HeaderRow + 4f), new Vector2(RowWidth, 2f));
-        Tagged(Picture(rule, null, new Color(1f, 1f, 1f, 0.4f)), MenuTheme.SolidColor);
+        Tagged(Picture(rule, art.FaintFill(0.4f), Color.White), MenuTheme.SolidColor);
         y -= HeaderRow;
     }
 

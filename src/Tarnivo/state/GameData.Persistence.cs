@@ -14,11 +14,13 @@ public sealed partial class GameData
     /// </summary>
     public static string UnreadableDataKey(int n) => n == 1 ? unreadableDataKey : $"{unreadableDataKey}-{n}";
 
-    /// <summary>Stores the record, encrypted, under <see cref="dataKey"/>.</summary>
+    /// <summary>Stores the record, encrypted, under <see cref="dataKey"/>; says it is saved only when the store kept it (a failure the store has logged).</summary>
     public void Save()
     {
-        store.SetString(dataKey, Util.AESEncryption(GameDataJson.Write(this)));
-        log.Debug("GameData saved!");
+        if (store.SetString(dataKey, Util.AESEncryption(GameDataJson.Write(this))))
+        {
+            log.Debug("GameData saved!");
+        }
     }
 
     /// <summary>
@@ -67,8 +69,37 @@ public sealed partial class GameData
             }
         }
 
+        // The settings file has a size the store reads back: the oldest kept values make room
+        // for the newest. A value too big even for an emptied list is refused by the store,
+        // which says so.
+        while (n > 1 && !store.HasRoomFor(UnreadableDataKey(n), saved))
+        {
+            DropOldestKept(n - 1);
+            n--;
+        }
+
         store.SetString(UnreadableDataKey(n), saved);
         return UnreadableDataKey(n);
+    }
+
+    // The kept values move down one number over the oldest, so they stay numbered from 1 in
+    // the order they were kept. Each step takes a value out before writing it lower, so no
+    // write makes the file larger than it was.
+    private void DropOldestKept(int count)
+    {
+        log.Error($"The settings file is too full to keep another unreadable GameData: dropped the oldest kept one (\"{UnreadableDataKey(1)}\", {store.GetString(UnreadableDataKey(1)).Length} characters) and moved the others down one number.");
+        if (count == 1)
+        {
+            store.DeleteKey(UnreadableDataKey(1));
+            return;
+        }
+
+        for (int i = 1; i < count; i++)
+        {
+            string next = store.GetString(UnreadableDataKey(i + 1));
+            store.DeleteKey(UnreadableDataKey(i + 1));
+            store.SetString(UnreadableDataKey(i), next);
+        }
     }
 
     // The newest kept value that reads with this run's key, applied to the record.

@@ -16,6 +16,7 @@ namespace MyUtility;
 /// <para>Items take presses only while the list is open, so the keys never stop on a hidden one;
 /// while it is open with the focus on the button, Up and Down pick the item above or below.
 /// A picked item hands the focus back to the button.</para>
+/// <para>Hidden, it closes at once, so it never shows open when it comes back.</para>
 /// </summary>
 public class MyDropdown : Component, IFocusKeys
 {
@@ -71,8 +72,12 @@ public class MyDropdown : Component, IFocusKeys
         }
     }
 
+    // Hidden (its section closed by a key, or while the list slides), the dropdown shows
+    // closed when it is shown again: its slide stops with it, so it is snapped shut.
     protected override void OnDisabled()
     {
+        StopTask(openCloseRoutine);
+        CloseDirect();
         dropdownButton.onClick -= OnDrodownClick;
         dropdownButton.onDeselect -= OnDropdownDeselect;
         foreach (var item in items)

@@ -25,6 +25,12 @@ public static partial class Util
 
         if (type.GetProperty(name, PublicMembers) is { } property)
         {
+            if (property.GetMethod is not { IsPublic: true })
+            {
+                LogOf(target).Error($"The property \"{name}\" of \"{type.Name}\" cannot be read: it has no getter");
+                return null;
+            }
+
             return property.GetValue(target);
         }
 
@@ -76,11 +82,13 @@ public static partial class Util
     }
 
     /// <summary>
-    /// Converts a number or flag to the type of <paramref name="targetValue"/> when that is an
-    /// int, a float or text: a float to an int rounds half to even, a flag counts 1 or 0.
+    /// Converts a number, flag or character to the type of <paramref name="targetValue"/> when
+    /// that is an int, a float or text: a float to an int rounds half to even, a flag counts 1
+    /// or 0, a character its code. A value with no whole number within an int's range (NaN, an
+    /// infinity, too large) is left as it is, with an error line on <paramref name="log"/>.
     /// Anything else is left as it is.
     /// </summary>
-    public static object? CastTo(object? sourceValue, object? targetValue)
+    public static object? CastTo(object? sourceValue, object? targetValue, ILog? log = null)
     {
         if (sourceValue == null || targetValue == null || !sourceValue.GetType().IsPrimitive)
         {
@@ -92,13 +100,28 @@ public static partial class Util
             return sourceValue;
         }
 
-        return targetValue.GetType().Name switch
+        // A character converts by its code, which the system's conversions to float refuse.
+        object value = sourceValue is char c ? (int)c : sourceValue;
+        switch (targetValue.GetType().Name)
         {
-            "Int32" => Convert.ToInt32(sourceValue, CultureInfo.InvariantCulture),
-            "Single" => Convert.ToSingle(sourceValue, CultureInfo.InvariantCulture),
-            "String" => Convert.ToString(sourceValue, CultureInfo.InvariantCulture),
-            _ => sourceValue,
-        };
+            case "Int32":
+                try
+                {
+                    return Convert.ToInt32(value, CultureInfo.InvariantCulture);
+                }
+                catch (OverflowException)
+                {
+                    (log ?? fallbackLog).Error($"Cannot convert {Convert.ToString(sourceValue, CultureInfo.InvariantCulture)} ({sourceValue.GetType().Name}) to Int32: it has no whole number in range");
+                    return sourceValue;
+                }
+
+            case "Single":
+                return Convert.ToSingle(value, CultureInfo.InvariantCulture);
+            case "String":
+                return Convert.ToString(sourceValue, CultureInfo.InvariantCulture);
+            default:
+                return sourceValue;
+        }
     }
 
     private static string NoMember(string name, Type type) => $"There isn't field or property named \"{name}\" in \"{type.Name}\"";

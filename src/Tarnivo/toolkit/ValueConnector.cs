@@ -94,5 +94,5 @@ public class ValueConnector : Component
         throw new InvalidOperationException($"\"{data.go.Name}\" has no {data.compName}");
     }
 
-    private static void CastToTargetType(ref object? sourceValue, object? targetValue) => sourceValue = Util.CastTo(sourceValue, targetValue);
+    private void CastToTargetType(ref object? sourceValue, object? targetValue) => sourceValue = Util.CastTo(sourceValue, targetValue, Runtime.Log);
 }

@@ -50,6 +50,47 @@ public class LogTests
         Assert.Contains(blocker, complaint);
     }
 
+    [LinuxTheory]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/null")]
+    public void ALogThatIsNotARegularFileIsSkippedWithOneLineAndNeverWaits(string kind)
+    {
+        using var temp = new TempFolder();
+        string file = temp.File("tarnivo.log");
+        if (kind == "pipe")
+        {
+            // Opened for writing the usual way, a pipe with no reader waits for ever.
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file])!;
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(file, "/dev/null");
+        }
+
+        var console = new StringWriter();
+        var log = new Log(console, file);
+        var logging = Task.Run(() =>
+        {
+            log.Debug("first");
+            log.Error("second");
+        });
+
+        bool returned = logging.Wait(TimeSpan.FromSeconds(5));
+        if (!returned && kind == "pipe")
+        {
+            // Let the waiting open go, so the test run can end.
+            using var reader = new FileStream(file, FileMode.Open, FileAccess.Read);
+            logging.Wait(TimeSpan.FromSeconds(5));
+        }
+
+        Assert.True(returned, "logging waited on the log file");
+        string[] lines = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["[debug] first", "[error] second"], lines.Where(l => !l.Contains("log file")));
+        string complaint = Assert.Single(lines, l => l.Contains("log file"));
+        Assert.Contains("not a regular file", complaint);
+    }
+
     [Fact]
     public void RecordingLogKeepsLinesInOrderAndSplitsThemByLevel()
     {

@@ -51,6 +51,27 @@ public class TextDrawingTests
         Assert.Equal(screenRotation, ((text.RotationDegrees % 360f) + 360f) % 360f, 0.01f);
     }
 
+    // A mirrored object (a caret flipped upside down by a scale of -1) draws its text in the
+    // mirror image of the place it has upright: a vertical flip as a half turn about the text's
+    // box, a horizontal one from the other side. "abcd" covers x 223.92..316.08 centred upright.
+    [Theory]
+    [InlineData(1f, -1f, TextAlignment.MiddleCenter, 316.08f, 499.2f, 180f)]
+    [InlineData(1f, -1f, TextAlignment.MiddleLeft, 170.16f, 499.2f, 180f)]
+    [InlineData(-1f, 1f, TextAlignment.MiddleLeft, 369.84f, 460.8f, 0f)]
+    [InlineData(-1f, 1f, TextAlignment.MiddleCenter, 223.92f, 460.8f, 0f)]
+    public void AMirroredObjectDrawsItsTextInsideItsRectangle(float scaleX, float scaleY, TextAlignment alignment, float x, float y, float screenRotation)
+    {
+        var game = new DrawingGame();
+        var layer = game.Layer();
+        var label = Label(layer, alignment);
+        label.Owner.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
+
+        var text = Assert.Single(game.Draw().Texts);
+
+        ImageDrawingTests.AssertNear(new Vector2(x, y), text.Origin);
+        Assert.Equal(screenRotation, ((text.RotationDegrees % 360f) + 360f) % 360f, 0.01f);
+    }
+
     [Fact]
     public void EmptyOrTransparentTextDrawsNothing()
     {

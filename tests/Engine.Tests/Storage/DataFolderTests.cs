@@ -67,3 +67,59 @@ public class DataFolderTests
         Assert.Equal(folder, DataFolder.Resolve(null, name => name == "TARNIVO_DATA_DIR" ? folder : null));
     }
 }
+
+public class DataFolderLockTests
+{
+    [Fact]
+    public void ALockIsHeldUntilItsOwnerLetsItGo()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("made", "on", "demand", "game.lock");
+
+        var (first, taken, _) = DataFolderLock.TryTake(path);
+        var (second, refused, holder) = DataFolderLock.TryTake(path);
+        first!.Dispose();
+        var (third, takenAgain, _) = DataFolderLock.TryTake(path);
+        third?.Dispose();
+
+        Assert.Equal((DataFolderLock.Outcome.Taken, DataFolderLock.Outcome.HeldElsewhere, DataFolderLock.Outcome.Taken), (taken, refused, takenAgain));
+        Assert.Null(second);
+        if (OperatingSystem.IsLinux())
+        {
+            // The holder's number, for the second copy's message.
+            Assert.Equal(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), holder);
+        }
+    }
+
+    [LinuxTheory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    [InlineData("under a file")]
+    public void ALockThatCannotBeMadeIsUnavailableAtOnce(string kind)
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("game.lock");
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!)
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                File.WriteAllText(temp.File("file"), "a file");
+                path = temp.File("file", "game.lock");
+                break;
+        }
+
+        var taking = Task.Run(() => DataFolderLock.TryTake(path));
+
+        Assert.True(taking.Wait(TimeSpan.FromSeconds(5)), "taking the lock waited");
+        Assert.Equal((null, DataFolderLock.Outcome.Unavailable), (taking.Result.Lock, taking.Result.Outcome));
+    }
+}

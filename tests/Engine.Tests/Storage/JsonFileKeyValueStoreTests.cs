@@ -28,6 +28,25 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void AWriteThatWouldPassTheReadLimitIsRefusedAndTheFileStaysReadable()
+    {
+        var store = new JsonFileKeyValueStore(PrefsPath, log);
+        Assert.True(store.SetString("big", new string('a', JsonFileKeyValueStore.MaxFileBytes - 1000)));
+
+        bool saved = store.SetString("more", new string('b', 2000));
+
+        Assert.False(saved);
+        Assert.True(new FileInfo(PrefsPath).Length <= JsonFileKeyValueStore.MaxFileBytes);
+        var rereadLog = new RecordingLog();
+        var reread = new JsonFileKeyValueStore(PrefsPath, rereadLog);
+        Assert.Empty(rereadLog.Lines);
+        Assert.Equal((true, false), (reread.HasKey("big"), reread.HasKey("more")));
+        string error = Assert.Single(log.ErrorLines);
+        Assert.Contains(JsonFileKeyValueStore.MaxFileBytes.ToString(System.Globalization.CultureInfo.InvariantCulture), error);
+        Assert.Equal(new string('b', 2000), store.GetString("more"));
+    }
+
+    [Fact]
     public void TheFileIsAJsonObjectOfStringsAndNoTemporaryFileIsLeft()
     {
         var store = new JsonFileKeyValueStore(PrefsPath, log);

@@ -17,11 +17,41 @@ public class CommandLineTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--training", "--challenge")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--screenshot", "shot")]
+    [InlineData("--screenshot", "shot.png.txt")]
     public void BadCommandLinesAreRefusedWithAReason(params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
+
+    [Theory]
+    [InlineData("--challenge --vs pvp", "--challenge", "--vs pvp")]
+    [InlineData("--challenge --vs cvc", "--challenge", "--vs cvc")]
+    [InlineData("--level easy --challenge", "--challenge", "--level easy")]
+    [InlineData("--challenge --vs pvp --level easy", "--challenge", "--vs pvp")]
+    [InlineData("--vs pvp --level hard", "--vs pvp", "--level hard")]
+    [InlineData("--training --challenge", "--training", "--challenge")]
+    [InlineData("--headless --frames 5 --windowed 800x600", "--headless", "--windowed")]
+    [InlineData("--headless --frames 5 --fullscreen", "--headless", "--fullscreen")]
+    [InlineData("--headless --frames 5 --antialias on", "--headless", "--antialias")]
+    [InlineData("--vs pvp --vs cvc", "--vs pvp", "--vs cvc")]
+    [InlineData("--seed 1 --seed 2", "--seed 1", "--seed 2")]
+    public void FlagsThatCannotBothHoldAreRefusedNamingBoth(string line, string one, string other)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
+
+        Assert.Contains(one, e.Message);
+        Assert.Contains(other, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--challenge --vs pvc --level hard")]
+    [InlineData("--vs pvp --vs PVP")]
+    [InlineData("--training --vs pvp")]
+    [InlineData("--windowed 800x600 --fullscreen")]
+    public void FlagsThatAgreeAreTaken(string line) => Assert.Null(Record.Exception(() => CommandLine.Parse(line.Split(' '))));
 
     [Theory]
     [InlineData("folder")]

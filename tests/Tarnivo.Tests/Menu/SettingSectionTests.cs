@@ -29,6 +29,40 @@ public class SettingSectionTests
         Assert.Equal(shown, menu.Object(Content + control).RequireComponent<MySlider>().slider.Value);
     }
 
+    // Every saved hue that a float round trip (degrees / 360 * 360, truncated) used to lose a
+    // degree of, for each hue slider; then out-of-range values, clamped alike at both ends.
+    public static TheoryData<string, int, int> KeptOrClamped()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (string field in new[] { "tableColor", "ballColor", "pad1Color", "pad2Color" })
+        {
+            foreach (int hue in new[] { 113, 117, 121, 125, 181, 189, 197, 205, 213, 221, 226, 234, 242, 250 })
+            {
+                data.Add(field, hue, hue);
+            }
+
+            data.Add(field, 361, 360);
+            data.Add(field, -1, 0);
+        }
+
+        data.Add("scoreLimit", 22, 21);
+        data.Add("scoreLimit", 6, 7);
+        data.Add("scoreLimit", 14, 14);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(KeptOrClamped))]
+    public void TheMenuStartKeepsAnInRangeValueAndClampsTheOthersTheSameWayAtBothEnds(string field, int saved, int expected)
+    {
+        var menu = new MenuHarness(Saved($"{field} {saved}"));
+        menu.Step(2);
+        menu.Click(menu.Home("SettingButton"));
+        menu.Step(30);
+
+        Assert.Equal(expected, typeof(GameData).GetField(field)!.GetValue(menu.Gd));
+    }
+
     [Fact]
     public void TheStartStepRaisesNoEventAndChangesNoSetting()
     {
@@ -111,6 +145,106 @@ public class SettingSectionTests
 
         var value = typeof(GameData).GetField(field)!.GetValue(menu.Gd)!;
         Assert.Equal(expected, value.ToString());
+    }
+
+    [Theory]
+    [InlineData("click Done, changed", true)]
+    [InlineData("key Backspace, changed", true)]
+    [InlineData("click Done, unchanged", false)]
+    [InlineData("key Backspace, unchanged", false)]
+    public void ClosingTheSectionSavesOnceOnlyWhenSomethingChanged(string how, bool changed)
+    {
+        var menu = new MenuHarness();
+        menu.Step(2);
+        menu.Click(menu.Home("SettingButton"));
+        menu.Step(30);
+        if (changed)
+        {
+            menu.Click(menu.Object(Content + "Theme_Dropdown/DropdownButton"));
+            menu.Step(30);
+            menu.Click(menu.Object(Content + "Theme_Dropdown/DropdownList/list/Item1"));
+            menu.Step(30);
+        }
+
+        int before = menu.Saves;
+        if (how.StartsWith("click", StringComparison.Ordinal))
+        {
+            menu.Click(menu.Object("SettingSection/head/CloseButton"));
+        }
+        else
+        {
+            menu.Tap(Key.Backspace);
+        }
+
+        menu.Step(30);
+        Assert.False(menu.Object("SettingSection").ActiveSelf, "the section did not close");
+        Assert.Equal(changed ? 1 : 0, menu.Saves - before);
+        Assert.Equal(changed, menu.OnDevice().isNight);
+    }
+
+    [Theory]
+    [InlineData("Backspace")]
+    [InlineData("gamepad B")]
+    [InlineData("Done")]
+    public void ADropdownLeftOpenWhenTheSectionClosesIsClosedWhenItShowsAgain(string how)
+    {
+        var menu = new MenuHarness();
+        menu.Step(2);
+        menu.Click(menu.Home("SettingButton"));
+        menu.Step(30);
+        var dropdown = menu.Object(Content + "Theme_Dropdown").RequireComponent<MyDropdown>();
+        menu.Runtime.Pointer.SetSelection(menu.Object(Content + "Theme_Dropdown/DropdownButton"));
+        menu.Step();
+        menu.Tap(Key.Enter);
+        menu.Step(30);
+        Assert.True(dropdown.IsOpen, "the dropdown did not open");
+
+        switch (how)
+        {
+            case "Backspace":
+                menu.Tap(Key.Backspace);
+                break;
+            case "gamepad B":
+                menu.Input.ConnectGamepad(0);
+                menu.Input.SetGamepadButton(0, GamepadButton.East, true);
+                menu.Step();
+                menu.Input.SetGamepadButton(0, GamepadButton.East, false);
+                menu.Step();
+                break;
+            default:
+                menu.Click(menu.Object("SettingSection/head/CloseButton"));
+                break;
+        }
+
+        menu.Step(30);
+        Assert.False(menu.Object("SettingSection").ActiveSelf, "the section did not close");
+        menu.Click(menu.Home("SettingButton"));
+        menu.Step(60);
+
+        Assert.False(dropdown.IsOpen, "the dropdown is still open");
+        Assert.Equal(dropdown.closePos, menu.Object(Content + "Theme_Dropdown/DropdownList/list").RequireRect().AnchoredPosition);
+    }
+
+    /// <summary>
+    /// The theme's colouring replaces a tagged line's whole colour, alpha too: the preview's
+    /// centre line and the section rules stay faint through their picture's own alpha.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "Preview/table/line")]
+    [InlineData(true, "Preview/table/line")]
+    [InlineData(false, "Paddle1Settings/headerRule")]
+    [InlineData(true, "DesktopSettings/headerRule")]
+    public void FaintLinesStayFaintInTheThemesColour(bool night, string path)
+    {
+        var menu = new MenuHarness(gd => gd.isNight = night);
+        menu.Step(2);
+        menu.Click(menu.Home("SettingButton"));
+        menu.Step(30);
+        var image = menu.Object(Content + path).RequireComponent<Image>();
+
+        float alpha = image.Color.a * (image.Sprite is { } sprite ? sprite.Pixels[3] / 255f : 1f);
+
+        Assert.InRange(alpha, 0.2f, 0.5f);
     }
 
     [Fact]

@@ -74,7 +74,8 @@ public class FrameRateTests
     [InlineData(144)]
     public void AHeldKeyMovesThePaddleNoFasterThanTheKeySpeedInAnyPhysicsStep(int rate)
     {
-        var rig = new PaddleRig(gd => { gd.vsType = VersusType.PVP; gd.pad1ControllerType = Controller.Type.Touch; }, width: WideWindow);
+        // A table as wide as the window, so the paddle meets no side wall in the run.
+        var rig = new PaddleRig(gd => { gd.vsType = VersusType.PVP; gd.pad1ControllerType = Controller.Type.Touch; }, width: WideWindow, fillWindow: true);
         rig.HoldBallAside();
         var watch = rig.Runtime.CreateObject("step watch", null, withRect: false).AddComponent<StepWatch>();
         watch.Body = rig.Body(1);

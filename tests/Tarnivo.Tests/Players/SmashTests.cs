@@ -170,6 +170,38 @@ public class SmashTests
         Assert.Equal([-63f, -42f, -21f, 0f], after);
     }
 
+    /// <summary>A person's press while the game is paused is taken: the swing waits with time and goes once play resumes.</summary>
+    [Fact]
+    public void ASmashPressedWhilePausedSwingsWhenPlayResumes()
+    {
+        var rig = Rig();
+        var body = rig.Body(1);
+        rig.Match.Gd.isPause = true;
+        rig.Step();
+        rig.Step();
+
+        rig.Runtime.Pointer.PressVirtual(1, rig.Controller(1).leftSmash.Owner);
+        for (int i = 0; i < 10; i++)
+        {
+            rig.Step();
+            Assert.Equal(0f, body.Rotation);
+        }
+
+        rig.Runtime.Pointer.ReleaseVirtual(1);
+        rig.Match.Gd.isPause = false;
+        var after = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            rig.Step();
+            if (after.Count == 0 ? body.Rotation != 0f : body.Rotation != after[^1])
+            {
+                after.Add(body.Rotation);
+            }
+        }
+
+        Assert.Equal([-21f, -42f, -63f, -42f, -21f, 0f], after);
+    }
+
     private static PaddleRig Rig()
     {
         var rig = new PaddleRig(gd => { gd.vsType = VersusType.PVP; gd.pad1ControllerType = Controller.Type.Button; gd.pad2ControllerType = Controller.Type.Touch; });

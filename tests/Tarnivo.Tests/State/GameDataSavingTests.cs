@@ -41,6 +41,65 @@ public class GameDataSavingTests
         Assert.Empty(log.ErrorLines);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SavedIsLoggedOnlyWhenTheSaveReachedTheFile(bool reaches)
+    {
+        string root = Directory.CreateTempSubdirectory("tarnivo-saved-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "file"), "a file where the data folder should be");
+            // A folder under a file can never be made, for any user.
+            string folder = reaches ? Path.Combine(root, "data") : Path.Combine(root, "file", "data");
+            var log = new RecordingLog();
+            var gd = new GameData(new JsonFileKeyValueStore(Path.Combine(folder, "prefs.json"), log), log);
+
+            gd.Save();
+            gd.Save();
+
+            Assert.Equal(reaches ? 2 : 0, log.DebugLines.Count(line => line == "GameData saved!"));
+            Assert.Equal(reaches ? 0 : 1, log.ErrorLines.Count(line => line.StartsWith("Could not save", StringComparison.Ordinal)));
+            Assert.Equal(reaches, File.Exists(Path.Combine(folder, "prefs.json")));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void KeepingADamagedSaveInAFullFileDropsTheOldestKeptOneAndTheFileStaysReadable()
+    {
+        string root = Directory.CreateTempSubdirectory("tarnivo-full-").FullName;
+        try
+        {
+            string path = Path.Combine(root, "prefs.json");
+            string oldest = "!oldest " + new string('x', 350_000);
+            string newer = "!newer " + new string('y', 300_000);
+            string damaged = "!damaged " + new string('z', 300_000);
+            var setUp = new JsonFileKeyValueStore(path, log);
+            setUp.SetString(GameData.UnreadableDataKey(1), oldest);
+            setUp.SetString(GameData.UnreadableDataKey(2), newer);
+            setUp.SetString(GameData.dataKey, damaged);
+            var startLog = new RecordingLog();
+
+            Assert.False(new GameData(new JsonFileKeyValueStore(path, startLog), startLog).Load());
+
+            var rereadLog = new RecordingLog();
+            var reread = new JsonFileKeyValueStore(path, rereadLog);
+            Assert.Empty(rereadLog.Lines);
+            Assert.Equal(
+                (newer, damaged, false),
+                (reread.GetString(GameData.UnreadableDataKey(1)), reread.GetString(GameData.UnreadableDataKey(2)), reread.HasKey(GameData.UnreadableDataKey(3))));
+            Assert.Contains(startLog.ErrorLines, line => line.Contains("dropped the oldest", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void ARecordSavedAndLoadedComesBackInEveryField()
     {

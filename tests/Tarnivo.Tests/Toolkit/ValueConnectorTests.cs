@@ -21,6 +21,46 @@ public class ValueConnectorTests
     public void ACastRoundsHalvesToEvenAndLeavesTextAlone(object source, object target, object expected) =>
         Assert.Equal(expected, Util.CastTo(source, target));
 
+    public static TheoryData<object, object, object> CharactersConvert => new()
+    {
+        { 'A', 0, 65 },
+        { 'A', 0f, 65f },
+        { 'A', "x", "A" },
+        { long.MaxValue, 0f, (float)long.MaxValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(CharactersConvert))]
+    public void ACharacterOrAWideNumberConvertsByItsValue(object source, object target, object expected) =>
+        Assert.Equal(expected, Util.CastTo(source, target));
+
+    public static TheoryData<object> NoWholeNumber => new() { float.NaN, float.PositiveInfinity, 3e9f, -3e9, double.NaN, long.MaxValue, uint.MaxValue };
+
+    [Theory]
+    [MemberData(nameof(NoWholeNumber))]
+    public void AValueWithNoWholeNumberIsLeftAsItIsAndLogged(object source)
+    {
+        var log = new RecordingLog();
+
+        object? cast = Util.CastTo(source, 0, log);
+
+        Assert.Equal(source, cast);
+        Assert.Contains("Int32", Assert.Single(log.ErrorLines));
+    }
+
+    [Fact]
+    public void ReadingASetOnlyPropertyIsLoggedNotThrown()
+    {
+        var (host, _, _) = Scene();
+        var holder = host.Runtime.CreateObject("writer").AddComponent<WriteOnly>();
+        var log = (RecordingLog)host.Log;
+
+        object? value = Util.GetFPByname(holder, nameof(WriteOnly.Sink));
+
+        Assert.Null(value);
+        Assert.Contains("Sink", Assert.Single(log.ErrorLines));
+    }
+
     public static TheoryData<string, object, string> Misuses => new()
     {
         { "speed", 1f, "There isn't field or property named \"speed\" in \"Holder\"" },
@@ -97,5 +137,17 @@ public class ValueConnectorTests
     public sealed class Target : Component
     {
         public float level;
+    }
+
+    public sealed class WriteOnly : Component
+    {
+        private int kept;
+
+        public int Sink
+        {
+            set => kept = value;
+        }
+
+        public int Kept => kept;
     }
 }

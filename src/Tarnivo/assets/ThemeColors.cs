@@ -44,35 +44,12 @@ public static class ThemeColors
     public static Color Background(int hue, bool night) => Of(hue, night ? NearBlack : Tint);
 
     /// <summary>
-    /// Text in <paramref name="color"/>'s hue that reads on a dark <paramref name="backing"/>:
-    /// the colour itself, opaque, when it already has a contrast of <see cref="ReadableContrast"/>;
-    /// otherwise mixed with just enough white. Deep blues and violets need it; reds and
-    /// yellows keep their colour.
+    /// Text in <paramref name="color"/>'s hue that reads on <paramref name="backing"/>: the colour
+    /// itself, opaque, when it already stands out by <see cref="ReadableContrast"/>; otherwise the
+    /// nearest shade of it that does (see <see cref="Util.Readable"/>). Deep blues and violets
+    /// need it on black, yellows and cyans on a pale table; most hues keep their colour.
     /// </summary>
-    public static Color ReadableOn(Color color, Color backing)
-    {
-        var opaque = color with { a = 1f };
-        if (Color.Contrast(opaque, backing) >= ReadableContrast)
-        {
-            return opaque;
-        }
-
-        float low = 0f, high = 1f;
-        for (int i = 0; i < 16; i++)
-        {
-            float mid = (low + high) * 0.5f;
-            if (Color.Contrast(Color.Lerp(opaque, Color.White, mid), backing) >= ReadableContrast)
-            {
-                high = mid;
-            }
-            else
-            {
-                low = mid;
-            }
-        }
-
-        return Color.Lerp(opaque, Color.White, high);
-    }
+    public static Color ReadableOn(Color color, Color backing) => Util.Readable(color with { a = 1f }, backing, ReadableContrast);
 
     /// <summary>The least contrast of text with what is behind it, with a little room over 4.5:1 for the eight bits a channel is drawn in.</summary>
     public const float ReadableContrast = 4.8f;

@@ -47,12 +47,15 @@ internal static class OverlayBuilder
         var glowImage = table.Require(Table.GlowsPath + "/" + TableBuilder.LeftWall).RequireComponent<Image>();
         var backgroundImage = table.Require(Table.BackgroundPath).RequireComponent<Image>();
 
-        BuildScores(field, wallImage, art);
+        // Text in the walls' colour stands on the table's ground: the scores and the pause menu's
+        // words; the result banners' words in the glow's colour stand on their black backing.
+        var tableText = ReadableTextColor(field, "TableTextColor", wallImage, Color.Clear, backgroundImage);
+        var bannerText = ReadableTextColor(field, "BannerTextColor", glowImage, BannerBack, backgroundImage);
+        BuildScores(field, tableText, art);
         var pause = BuildPauseButton(field, art, wallImage, backgroundImage);
-        var bannerText = BannerTextColor(field, glowImage, backgroundImage);
         BuildResults(field, art, glowImage, bannerText);
-        BuildWinTotal(field, art, glowImage, backgroundImage);
-        BuildPauseMenu(field, art, wallImage, backgroundImage, gm, pause.Owner);
+        BuildWinTotal(field, art, glowImage, bannerText);
+        BuildPauseMenu(field, art, wallImage, tableText, backgroundImage, gm, pause.Owner);
 
         var loading = Fill(field, "LoadingScreen");
         Picture(loading, null, Color.Black, takesPointer: true);
@@ -119,16 +122,20 @@ internal static class OverlayBuilder
     }
 
     /// <summary>
-    /// The colour of the result banners' text: the glow's hue made readable on the banner over the
-    /// table (a deep blue glow on black is not). An image that draws nothing, placed before the
-    /// banners so that it has its colour when they take it.
+    /// A colour for text: the source's hue made readable on <paramref name="backing"/> drawn over
+    /// the table's ground. An image that draws nothing, coloured when the scene starts, before
+    /// what copies its colour.
     /// </summary>
-    private static Image BannerTextColor(SceneObject field, Image glowImage, Image backgroundImage)
+    private static Image ReadableTextColor(SceneObject field, string name, Image source, Color backing, Image groundImage)
     {
-        var obj = Box(field, "BannerTextColor", Centre, Vector2.Zero, Vector2.Zero);
+        var obj = Box(field, name, Centre, Vector2.Zero, Vector2.Zero);
         var image = Picture(obj, null, Color.White);
         image.Enabled = false;
-        obj.AddComponent<ColorFrom>().BindReadable(glowImage, image, BannerBack, backgroundImage);
+        var readable = obj.AddComponent<ReadableColor>();
+        readable.from = source;
+        readable.against = groundImage;
+        readable.backing = backing;
+        readable.ratio = ThemeColors.ReadableContrast;
         return image;
     }
 
@@ -160,16 +167,16 @@ internal static class OverlayBuilder
         Label(Fill(banner, "text"), text, 46f, Color.White);
     }
 
-    private static void BuildWinTotal(SceneObject field, MatchArt art, Image textSource, Image backgroundImage)
+    private static void BuildWinTotal(SceneObject field, MatchArt art, Image edgeSource, Image textSource)
     {
         var mask = Box(field, "WinTotalMask", Centre, WinTotalAt, new Vector2(180f, 60f));
         mask.AddComponent<Mask>();
         var banner = Box(mask, "WinTotalAddInfo", Centre, new Vector2(0f, WinTotalAddInfo.Parked), new Vector2(170f, 52f));
         Picture(banner, art.Panel, BannerBack);
-        BannerEdge(banner, art, textSource);
+        BannerEdge(banner, art, edgeSource);
         var label = Label(Fill(banner, WinTotalAddInfo.TextPath), "win total +1", 28f, Color.White);
         banner.AddComponent<WinTotalAddInfo>();
-        banner.AddComponent<ColorFrom>().BindReadable(textSource, label, BannerBack, backgroundImage);
+        banner.AddComponent<ColorFrom>().Bind(textSource, label);
     }
 
     /// <summary>An outline in the glow's colour, so that a black banner stands out on the night's black table too.</summary>
@@ -180,7 +187,7 @@ internal static class OverlayBuilder
         edge.AddComponent<ColorFrom>().Bind(colorSource, image);
     }
 
-    private static void BuildPauseMenu(SceneObject field, MatchArt art, Image solidSource, Image bgSource, GameManager gm, SceneObject pauseButton)
+    private static void BuildPauseMenu(SceneObject field, MatchArt art, Image solidSource, Image textSource, Image bgSource, GameManager gm, SceneObject pauseButton)
     {
         var menu = Fill(field, "PauseMenu");
         var panel = Box(menu, PauseMenu.PanelPath, Centre, Vector2.Zero, PauseMenuSize);
@@ -192,14 +199,14 @@ internal static class OverlayBuilder
         // keys, then "Restart" and "Exit" side by side.
         var title = Label(Box(menu, "panel/mask/title", Top, new Vector2(0f, -36f), new Vector2(190f, 44f)), PauseTitle.Paused, 28f, Color.White);
         menu.AddComponent<PauseTitle>().title = title;
-        menu.AddComponent<ColorFrom>().Bind(solidSource, title);
+        menu.AddComponent<ColorFrom>().Bind(textSource, title);
 
         var gd = field.Runtime.Resources.Load<GameData>("GameData");
-        var resume = MenuButton(menu, PauseMenu.ResumePath, new Vector2(0f, 6f), new Vector2(280f, 52f), "Resume", art, solidSource);
+        var resume = MenuButton(menu, PauseMenu.ResumePath, new Vector2(0f, 6f), new Vector2(280f, 52f), "Resume", art, textSource);
         resume.AddComponent<Button>().OnClick += gm.Resume;
-        var restart = MenuButton(menu, PauseMenu.RestartPath, new Vector2(-72f, -58f), new Vector2(136f, 52f), "Restart", art, solidSource);
+        var restart = MenuButton(menu, PauseMenu.RestartPath, new Vector2(-72f, -58f), new Vector2(136f, 52f), "Restart", art, textSource);
         restart.AddComponent<Button>().OnClick += gm.Restart;
-        var exit = MenuButton(menu, PauseMenu.ExitPath, new Vector2(72f, -58f), new Vector2(136f, 52f), "Exit", art, solidSource);
+        var exit = MenuButton(menu, PauseMenu.ExitPath, new Vector2(72f, -58f), new Vector2(136f, 52f), "Exit", art, textSource);
         exit.AddComponent<ButtonState>();
         Switch(menu, PauseMenu.SoundPath, new Vector2(-122f, 67f), art).OnClick += gd.ToggleSound;
         Switch(menu, PauseMenu.MusicPath, new Vector2(122f, 67f), art).OnClick += gd.ToggleMusic;

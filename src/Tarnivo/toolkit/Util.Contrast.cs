@@ -5,16 +5,10 @@ namespace MyUtility;
 public static partial class Util
 {
     /// <summary>The relative luminance of an sRGB colour (0 black to 1 white), as contrast ratios are measured.</summary>
-    public static float RelativeLuminance(Color color) =>
-        (0.2126f * Linear(color.r)) + (0.7152f * Linear(color.g)) + (0.0722f * Linear(color.b));
+    public static float RelativeLuminance(Color color) => color.Luminance;
 
     /// <summary>How far apart two opaque colours stand: 1 for the same luminance, up to 21 for black on white.</summary>
-    public static float ContrastRatio(Color a, Color b)
-    {
-        float la = RelativeLuminance(a);
-        float lb = RelativeLuminance(b);
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
-    }
+    public static float ContrastRatio(Color a, Color b) => Color.Contrast(a, b);
 
     /// <summary>
     /// The colour itself when it stands out from <paramref name="background"/> by at least
@@ -42,7 +36,4 @@ public static partial class Util
 
         return target.WithAlpha(color.a);
     }
-
-    private static float Linear(float channel) =>
-        channel <= 0.04045f ? channel / 12.92f : MathF.Pow((channel + 0.055f) / 1.055f, 2.4f);
 }

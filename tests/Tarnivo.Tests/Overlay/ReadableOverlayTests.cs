@@ -45,6 +45,34 @@ public class ReadableOverlayTests
         Assert.Equal(glow, match.Overlay.Require("MatchResultInfo/ForPad1/mask/WinInfo/edge").RequireComponent<Image>().Color);
     }
 
+    /// <summary>The scores and the pause menu's words in the walls' hue on the table: yellow and cyan are pale by day.</summary>
+    [Theory]
+    [InlineData(60, false)]
+    [InlineData(180, false)]
+    [InlineData(0, false)]
+    [InlineData(240, true)]
+    public void The_scores_and_the_pause_menus_words_stand_out_from_the_table(int hue, bool night)
+    {
+        var match = new OverlayMatch(gd =>
+        {
+            gd.vsType = VersusType.PVP;
+            gd.tableColor = hue;
+            gd.isNight = night;
+        });
+        match.Step();
+        match.Gd.TogglePause();
+        match.Step(30);
+
+        var table = match.Field.Require("table/" + Table.BackgroundPath).RequireComponent<Image>().Color with { a = 1f };
+        var texts = match.ScoreLabels().Select(label => ("a score", label.Color))
+            .Concat(new[] { "PauseMenu/panel/mask/title", "PauseMenu/" + PauseMenu.ExitPath + "/label", "PauseMenu/" + PauseMenu.RestartPath + "/label" }.Select(path => (path, match.Label(path).Color)));
+        foreach (var (what, color) in texts)
+        {
+            float contrast = Color.Contrast(color.Over(table), table);
+            Assert.True(contrast >= 4.5f, $"{what} at hue {hue} ({(night ? "night" : "day")}): {color} on {table} has a contrast of {contrast:F2}");
+        }
+    }
+
     [Theory]
     [InlineData(VersusType.PVC, "YOU", "CPU")]
     [InlineData(VersusType.PVP, "P1", "P2")]

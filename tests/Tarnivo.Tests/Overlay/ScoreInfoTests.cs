@@ -74,11 +74,10 @@ public class ScoreInfoTests
     {
         var match = new OverlayMatch(gd => gd.vsType = VersusType.PVP);
 
-        // The table would colour the source on its first frame; held back, the source can be
+        // The scene colours the source on its first frame; held back, the source can be
         // transparent black then, which equals what the display starts from.
-        var table = match.Field.Require("table");
-        table.RequireComponent<Table>().Enabled = false;
-        var source = table.Require("solid/LeftWall").RequireComponent<Image>();
+        var source = match.Overlay.Require("ScoreInfo").RequireComponent<ScoreInfo>().colorSource!;
+        source.Owner.RequireComponent<ReadableColor>().Enabled = false;
         source.Color = Color.Clear;
         var authored = match.ScoreLabels().First().Color;
         Assert.NotEqual(Color.Clear, authored);

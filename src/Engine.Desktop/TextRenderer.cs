@@ -282,7 +282,8 @@ internal sealed class TextRenderer : IDisposable
             return null;
         }
 
-        if (FontAtlasBuilder.Build(fontFile, size, Marked(letters)) is not { } font)
+        // A damaged file can make the rasteriser read past its end: it is not handed over.
+        if (!FontFileCheck.IsWhole(fontFile) || FontAtlasBuilder.Build(fontFile, size, Marked(letters)) is not { } font)
         {
             return null;
         }

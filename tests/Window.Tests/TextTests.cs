@@ -93,11 +93,21 @@ public sealed class TextTests
         }
     }
 
-    [WindowFact]
-    public void A_font_file_that_makes_no_font_gives_way_to_the_system_font_and_says_so_once()
+    /// <summary>Bytes that are no font, a font cut short, and an empty file: none may reach the rasteriser, which would read past their end.</summary>
+    [WindowTheory]
+    [InlineData("noise")]
+    [InlineData("cut short")]
+    [InlineData("empty")]
+    public void A_font_file_that_makes_no_font_gives_way_to_the_system_font_and_says_so_once(string damage)
     {
         string damaged = Path.Combine(Path.GetTempPath(), $"tarnivo-damaged-{Guid.NewGuid():N}.ttf");
-        File.WriteAllBytes(damaged, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37))]);
+        byte[] whole = File.ReadAllBytes(SystemFont.Find(false)!);
+        File.WriteAllBytes(damaged, damage switch
+        {
+            "noise" => [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37))],
+            "cut short" => whole[..(whole.Length / 3)],
+            _ => [],
+        });
         var log = new RecordingLog();
         string? usedFont = "unset";
         try
@@ -113,6 +123,9 @@ public sealed class TextTests
 
             Assert.Equal(SystemFont.Find(false), usedFont);
             Assert.True(PixelAssert.CountDifferent(image, 10, 10, 150, 70, Black) > 200, "no text drawn");
+
+            // What the window library itself says reaches the game's log too, with its level.
+            Raylib_cs.Raylib.UnloadImage(Raylib_cs.Raylib.LoadImage(damaged + ".missing.png"));
         }
         finally
         {
@@ -120,8 +133,7 @@ public sealed class TextTests
             File.Delete(damaged);
         }
 
-        // One line from the game on the file, and the library's own warning, with its level, in the log.
         Assert.Single(log.ErrorLines, line => line.Contains(damaged, StringComparison.Ordinal));
-        Assert.Contains(log.DebugLines, line => line.StartsWith("window library WARNING: FONT:", StringComparison.Ordinal));
+        Assert.Contains(log.DebugLines, line => line.StartsWith("window library WARNING: FILEIO:", StringComparison.Ordinal));
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Engine;
 
 /// <summary>
@@ -25,8 +26,19 @@ namespace Engine;
 /// the next frame; destruction queued with <see cref="GameRuntime.Destroy(SceneObject)"/>
 /// happens at the end of the frame.
 /// </summary>
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component
 {
+    /// <summary>
+    /// What the engine and games read of a component type at run time, kept for every component
+    /// type when the program is trimmed: its methods (the lifecycle's override checks, callbacks
+    /// named in a scene), fields (copying an object) and public properties (members read by name).
+    /// </summary>
+    public const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicProperties;
+
     /// <summary>The running tasks; made with the first, as most components never start one.</summary>
     internal List<FrameTask>? tasks;
 

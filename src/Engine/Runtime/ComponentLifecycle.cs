@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -53,7 +54,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
 
     public void MarkStructureChanged() => structureChanged = true;
 
-    public int ExecutionOrderOf(Type type) => InfoOf(type).Order;
+    public int ExecutionOrderOf([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type) => InfoOf(type).Order;
 
     /// <summary>
     /// Runs a scene's build with lifecycle calls held back, then sets up the loaded scenes'
@@ -448,7 +449,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
 
     private TypeInfo InfoOf(Component c) => c.typeInfo ??= InfoOf(c.GetType());
 
-    private TypeInfo InfoOf(Type type)
+    private TypeInfo InfoOf([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
     {
         if (!typeInfos.TryGetValue(type, out var info))
         {
@@ -492,7 +493,8 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     }
 
     /// <summary>Whether the type, or a base of it below <see cref="Component"/>, overrides the component method of that name.</summary>
-    private static bool Overrides(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base of a component type below Component is a component type, whose members Component's annotation keeps.")]
+    private static bool Overrides([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string name)
     {
         const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)

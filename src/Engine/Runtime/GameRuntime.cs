@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.ExceptionServices;
 using Engine.Platform;
 
@@ -225,7 +226,7 @@ public sealed class GameRuntime
 
     internal void OnHierarchyChanged(SceneObject obj, bool wasActive) => lifecycle.OnHierarchyChanged(obj, wasActive);
 
-    internal int ExecutionOrderOf(Type type) => lifecycle.ExecutionOrderOf(type);
+    internal int ExecutionOrderOf([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type) => lifecycle.ExecutionOrderOf(type);
 
     private static Component RejectTransform(Component component) =>
         component is Transform ? throw new InvalidOperationException("A transform goes only with its object") : component;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -103,10 +104,21 @@ internal sealed class ObjectCopier(GameRuntime runtime)
     }
 
     /// <summary>The fields of a component type (its own and its bases' below <see cref="Component"/>) that can refer to objects or components.</summary>
-    private static FieldInfo[] ReferenceFields(Type type) => ReferenceFieldsByType.GetOrAdd(type, static t =>
+    private static FieldInfo[] ReferenceFields([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
+    {
+        if (!ReferenceFieldsByType.TryGetValue(type, out var known))
+        {
+            known = ReferenceFieldsByType.GetOrAdd(type, FindReferenceFields(type));
+        }
+
+        return known;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base of a component type below Component is a component type, whose fields Component's annotation keeps.")]
+    private static FieldInfo[] FindReferenceFields([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
     {
         var fields = new List<FieldInfo>();
-        for (var current = t; current != null && current != typeof(Component); current = current.BaseType)
+        for (var current = type; current != null && current != typeof(Component); current = current.BaseType)
         {
             foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -119,5 +131,5 @@ internal sealed class ObjectCopier(GameRuntime runtime)
         }
 
         return [.. fields];
-    });
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -26,26 +27,36 @@ public sealed class DeclaredCallback
 {
     private readonly Action<BaseEventData> invoke;
 
-    public DeclaredCallback(object target, string methodName)
+    private DeclaredCallback(object target, string methodName, Action<BaseEventData> invoke)
     {
-        ArgumentNullException.ThrowIfNull(target);
         Target = target;
         MethodName = methodName;
-        var type = target.GetType();
+        this.invoke = invoke;
+    }
+
+    /// <summary>
+    /// The callback to <paramref name="methodName"/> of <paramref name="target"/>, looked up on
+    /// <typeparamref name="T"/>, whose public methods are kept for it when the program is trimmed
+    /// (an override on the target's own type is still the one called).
+    /// </summary>
+    public static DeclaredCallback For<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] T>(T target, string methodName)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var type = typeof(T);
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
         if (type.GetMethod(methodName, flags, Type.EmptyTypes) is { } plain)
         {
             var action = plain.CreateDelegate<Action>(target);
-            invoke = _ => action();
+            return new DeclaredCallback(target, methodName, _ => action());
         }
-        else if (type.GetMethod(methodName, flags, [typeof(BaseEventData)]) is { } withData)
+
+        if (type.GetMethod(methodName, flags, [typeof(BaseEventData)]) is { } withData)
         {
-            invoke = withData.CreateDelegate<Action<BaseEventData>>(target);
+            return new DeclaredCallback(target, methodName, withData.CreateDelegate<Action<BaseEventData>>(target));
         }
-        else
-        {
-            throw new ArgumentException($"{type.Name} has no public method {methodName}() or {methodName}(BaseEventData)", nameof(methodName));
-        }
+
+        throw new ArgumentException($"{type.Name} has no public method {methodName}() or {methodName}(BaseEventData)", nameof(methodName));
     }
 
     public object Target { get; }
@@ -126,10 +137,11 @@ public class EventTrigger : Component,
     }
 
     /// <summary>Declares a scene callback (target and method name) in the first entry of the type, appending a new entry when there is none.</summary>
-    public Entry Declare(EventTriggerType type, object target, string methodName)
+    public Entry Declare<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] T>(EventTriggerType type, T target, string methodName)
+        where T : class
     {
         var entry = FindOrAppend(type);
-        entry.DeclaredCallbacks.Add(new DeclaredCallback(target, methodName));
+        entry.DeclaredCallbacks.Add(DeclaredCallback.For(target, methodName));
         return entry;
     }
 

@@ -32,6 +32,7 @@ public static class CommandLine
           --frames N              quit after N frames
           --screenshot FILE       write the last frame as a PNG file
           --headless              run without a window (nothing is drawn)
+          --write-icon FILE       write the game's icon as a PNG file and stop
           --help                  show this text
         """;
 
@@ -83,6 +84,7 @@ public static class CommandLine
                 "--table-hue" => options with { TableHue = Hue(flag, Value()) },
                 "--trail" => options with { Trail = Choice(flag, Value(), ("none", Ball.TrailEffect.None), ("echo", Ball.TrailEffect.Echo), ("jet", Ball.TrailEffect.Jet)) },
                 "--echoes" => options with { Echoes = Choice(flag, Value(), ("on", true), ("off", false)) },
+                "--write-icon" => options with { IconPath = WritableFile(flag, Value()) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new CommandLineException($"unknown option {flag}"),
             };

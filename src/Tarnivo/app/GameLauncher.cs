@@ -37,6 +37,11 @@ public static class GameLauncher
             return ExitOk;
         }
 
+        if (options.IconPath is { } icon)
+        {
+            return WindowRunner.WriteIcon(icon, errors);
+        }
+
         // A key or initialisation vector set in the environment is checked before anything is
         // read or saved with it, so a mistyped one stops the game with a clear message.
         try

@@ -44,4 +44,7 @@ public sealed record LaunchOptions
     public bool? Echoes { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Where to write the game's icon as a PNG and stop (for the release folder); null runs the game.</summary>
+    public string? IconPath { get; init; }
 }

@@ -97,4 +97,16 @@ internal static class WindowRunner
     /// </summary>
     private static string? CaptureFolder() =>
         Environment.GetEnvironmentVariable("TARNIVO_CAPTURE_DIR") is { Length: > 0 } folder && Directory.Exists(folder) ? folder : null;
+
+    /// <summary>Writes the window's icon as a PNG file, as the release folder ships it beside its .desktop entry.</summary>
+    public static int WriteIcon(string path, TextWriter errors)
+    {
+        if (PngFile.Write(SpriteFactory.AppIcon(), path) is { } whyNot)
+        {
+            errors.WriteLine($"tarnivo: could not write the icon \"{path}\" ({whyNot})");
+            return 1;
+        }
+
+        return GameLauncher.ExitOk;
+    }
 }

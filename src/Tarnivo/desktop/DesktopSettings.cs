@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Engine;
 
 namespace Tarnivo;
@@ -10,7 +11,7 @@ namespace Tarnivo;
 /// quietly; one that is there but cannot be read (wrong type, out of range) takes its default
 /// with one log line naming it.
 /// </summary>
-public sealed class DesktopSettings
+public sealed partial class DesktopSettings
 {
     public const string ResourcePath = "DesktopSettings";
     public const string dataKey = "DesktopSettings";
@@ -82,7 +83,7 @@ public sealed class DesktopSettings
 
     public void Save() => store.SetString(dataKey, ToJson());
 
-    public string ToJson() => JsonSerializer.Serialize(new Stored(musicVolume, effectsVolume, fullScreen, reducedEffects, antiAliasing, fillWindow));
+    public string ToJson() => JsonSerializer.Serialize(new Stored(musicVolume, effectsVolume, fullScreen, reducedEffects, antiAliasing, fillWindow), StoredJson.Default.Stored);
 
     /// <summary>Reads the saved settings; returns false (and keeps the defaults) when none are saved or the text is not JSON.</summary>
     public bool Load()
@@ -158,6 +159,10 @@ public sealed class DesktopSettings
 
     private void Damaged(string name, object fallback) =>
         log.Error($"The saved DesktopSettings value \"{name}\" could not be read; using {FormattableString.Invariant($"{fallback}")}.");
+
+    /// <summary>The stored form's JSON writer, made at build time, so no reflection is needed for it at run time.</summary>
+    [JsonSerializable(typeof(Stored))]
+    private sealed partial class StoredJson : JsonSerializerContext;
 
     private sealed record Stored(float musicVolume, float effectsVolume, bool fullScreen, bool reducedEffects, bool antiAliasing, bool fillWindow);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine;
 using MyUtility;
@@ -182,7 +183,8 @@ internal static class MenuWidgets
         return (panel, card, top - 30f);
     }
 
-    public static EventTrigger OnClick(SceneObject button, object target, string methodName)
+    public static EventTrigger OnClick<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] T>(SceneObject button, T target, string methodName)
+        where T : class
     {
         var trigger = button.RequireComponent<EventTrigger>();
         trigger.Declare(EventTriggerType.PointerClick, target, methodName);

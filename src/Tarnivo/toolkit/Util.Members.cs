@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using Engine;
@@ -17,7 +18,7 @@ public static partial class Util
     /// <summary>The value of the public field (looked for first) or property <paramref name="name"/> of <paramref name="target"/>, or null with an error line when it has none.</summary>
     public static object? GetFPByname(object target, string name)
     {
-        var type = target.GetType();
+        var type = MemberTypeOf(target);
         if (type.GetField(name, PublicMembers) is { } field)
         {
             return field.GetValue(target);
@@ -45,7 +46,7 @@ public static partial class Util
     /// </summary>
     public static void SetFPByname(object target, string name, object value)
     {
-        var type = target.GetType();
+        var type = MemberTypeOf(target);
         if (type.GetField(name, PublicMembers) is { } field)
         {
             if (field.FieldType == value.GetType())
@@ -139,4 +140,14 @@ public static partial class Util
             return fallbackLog;
         }
     }
+
+    /// <summary>
+    /// The target's type, for its members by name. A component's public fields and properties are
+    /// kept when the program is trimmed (see <see cref="Component.ReflectedMembers"/>); another
+    /// object's are kept where the program uses them, and one that is not there is reported as
+    /// missing, the same error line as a misspelt name.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "Members read by name are those of components, which Component's annotation keeps; a missing one is reported, not thrown.")]
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties)]
+    private static Type MemberTypeOf(object target) => target.GetType();
 }

@@ -159,9 +159,15 @@ public sealed class DesktopHost : IDisposable
         WorkTimes = new FrameWorkTimes();
         var pacer = new FramePacer(window.RealTime);
         var capture = options.CaptureFolder is { } folder ? new FrameCapture(folder) : null;
+        long allocatedBefore = 0;
         while (!window.CloseRequested && !Runtime.QuitRequested && !options.Stop.IsCancellationRequested)
         {
             long frameStarted = Stopwatch.GetTimestamp();
+            if (StepCounts.Frames == FramePacer.StartUpFrames)
+            {
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
+
             double delta = pacer.Next(window.RealTime);
             Runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
             Runtime.RunFrame(delta);
@@ -204,6 +210,10 @@ public sealed class DesktopHost : IDisposable
         if (WorkTimes.Count > 0)
         {
             Runtime.Log.Debug($"Running and drawing a frame, after the first {FramePacer.StartUpFrames}: median {WorkTimes.Percentile(0.5):F2} ms, 99th percentile {WorkTimes.Percentile(0.99):F2} ms, longest {WorkTimes.MaxMilliseconds:F2} ms over {WorkTimes.Count} frames");
+
+            // Everything the frames made on this thread, the physics library's and the log's included.
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            Runtime.Log.Debug($"Allocated on the main thread, after the first {FramePacer.StartUpFrames} frames: {allocated / WorkTimes.Count} bytes a frame over {WorkTimes.Count} frames");
         }
     }
 

@@ -34,7 +34,8 @@ public sealed class Image : Graphic
     /// it is the frame's first drawing, opaque, square to the screen and covering all of it. A
     /// software renderer clears the screen far cheaper than it blends a quad that size. Under a
     /// camera that draws into part of the window, such an image over that whole part is drawn
-    /// once in place of the camera's background.
+    /// once in place of the camera's background. Drawn later over the whole viewport, it hides
+    /// what was drawn before it, which is then not drawn at all.
     /// </summary>
     public bool ClearsScreen { get; set; }
 
@@ -112,6 +113,32 @@ public sealed class Image : Graphic
     /// </summary>
     internal bool TryDrawAsBackdrop(IDrawSurface surface, Camera camera, Color tint, bool mayClear)
     {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        if (!CoversViewport(camera, tint, corners))
+        {
+            return false;
+        }
+
+        var color = Color * tint;
+        if (mayClear)
+        {
+            surface.DrawBackdrop(corners[0], corners[1], corners[2], corners[3], color);
+        }
+        else
+        {
+            surface.DrawQuad(null, corners[0], corners[1], corners[2], corners[3], color);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the image is a backdrop (see <see cref="ClearsScreen"/>) that, drawn now, hides the
+    /// camera's whole viewport: opaque, plain, square to the screen and covering it. The screen
+    /// corners go into <paramref name="corners"/>.
+    /// </summary>
+    internal bool CoversViewport(Camera camera, Color tint, Span<Vector2> corners)
+    {
         var rect = Owner.Rect;
         var color = Color * tint;
         if (!ClearsScreen || Sprite != null || rect == null || color.a < 1f)
@@ -120,7 +147,6 @@ public sealed class Image : Graphic
         }
 
         var (min, size) = rect.Rect;
-        Span<Vector2> corners = stackalloc Vector2[4];
         ProjectRect(rect.LocalToWorld, min, size, camera, corners);
         var low = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
         var high = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
@@ -136,21 +162,7 @@ public sealed class Image : Graphic
         }
 
         var view = camera.Viewport;
-        if (low.X > view.X + 0.5f || low.Y > view.Y + 0.5f || high.X < view.Right - 0.5f || high.Y < view.Bottom - 0.5f)
-        {
-            return false;
-        }
-
-        if (mayClear)
-        {
-            surface.DrawBackdrop(corners[0], corners[1], corners[2], corners[3], color);
-        }
-        else
-        {
-            surface.DrawQuad(null, corners[0], corners[1], corners[2], corners[3], color);
-        }
-
-        return true;
+        return !(low.X > view.X + 0.5f || low.Y > view.Y + 0.5f || high.X < view.Right - 0.5f || high.Y < view.Bottom - 0.5f);
     }
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) < 0.01f;

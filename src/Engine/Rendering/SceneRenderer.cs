@@ -7,7 +7,8 @@ namespace Engine;
 /// Draws the loaded scenes through their cameras, in order of <see cref="Camera.Depth"/>: the
 /// active camera (the first without a scope) shows the scene's roots, then the roots kept across
 /// loads, leaving out the trees that a scoped camera shows; a scoped camera shows its own tree.
-/// Each camera draws into its viewport only, which it first fills with its background colour.
+/// Each camera draws into its viewport only, which it first fills with its background colour;
+/// what lies under a later backdrop over its whole viewport is left out (see <see cref="Image.ClearsScreen"/>).
 /// Each object is drawn before its children, and on each object its images, texts, sprite
 /// renderers and trails in the order of its components. A graphic is drawn in its colour times
 /// the state tint of the buttons that colour it. Inactive objects and disabled components are
@@ -33,6 +34,11 @@ public sealed class SceneRenderer
     // The frame's first camera over the whole window may leave its background and backdrop to
     // the surface's clear, which covers the window.
     private bool mayClear;
+
+    // The last backdrop in the camera's drawing that hides its whole viewport: what comes before
+    // it would be painted over, so it is not drawn (a page over the menu, say).
+    private Image? cover;
+    private bool beforeCover;
     private Color[] stripColors = new Color[64];
 
     internal SceneRenderer(GameRuntime runtime) => this.runtime = runtime;
@@ -99,6 +105,8 @@ public sealed class SceneRenderer
                 surface.PushClip(view.X, view.Y, view.Width, view.Height);
             }
 
+            cover = FindCover(camera);
+            beforeCover = cover != null;
             if (camera.Scope is { } scope)
             {
                 DrawTree(scope, surface, camera);
@@ -203,7 +211,8 @@ public sealed class SceneRenderer
         }
 
         var mask = Mask.LiveMaskOf(obj);
-        if (mask != null)
+        bool clipped = mask != null && !beforeCover;
+        if (clipped)
         {
             FillBackground(surface, camera);
             var rect = obj.Rect!;
@@ -222,6 +231,16 @@ public sealed class SceneRenderer
             if (!c.IsLive)
             {
                 continue;
+            }
+
+            if (beforeCover)
+            {
+                if (c != cover)
+                {
+                    continue;
+                }
+
+                beforeCover = false;
             }
 
             switch (c)
@@ -269,10 +288,68 @@ public sealed class SceneRenderer
             DrawTree(children[i].Owner, surface, camera);
         }
 
-        if (mask != null)
+        if (clipped)
         {
             surface.PopClip();
             clipDepth--;
+        }
+    }
+
+    /// <summary>The last live backdrop, outside any mask, that hides the camera's whole viewport; null when none does.</summary>
+    private Image? FindCover(Camera camera)
+    {
+        Image? found = null;
+        if (camera.Scope is { } scope)
+        {
+            FindCover(scope, camera, 0, ref found);
+            return found;
+        }
+
+        var scene = runtime.CurrentScene;
+        if (scene != null)
+        {
+            for (int i = 0; i < scene.roots.Count; i++)
+            {
+                FindCover(scene.roots[i], camera, 0, ref found);
+            }
+        }
+
+        var kept = runtime.KeptRoots;
+        for (int i = 0; i < kept.Count; i++)
+        {
+            FindCover(kept[i], camera, 0, ref found);
+        }
+
+        return found;
+    }
+
+    private void FindCover(SceneObject obj, Camera camera, int masks, ref Image? found)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed || IsScopeOfAnother(obj, camera))
+        {
+            return;
+        }
+
+        if (Mask.LiveMaskOf(obj) != null)
+        {
+            masks++;
+        }
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (masks == 0 && components[i] is Image { IsLive: true, ClearsScreen: true } image
+                && image.CoversViewport(camera, runtime.Pointer.TintOf(image), corners))
+            {
+                found = image;
+            }
+        }
+
+        var children = obj.Transform.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            FindCover(children[i].Owner, camera, masks, ref found);
         }
     }
 

@@ -39,8 +39,11 @@ internal static class MenuSettingBuilder
     {
         var gd = manager.Runtime.Resources.Load<GameData>("GameData");
         var section = Fill(manager, "SettingSection");
+        // Opaque over the whole window once the page is in: the home section under it is not drawn.
         var cover = Box(section, "background", Centre, Vector2.Zero, new Vector2(8000f, 8000f));
-        Tagged(Picture(cover, null, Color.White, takesPointer: true), MenuTheme.BgColor);
+        var coverImage = Picture(cover, null, Color.White, takesPointer: true);
+        coverImage.ClearsScreen = true;
+        Tagged(coverImage, MenuTheme.BgColor);
 
         // The head spans the screen's width at its top; its title and button keep to the safe area's width.
         var head = Span(section, "head", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -HeadHeight * 0.5f), new Vector2(0f, HeadHeight));

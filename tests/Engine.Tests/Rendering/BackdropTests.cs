@@ -29,7 +29,7 @@ public class BackdropTests
     [InlineData(Case.Translucent, false)]
     [InlineData(Case.WithASprite, false)]
     [InlineData(Case.Turned, false)]
-    [InlineData(Case.AfterAnotherDrawing, false)]
+    [InlineData(Case.AfterAnotherDrawing, true)] // what it hides is not drawn: it is the first drawing then
     [InlineData(Case.InsideAMask, false)]
     public void OnlyAPlainOpaqueImageOverTheWholeScreenDrawnFirstIsTheBackdrop(Case @case, bool backdrop)
     {
@@ -69,5 +69,51 @@ public class BackdropTests
         int index = surface.Quads.FindIndex(quad => quad.Tint == image.Color);
         Assert.True(index >= 0, "the background was not drawn");
         Assert.Equal(backdrop ? index : -1, surface.BackdropQuad);
+    }
+
+    /// <summary>
+    /// A backdrop drawn later over the whole screen (a page over the menu) hides everything drawn
+    /// before it, which is then left out, texts and masked parts too; anything that would let it
+    /// show through leaves it drawn.
+    /// </summary>
+    [Theory]
+    [InlineData(Case.CoversTheScreen, true)]
+    [InlineData(Case.NotMarked, false)]
+    [InlineData(Case.ShortOfAnEdge, false)]
+    [InlineData(Case.Translucent, false)]
+    [InlineData(Case.InsideAMask, false)]
+    public void WhatALaterBackdropHidesIsNotDrawn(Case @case, bool hidden)
+    {
+        var game = new DrawingGame();
+        var layer = game.Layer();
+        var under = DrawingGame.ImageIn(layer, "under", new Vector2(200f, 200f));
+        under.Color = new Color(0.9f, 0.1f, 0.1f, 1f);
+        var clipped = DrawingGame.ImageIn(layer, "clipped", new Vector2(300f, 300f));
+        clipped.Owner.AddComponent<Mask>();
+        var label = clipped.Owner.CreateChild("label");
+        label.RequireRect().SizeDelta = new Vector2(200f, 40f);
+        label.AddComponent<Text>().Value = "under";
+
+        var parent = layer;
+        if (@case == Case.InsideAMask)
+        {
+            parent = DrawingGame.ImageIn(layer, "window", new Vector2(600f, 1050f)).Owner;
+            parent.AddComponent<Mask>().ShowMaskGraphic = false;
+        }
+
+        var page = DrawingGame.ImageIn(parent, "page", @case == Case.ShortOfAnEdge ? new Vector2(560f, 1000f) : new Vector2(600f, 1050f));
+        page.Sprite = null;
+        page.ClearsScreen = @case != Case.NotMarked;
+        page.Color = @case == Case.Translucent ? new Color(0.2f, 0.4f, 0.6f, 0.9f) : new Color(0.2f, 0.4f, 0.6f, 1f);
+        var over = DrawingGame.ImageIn(layer, "over", new Vector2(50f, 50f));
+        over.Color = new Color(0.1f, 0.9f, 0.1f, 1f);
+
+        var surface = game.Draw();
+
+        Assert.Equal(!hidden, surface.Quads.Exists(quad => quad.Tint == under.Color));
+        Assert.Equal(!hidden, surface.Texts.Count > 0);
+        Assert.Equal(!hidden, surface.ClipPushes.Count > (@case == Case.InsideAMask ? 1 : 0));
+        Assert.Contains(surface.Quads, quad => quad.Tint == page.Color);
+        Assert.Contains(surface.Quads, quad => quad.Tint == over.Color);
     }
 }

@@ -213,7 +213,7 @@ public sealed class DesktopHost : IDisposable
 
             // Everything the frames made on this thread, the physics library's and the log's included.
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            Runtime.Log.Debug($"Allocated on the main thread, after the first {FramePacer.StartUpFrames} frames: {allocated / WorkTimes.Count} bytes a frame over {WorkTimes.Count} frames");
+            Runtime.Log.Debug($"Allocated on the main thread a frame, after the first {FramePacer.StartUpFrames}: {allocated / WorkTimes.Count} bytes over {WorkTimes.Count} frames");
         }
     }
 

@@ -46,6 +46,9 @@ public sealed class DesktopSettings
     /// <summary>4× multisampling; the window takes it when it opens, so at the next start.</summary>
     public bool antiAliasing = DefaultAntiAliasing;
 
+    /// <summary>When goals are shown again; off unless asked for, so the match flows without a stop.</summary>
+    public GoalReplays goalReplays = GoalReplays.Off;
+
     public void Reset()
     {
         musicVolume = DefaultMusicVolume;
@@ -53,6 +56,7 @@ public sealed class DesktopSettings
         fullScreen = false;
         reducedEffects = false;
         antiAliasing = DefaultAntiAliasing;
+        goalReplays = GoalReplays.Off;
     }
 
     /// <summary>How strong the match's glows are drawn: half with reduced effects, else full.</summary>
@@ -72,7 +76,7 @@ public sealed class DesktopSettings
 
     public void Save() => store.SetString(dataKey, ToJson());
 
-    public string ToJson() => JsonSerializer.Serialize(new Stored(musicVolume, effectsVolume, fullScreen, reducedEffects, antiAliasing));
+    public string ToJson() => JsonSerializer.Serialize(new Stored(musicVolume, effectsVolume, fullScreen, reducedEffects, antiAliasing, (int)goalReplays));
 
     /// <summary>Reads the saved settings; returns false (and keeps the defaults) when none are saved or the text is not JSON.</summary>
     public bool Load()
@@ -108,6 +112,7 @@ public sealed class DesktopSettings
             fullScreen = Flag(root, nameof(fullScreen), false);
             reducedEffects = Flag(root, nameof(reducedEffects), false);
             antiAliasing = Flag(root, nameof(antiAliasing), DefaultAntiAliasing);
+            goalReplays = Replays(root, nameof(goalReplays));
         }
 
         return true;
@@ -145,8 +150,24 @@ public sealed class DesktopSettings
         return fallback;
     }
 
+    private GoalReplays Replays(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var value))
+        {
+            return GoalReplays.Off;
+        }
+
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int choice) && Enum.IsDefined((GoalReplays)choice))
+        {
+            return (GoalReplays)choice;
+        }
+
+        Damaged(name, GoalReplays.Off);
+        return GoalReplays.Off;
+    }
+
     private void Damaged(string name, object fallback) =>
         log.Error($"The saved DesktopSettings value \"{name}\" could not be read; using {FormattableString.Invariant($"{fallback}")}.");
 
-    private sealed record Stored(float musicVolume, float effectsVolume, bool fullScreen, bool reducedEffects, bool antiAliasing);
+    private sealed record Stored(float musicVolume, float effectsVolume, bool fullScreen, bool reducedEffects, bool antiAliasing, int goalReplays);
 }

@@ -17,6 +17,7 @@ public sealed class DesktopSettingsPanel : Component
     public MyToggle? fullScreen;
     public MyToggle? reducedEffects;
     public MyToggle? antiAliasing;
+    public MyDropdown? goalReplays;
 
     private DesktopSettings settings = null!;
     private bool unsaved;
@@ -50,6 +51,7 @@ public sealed class DesktopSettingsPanel : Component
         Show(fullScreen, settings.fullScreen);
         Show(reducedEffects, settings.reducedEffects);
         Show(antiAliasing, settings.antiAliasing);
+        goalReplays?.selected = (int)settings.goalReplays;
         if (musicVolume != null)
         {
             musicVolume.OnValueChanged += OnMusicVolume;
@@ -63,6 +65,7 @@ public sealed class DesktopSettingsPanel : Component
         fullScreen?.SubscribeOnCheckStateChanged(OnFullScreen, true);
         reducedEffects?.SubscribeOnCheckStateChanged(OnReducedEffects, true);
         antiAliasing?.SubscribeOnCheckStateChanged(OnAntiAliasing, true);
+        goalReplays?.SubscribeOnSelectedChanged(OnGoalReplays, true);
     }
 
     protected override void Update()
@@ -98,6 +101,8 @@ public sealed class DesktopSettingsPanel : Component
     private void OnReducedEffects(bool on) => Changed(() => settings.reducedEffects = on);
 
     private void OnAntiAliasing(bool on) => Changed(() => settings.antiAliasing = on);
+
+    private void OnGoalReplays(int choice) => Changed(() => settings.goalReplays = (GoalReplays)choice);
 
     private void Changed(Action write)
     {

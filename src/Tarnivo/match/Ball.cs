@@ -144,6 +144,28 @@ public partial class Ball : Component
         ZeroVelocityControl();
     }
 
+    /// <summary>Contacts the ball has begun since the match scene started; a replay marks the steps that had one.</summary>
+    public int ContactCount { get; private set; }
+
+    /// <summary>Leaves a hit flash where the ball is now (a contact's, or a replayed one's).</summary>
+    public void ShowHitFlash()
+    {
+        if (!hitEffect || hitEffectPrefab == null)
+        {
+            return;
+        }
+
+        var effect = TakeFlash();
+        effect.Transform.Position = Transform.Position;
+        var effectImage = effect.GetComponent<Image>();
+        if (effectImage != null)
+        {
+            effectImage.Color = (gd.isNight ? glowImage : solidImage).Color;
+        }
+
+        effect.GetComponent<AnimationPlayer>()?.Play();
+    }
+
     protected override void OnContactBegin(Collider other)
     {
         // The first physics step of a match runs before anything has started: the table is
@@ -154,18 +176,8 @@ public partial class Ball : Component
             return;
         }
 
-        if (hitEffect && hitEffectPrefab != null)
-        {
-            var effect = TakeFlash();
-            effect.Transform.Position = Transform.Position;
-            var effectImage = effect.GetComponent<Image>();
-            if (effectImage != null)
-            {
-                effectImage.Color = (gd.isNight ? glowImage : solidImage).Color;
-            }
-
-            effect.GetComponent<AnimationPlayer>()?.Play();
-        }
+        ContactCount++;
+        ShowHitFlash();
 
         if (shakeEffect && shakeEffectCamera != null && rb.Velocity.Length() >= shakeMinSpeed)
         {

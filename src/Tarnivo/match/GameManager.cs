@@ -46,6 +46,9 @@ public class GameManager : Component
     public Selectable? pauseButton;
     public SceneObject? loadingScreen;
 
+    /// <summary>The instant replays; the back key that skips one does not also pause.</summary>
+    public ReplayDirector? replay;
+
     private GameData gd = null!;
     private AudioSource pauseSound = null!;
     private bool last_isPause;
@@ -151,7 +154,7 @@ public class GameManager : Component
 
     protected override void Update()
     {
-        if (Input.BackKeyReleased && !leaving)
+        if (Input.BackKeyReleased && !leaving && replay is not { HoldsInput: true })
         {
             gd.TogglePause();
         }

@@ -119,7 +119,9 @@ internal static class MenuSettingBuilder
         var full = Toggle(group, "FullScreen_Toggle", ref gy, "Full screen", art);
         var reduced = Toggle(group, "ReducedEffects_Toggle", ref gy, "Reduced effects", art);
         var smooth = Toggle(group, "AntiAliasing_Toggle", ref gy, "Smooth edges (next start)", art);
+        var replays = Dropdown(group, "GoalReplays_Dropdown", ref gy, "Goal replays", ["Off", "After each goal", "At the end of a match"], art);
         var binder = group.AddComponent<DesktopSettingsPanel>();
+        binder.goalReplays = replays;
         binder.musicVolume = music;
         binder.effectsVolume = effects;
         binder.fullScreen = full;

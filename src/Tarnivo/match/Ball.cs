@@ -66,6 +66,7 @@ public partial class Ball : Component
     internal const string GoalSoundPath = "GoalSound";
 
     private Action<bool>? onGoal;
+    private Action<Collider>? onContact;
     private AudioSource hitSound = null!;
     private AudioSource goalSound = null!;
     private GameManager gm = null!;
@@ -90,6 +91,11 @@ public partial class Ball : Component
     public void SubscribeOnGoal(Action<bool> handler, bool avoidDuplicate) => Util.SubscribeAction(ref onGoal, handler, avoidDuplicate);
 
     public void UnsubscribeOnGoal(Action<bool> handler) => onGoal -= handler;
+
+    /// <summary>Every contact of play the ball begins, with what it touched, before its effects and any goal.</summary>
+    public void SubscribeOnContact(Action<Collider> handler, bool avoidDuplicate) => Util.SubscribeAction(ref onContact, handler, avoidDuplicate);
+
+    public void UnsubscribeOnContact(Action<Collider> handler) => onContact -= handler;
 
     public virtual void Subscription()
     {
@@ -177,6 +183,7 @@ public partial class Ball : Component
         }
 
         ContactCount++;
+        onContact?.Invoke(other);
         ShowHitFlash();
 
         if (shakeEffect && shakeEffectCamera != null && rb.Velocity.Length() >= shakeMinSpeed)

@@ -78,6 +78,7 @@ public static class MatchScene
         gm.pauseButton = overlay.PauseButton;
         gm.loadingScreen = overlay.LoadingScreen;
         gm.replay = ReplayBuilder.Build(overlayRoot, art, ball, pad1, pad2);
+        MatchNumbersBuilder.Build(runtime, ball, pad1, pad2);
         var keys = field.AddComponent<KeyboardControls>();
         keys.dragSpeed = KeyDragSpeed;
         keys.Bind(controller1, controller2, camera);

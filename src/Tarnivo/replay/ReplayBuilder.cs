@@ -45,6 +45,14 @@ internal static class ReplayBuilder
         director.shield = shield;
         director.progress = fill.RequireRect();
         director.barWidth = BarSize.X;
+        director.hideWhilePlaying = [overlay.Require("PauseMenu/" + PauseMenu.PanelPath), overlay.Require("MatchResultInfo"), overlay.Require("WinTotalMask")];
         return director;
+    }
+
+    /// <summary>Puts the shield and the mark over everything built in the overlay since.</summary>
+    public static void BringToFront(SceneObject overlay)
+    {
+        overlay.Require(ShieldPath).Transform.SetAsLastSibling();
+        overlay.Require(MarkPath).Transform.SetAsLastSibling();
     }
 }

@@ -42,6 +42,12 @@ public sealed class ReplayDirector : Component
     /// <summary>The bar's width when the replay is over.</summary>
     public float barWidth;
 
+    /// <summary>What stands over the table when a match is paused or over (the pause menu, the banners), put away while a replay plays.</summary>
+    public SceneObject[] hideWhilePlaying = [];
+
+    /// <summary>Real seconds from the finish to the goals shown by themselves: the pause menu has opened by then.</summary>
+    public const float EndReplayDelay = 0.6f;
+
     private GameData gd = null!;
     private GameManager gm = null!;
     private DesktopSettings? settings;
@@ -70,6 +76,8 @@ public sealed class ReplayDirector : Component
     private float elapsed;
     private int lastShownStep;
     private bool startAfterGoal;
+    private float untilEndReplays = -1f;
+    private bool[] wasShown = [];
     private int endedInFrame = -1;
     private bool backKeySkipped;
 
@@ -128,6 +136,7 @@ public sealed class ReplayDirector : Component
         liveStreakAges = new float[streak.MaxPoints];
         replayStreak = new Vector2[goals.StepsPerClip];
         replayStreakAges = new float[goals.StepsPerClip];
+        wasShown = new bool[hideWhilePlaying.Length];
         onGoal = OnGoalHandler;
         onRestart = OnRestartHandler;
         ShowMark(false);
@@ -163,7 +172,16 @@ public sealed class ReplayDirector : Component
             {
                 ReplayLastGoal();
             }
-            else if (settings?.goalReplays == GoalReplays.AtMatchEnd && gd.isFinish)
+            else if (settings?.goalReplays == GoalReplays.AtMatchEnd && gd.isFinish && untilEndReplays < 0f)
+            {
+                untilEndReplays = EndReplayDelay;
+            }
+        }
+
+        if (untilEndReplays >= 0f)
+        {
+            untilEndReplays -= Time.UnscaledDeltaTime;
+            if (untilEndReplays < 0f && gd.isFinish)
             {
                 WatchTheGoals();
             }
@@ -230,6 +248,7 @@ public sealed class ReplayDirector : Component
 
     private void OnRestartHandler()
     {
+        untilEndReplays = -1f;
         Skip();
         goals.Clear();
     }
@@ -245,6 +264,12 @@ public sealed class ReplayDirector : Component
         liveTimeScale = Time.TimeScale;
         liveStreakCount = streak.GetPoints(liveStreak, liveStreakAges);
         Time.TimeScale = 0f;
+        for (int i = 0; i < hideWhilePlaying.Length; i++)
+        {
+            wasShown[i] = hideWhilePlaying[i].ActiveSelf;
+            hideWhilePlaying[i].SetActive(false);
+        }
+
         queueFirst = first;
         queueEnd = end;
         playing = first - 1;
@@ -281,6 +306,11 @@ public sealed class ReplayDirector : Component
 
         // A pause or a finish that came while the replay played keeps the match stopped.
         Time.TimeScale = gd.isPause ? 0f : liveTimeScale;
+        for (int i = 0; i < hideWhilePlaying.Length; i++)
+        {
+            hideWhilePlaying[i].SetActive(wasShown[i]);
+        }
+
         ShowMark(false);
     }
 

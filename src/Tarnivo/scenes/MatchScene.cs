@@ -78,7 +78,9 @@ public static class MatchScene
         gm.pauseButton = overlay.PauseButton;
         gm.loadingScreen = overlay.LoadingScreen;
         gm.replay = ReplayBuilder.Build(overlayRoot, art, ball, pad1, pad2);
-        MatchNumbersBuilder.Build(runtime, ball, pad1, pad2);
+        MatchNumbersBuilder.Build(overlayRoot, table, art, ball, pad1, pad2, gm.replay);
+        ReplayLastGoalBuilder.Build(overlayRoot, art, gm.replay);
+        ReplayBuilder.BringToFront(overlayRoot);
         var keys = field.AddComponent<KeyboardControls>();
         keys.dragSpeed = KeyDragSpeed;
         keys.Bind(controller1, controller2, camera);

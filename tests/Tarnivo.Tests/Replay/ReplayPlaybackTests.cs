@@ -187,4 +187,61 @@ public class ReplayPlaybackTests
         match.Step();
         Assert.Equal(0, director.GoalCount);
     }
+
+    [Fact]
+    public void APausedMatchReplaysItsLastGoalFromThePauseMenuWithTheMenuPutAwayMeanwhile()
+    {
+        var match = MatchWithReplays(GoalReplays.Off);
+        var director = Director(match);
+        var button = match.Object("overlay").Require(ReplayLastGoalBuilder.ButtonPath);
+        var panel = match.Object("overlay").Require("PauseMenu/panel");
+        match.Tap(Key.Escape);
+        match.Step(30);
+        Assert.True(match.Gd.isPause);
+        Assert.False(button.ActiveInHierarchy, "a match without a goal has none to replay");
+
+        match.Tap(Key.Escape);
+        match.Step(5);
+        Assert.True(MatchPlay.Shoot(match, "Pad2Gate"));
+        match.Tap(Key.Escape);
+        match.Step(30);
+        Assert.True(button.ActiveInHierarchy);
+
+        // A click on the button, where the camera shows it.
+        var camera = match.Object("camera").RequireComponent<Camera>();
+        var rect = button.RequireRect();
+        var (min, size) = rect.Rect;
+        match.Input.PointerPosition = camera.WorldToScreen(rect.TransformPoint(min + (size * 0.5f)));
+        match.Step();
+        match.Input.PointerHeld = true;
+        match.Step();
+        match.Input.PointerHeld = false;
+        match.Step();
+        Assert.True(director.IsPlaying);
+        Assert.False(panel.ActiveSelf, "the pause menu stands over the replay");
+
+        director.Skip();
+        match.Step();
+        Assert.True(panel.ActiveSelf);
+        Assert.True(match.Gd.isPause);
+        Assert.Equal(0f, match.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void AtTheEndOfAMatchItsGoalsPlayByThemselvesOnceThePauseMenuHasOpened()
+    {
+        var match = MatchWithReplays(GoalReplays.AtMatchEnd);
+        var director = Director(match);
+        Assert.True(MatchPlay.Shoot(match, "Pad1Gate"));
+        match.Step(30);
+        Assert.False(director.IsPlaying, "a goal that does not end the match is not shown again");
+        match.Gd.pad1Score = match.Gd.PlayedScoreLimit - 1;
+        Assert.True(MatchPlay.Shoot(match, "Pad2Gate"));
+        Assert.False(director.IsPlaying);
+        Assert.True(match.StepUntil(() => director.IsPlaying, 60));
+        Assert.Equal(2, director.GoalCount);
+        Assert.True(match.StepUntil(() => !director.IsPlaying, 2 * 245));
+        Assert.True(match.Object("overlay").Require("PauseMenu/panel").ActiveSelf);
+        Assert.True(match.Gd.isFinish);
+    }
 }

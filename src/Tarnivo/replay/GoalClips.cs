@@ -31,6 +31,12 @@ public sealed class GoalClips
     /// <summary>Keeps the newest steps of the ring as the clip of a goal just scored.</summary>
     public void Add(ReplayRing ring)
     {
+        // A goal before the first step was kept has nothing to show.
+        if (ring.Count == 0)
+        {
+            return;
+        }
+
         int slot = (first + Count) % MaxGoals;
         if (Count == MaxGoals)
         {

@@ -65,6 +65,10 @@ public class ReplayRingTests
     {
         var ring = new ReplayRing(10);
         var clips = new GoalClips(4);
+
+        // A goal before any step was kept has nothing to show, and is not kept.
+        clips.Add(ring);
+        Assert.Equal(0, clips.Count);
         for (int goal = 0; goal < GoalClips.MaxGoals + 2; goal++)
         {
             for (int i = 0; i < 5; i++)

@@ -60,7 +60,7 @@ public sealed class ReplayWindowTests
         Assert.True(gd.isFinish);
         string theme = night ? "night" : "day";
         MatchWindow.Run(window, runtime, 40, $"numbers_{width}x{height}_{theme}");
-        var card = overlay.Require("MatchNumbers");
+        var card = overlay.Require("PauseMenu/panel/MatchNumbers");
         Assert.True(card.ActiveInHierarchy, "no numbers once the match is over");
         Assert.Equal(gd.PlayedScoreLimit.ToString(), card.Require("row0/pad1").RequireComponent<Text>().Value);
 
@@ -69,7 +69,7 @@ public sealed class ReplayWindowTests
         var cardBox = Bounds(runtime, card.RequireRect());
         Assert.True(cardBox.Max.Y < banner.Min.Y || cardBox.Min.Y > banner.Max.Y, $"the card {cardBox} covers the banner {banner}");
 
-        var watch = Centre(runtime, overlay.Require("MatchNumbers/watch").RequireRect());
+        var watch = Centre(runtime, overlay.Require("PauseMenu/panel/MatchNumbers/watch").RequireRect());
         Xdotool.PointAt(Title, (int)watch.X, (int)watch.Y);
         MatchWindow.Run(window, runtime, 2, null);
         Xdotool.Run("click", "1");

@@ -23,6 +23,11 @@ internal static class ReplayLastGoalBuilder
         var edge = Picture(button, art.MenuCard, Color.White, takesPointer: true);
         var face = Picture(Box(button, "face", new Vector2(0.5f, 0.5f), Vector2.Zero, Size - new Vector2(6f, 6f)), art.MenuCard, Color.Black);
         var label = Label(Fill(button, "label"), "Replay last goal", 26f, Color.White);
+
+        // The ring the keys' focus shows, as on the menu's other buttons.
+        var focus = Box(button, "focus", new Vector2(0.5f, 0.5f), Vector2.Zero, Size + new Vector2(20f, 20f));
+        Picture(focus, art.FocusOutline, Color.White);
+        focus.SetActive(false);
         button.AddComponent<Button>().OnClick += director.ReplayLastGoal;
         var view = overlay.CreateChild("ReplayLastGoalView", withRect: false).AddComponent<ReplayLastGoalButton>();
         view.director = director;

@@ -11,8 +11,8 @@ namespace Tarnivo;
 /// </summary>
 internal static class MatchNumbersBuilder
 {
-    public const string CardPath = "MatchNumbers";
-    public const string WatchPath = "MatchNumbers/watch";
+    public const string CardPath = "PauseMenu/panel/MatchNumbers";
+    public const string WatchPath = CardPath + "/watch";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 CardSize = new(370f, 236f);
@@ -33,6 +33,8 @@ internal static class MatchNumbersBuilder
         tally.pad1 = pad1;
         tally.pad2 = pad2;
 
+        // In the pause menu's panel (centred like the overlay), so that it pops in with it and
+        // its button takes the keyboard focus with the menu's own.
         var card = Box(overlay, CardPath, Centre, CardAt, CardSize);
         var edge = Picture(card, art.MenuCard, Color.White);
         var face = Picture(Box(card, "face", Centre, Vector2.Zero, CardSize - new Vector2(6f, 6f)), art.MenuCard, Color.Black);
@@ -61,6 +63,11 @@ internal static class MatchNumbersBuilder
         view.watchImage = Picture(watch, art.MenuButton, Color.White, takesPointer: true);
         view.watchLabel = Label(Fill(watch, "label"), "Watch the goals", 24f, Color.White);
         watch.AddComponent<Button>().OnClick += director.WatchTheGoals;
+
+        // The ring the keys' focus shows, as on the menu's other buttons.
+        var focus = Box(watch, "focus", Centre, Vector2.Zero, WatchSize + new Vector2(20f, 20f));
+        Picture(focus, art.FocusOutline, Color.White);
+        focus.SetActive(false);
         view.watchButton = watch;
         return tally;
     }

@@ -244,4 +244,38 @@ public class ReplayPlaybackTests
         Assert.True(match.Object("overlay").Require("PauseMenu/panel").ActiveSelf);
         Assert.True(match.Gd.isFinish);
     }
+
+    [Theory]
+    [InlineData(false, ReplayLastGoalBuilder.ButtonPath)]
+    [InlineData(true, MatchNumbersBuilder.WatchPath)]
+    public void TheKeysReachTheReplayButtonsOfThePauseMenu(bool finished, string path)
+    {
+        var match = MatchWithReplays(GoalReplays.Off);
+        var director = Director(match);
+        if (finished)
+        {
+            match.Gd.pad1Score = match.Gd.PlayedScoreLimit - 1;
+        }
+
+        Assert.True(MatchPlay.Shoot(match, "Pad2Gate"));
+        if (!finished)
+        {
+            match.Tap(Key.Escape);
+        }
+
+        match.Step(30);
+        var button = match.Object("overlay").Require(path);
+        Assert.True(button.ActiveInHierarchy);
+        for (int i = 0; i < 12 && match.Runtime.Pointer.CurrentSelection != button; i++)
+        {
+            match.Tap(Key.Tab);
+            match.Step(2);
+        }
+
+        Assert.Equal(button, match.Runtime.Pointer.CurrentSelection);
+        Assert.True(button.Require("focus").ActiveSelf, "the focus does not show on the button");
+        match.Tap(Key.Enter);
+        match.Step(2);
+        Assert.True(director.IsPlaying);
+    }
 }

@@ -45,6 +45,9 @@ public sealed class GameInput(IInputSource source)
     /// <summary>Something was pressed in this frame: a key, a gamepad button or the pointer.</summary>
     public bool AnyPressed { get; private set; }
 
+    /// <summary>Something reads as held in this frame: a key, a gamepad button or the pointer.</summary>
+    public bool AnyHeld { get; private set; }
+
     /// <summary>The back key (Escape) was released in this frame.</summary>
     public bool BackKeyReleased => WasKeyReleased(Key.Escape);
 
@@ -91,6 +94,7 @@ public sealed class GameInput(IInputSource source)
         PointerHeld = Advance(PointerHeld, Source.PointerHeld, Source.PointerPressedSincePoll, ref pointerPending);
         Wheel = Source.WheelSincePoll;
         AnyPressed = (PointerHeld && !pointerBefore) || AnyRise(keysNow, keysBefore) || AnyRise(padNow, padBefore);
+        AnyHeld = PointerHeld || Array.IndexOf(keysNow, true) >= 0 || Array.IndexOf(padNow, true) >= 0;
         bool focused = Source.HasFocus;
         FocusLost = HasFocus && !focused;
         HasFocus = focused;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Platform;
 
 namespace Tarnivo;
 
@@ -79,7 +78,7 @@ public sealed class ReplayDirector : Component
     private float untilEndReplays = -1f;
     private bool[] wasShown = [];
     private int endedInFrame = -1;
-    private bool backKeySkipped;
+    private bool skipHeld;
 
     private Action<bool> onGoal = null!;
     private Action onRestart = null!;
@@ -88,7 +87,7 @@ public sealed class ReplayDirector : Component
     public bool IsPlaying => playing >= 0;
 
     /// <summary>A replay plays, or was skipped in this very frame: the input of this frame was for it.</summary>
-    public bool HoldsInput => IsPlaying || endedInFrame == Time.FrameCount;
+    public bool HoldsInput => IsPlaying || skipHeld || endedInFrame == Time.FrameCount;
 
     /// <summary>Goals of this match that can be shown again.</summary>
     public int GoalCount => goals.Count;
@@ -158,11 +157,13 @@ public sealed class ReplayDirector : Component
 
     protected override void Update()
     {
-        // The back key that skipped a replay is let go later: that release is the skip's too.
-        if (backKeySkipped && !Input.IsKeyDown(Key.Escape))
+        // The press that skipped a replay is the skip's until it is let go, release included:
+        // the menu and the banners come back only then, so it presses nothing of theirs.
+        if (skipHeld && !Input.AnyHeld)
         {
-            backKeySkipped = false;
+            skipHeld = false;
             endedInFrame = Time.FrameCount;
+            ShowWhatWasHidden();
         }
 
         if (startAfterGoal)
@@ -194,8 +195,7 @@ public sealed class ReplayDirector : Component
 
         if (Input.AnyPressed)
         {
-            backKeySkipped = Input.IsKeyDown(Key.Escape);
-            End();
+            End(skipped: true);
             return;
         }
 
@@ -260,6 +260,12 @@ public sealed class ReplayDirector : Component
             return;
         }
 
+        if (skipHeld)
+        {
+            skipHeld = false;
+            ShowWhatWasHidden();
+        }
+
         live = Capture();
         liveTimeScale = Time.TimeScale;
         liveStreakCount = streak.GetPoints(liveStreak, liveStreakAges);
@@ -293,7 +299,7 @@ public sealed class ReplayDirector : Component
         return true;
     }
 
-    private void End()
+    private void End(bool skipped = false)
     {
         playing = -1;
         endedInFrame = Time.FrameCount;
@@ -306,12 +312,20 @@ public sealed class ReplayDirector : Component
 
         // A pause or a finish that came while the replay played keeps the match stopped.
         Time.TimeScale = gd.isPause ? 0f : liveTimeScale;
+        ShowMark(false);
+        skipHeld = skipped;
+        if (!skipped)
+        {
+            ShowWhatWasHidden();
+        }
+    }
+
+    private void ShowWhatWasHidden()
+    {
         for (int i = 0; i < hideWhilePlaying.Length; i++)
         {
             hideWhilePlaying[i].SetActive(wasShown[i]);
         }
-
-        ShowMark(false);
     }
 
     /// <summary>Real seconds a clip of this many steps plays: the last second at half speed.</summary>

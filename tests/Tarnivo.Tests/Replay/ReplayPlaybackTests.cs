@@ -151,6 +151,35 @@ public class ReplayPlaybackTests
         Assert.Equal(1f, match.Runtime.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(Key.R)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void AKeyThatSkipsWatchingTheGoalsPressesNothingOfTheMenuBeneath(Key key)
+    {
+        var match = MatchWithReplays(GoalReplays.Off);
+        var director = Director(match);
+        match.Gd.pad1Score = match.Gd.PlayedScoreLimit - 1;
+        Assert.True(MatchPlay.Shoot(match, "Pad2Gate"));
+        match.Step(30);
+        director.WatchTheGoals();
+        match.Step(20);
+        Assert.True(director.IsPlaying);
+
+        match.Input.SetKey(key, true);
+        match.Step(4);
+        Assert.False(director.IsPlaying);
+        Assert.False(match.Object("overlay").Require("PauseMenu/panel").ActiveSelf, "the menu is back under a key still held");
+        match.Input.SetKey(key, false);
+        match.Step(3);
+
+        // Still the finished match, its menu open again, nothing restarted, resumed or replayed.
+        Assert.True(match.Object("overlay").Require("PauseMenu/panel").ActiveSelf);
+        Assert.False(director.IsPlaying);
+        Assert.True(match.Gd.isFinish && match.Gd.isPause);
+        Assert.Equal(match.Gd.PlayedScoreLimit, match.Gd.pad1Score);
+    }
+
     [Fact]
     public void WithReplaysOffAGoalIsServedAtOnceAndTheGoalsCanStillBeWatchedAtTheEnd()
     {

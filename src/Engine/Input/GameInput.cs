@@ -42,6 +42,12 @@ public sealed class GameInput(IInputSource source)
     /// <summary>The window lost the focus at this frame's poll.</summary>
     public bool FocusLost { get; private set; }
 
+    /// <summary>Something was pressed in this frame: a key, a gamepad button or the pointer.</summary>
+    public bool AnyPressed { get; private set; }
+
+    /// <summary>Something reads as held in this frame: a key, a gamepad button or the pointer.</summary>
+    public bool AnyHeld { get; private set; }
+
     /// <summary>The back key (Escape) was released in this frame.</summary>
     public bool BackKeyReleased => WasKeyReleased(Key.Escape);
 
@@ -84,11 +90,27 @@ public sealed class GameInput(IInputSource source)
         }
 
         PointerPosition = Source.PointerPosition;
+        bool pointerBefore = PointerHeld;
         PointerHeld = Advance(PointerHeld, Source.PointerHeld, Source.PointerPressedSincePoll, ref pointerPending);
         Wheel = Source.WheelSincePoll;
+        AnyPressed = (PointerHeld && !pointerBefore) || AnyRise(keysNow, keysBefore) || AnyRise(padNow, padBefore);
+        AnyHeld = PointerHeld || Array.IndexOf(keysNow, true) >= 0 || Array.IndexOf(padNow, true) >= 0;
         bool focused = Source.HasFocus;
         FocusLost = HasFocus && !focused;
         HasFocus = focused;
+    }
+
+    private static bool AnyRise(bool[] now, bool[] before)
+    {
+        for (int i = 0; i < now.Length; i++)
+        {
+            if (now[i] && !before[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>What a control reads this frame, from what it read before and what the devices report now.</summary>

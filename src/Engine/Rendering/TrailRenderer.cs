@@ -70,6 +70,38 @@ public sealed class TrailRenderer : Component
         count = 0;
     }
 
+    /// <summary>
+    /// Copies the stored points, oldest first, with the seconds each has lived, into the
+    /// buffers given (at least <see cref="MaxPoints"/> long); returns how many there are.
+    /// With <see cref="SetPoints"/> a streak can be put aside and brought back exactly.
+    /// </summary>
+    public int GetPoints(Span<Vector2> oldestFirst, Span<float> ages)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            oldestFirst[i] = positions[Slot(i)];
+            ages[i] = (float)(clock - birthTimes[Slot(i)]);
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// Replaces the stored points with the ones given, oldest first, each having lived the
+    /// seconds given; beyond <see cref="MaxPoints"/> only the newest are kept.
+    /// </summary>
+    public void SetPoints(ReadOnlySpan<Vector2> oldestFirst, ReadOnlySpan<float> ages)
+    {
+        int skip = Math.Max(0, oldestFirst.Length - positions.Length);
+        oldest = 0;
+        count = oldestFirst.Length - skip;
+        for (int i = 0; i < count; i++)
+        {
+            positions[i] = oldestFirst[skip + i];
+            birthTimes[i] = clock - ages[skip + i];
+        }
+    }
+
     /// <summary>The world position of a stored point; 0 is the newest.</summary>
     public Vector2 GetPoint(int indexFromNewest)
     {

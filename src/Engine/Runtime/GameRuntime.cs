@@ -68,6 +68,9 @@ public sealed class GameRuntime
 
     public float FixedStep => options.FixedStep;
 
+    /// <summary>The date and time now, from the runtime's calendar (not the game clock, which stops when paused).</summary>
+    public DateTimeOffset Now => options.Calendar.GetUtcNow();
+
     /// <summary>Physics steps run in the last frame.</summary>
     public int LastFrameSteps { get; private set; }
 

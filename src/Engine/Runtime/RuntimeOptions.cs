@@ -13,6 +13,9 @@ public sealed class RuntimeOptions
 
     public int Seed { get; init; }
 
+    /// <summary>The date and time of day, for what a game dates (a finished match); a test gives a fixed one.</summary>
+    public TimeProvider Calendar { get; init; } = TimeProvider.System;
+
     /// <summary>Seconds of game time per physics step.</summary>
     public float FixedStep { get; init; } = 1f / 60f;
 

@@ -23,6 +23,12 @@ public static class GameSetup
             choice.Load();
             return choice;
         });
+        runtime.Resources.Register(MatchHistory.ResourcePath, () =>
+        {
+            var history = new MatchHistory(store, log);
+            history.Load();
+            return history;
+        });
         DesktopSettingsPanel.Apply(runtime, runtime.Resources.Load<DesktopSettings>(DesktopSettings.ResourcePath), atLaunch: true);
         SpriteFactory.RegisterSwitches(runtime.Resources);
         return runtime.Resources.Load<GameData>("GameData");

@@ -56,6 +56,9 @@ public sealed partial class DesktopSettings
     /// <summary>3:4, the widest of the phones and tablets the table was made for; a tall phone's 9:16 fills a window of its shape.</summary>
     public const float PhoneMaxAspect = 3f / 4f;
 
+    /// <summary>When goals are shown again; off unless asked for, so the match flows without a stop.</summary>
+    public GoalReplays goalReplays = GoalReplays.Off;
+
     public void Reset()
     {
         musicVolume = DefaultMusicVolume;
@@ -64,6 +67,7 @@ public sealed partial class DesktopSettings
         reducedEffects = false;
         antiAliasing = DefaultAntiAliasing;
         fillWindow = false;
+        goalReplays = GoalReplays.Off;
     }
 
     /// <summary>How strong the match's glows are drawn: half with reduced effects, else full.</summary>
@@ -83,7 +87,7 @@ public sealed partial class DesktopSettings
 
     public void Save() => store.SetString(dataKey, ToJson());
 
-    public string ToJson() => JsonSerializer.Serialize(new Stored(musicVolume, effectsVolume, fullScreen, reducedEffects, antiAliasing, fillWindow), StoredJson.Default.Stored);
+    public string ToJson() => JsonSerializer.Serialize(new Stored(musicVolume, effectsVolume, fullScreen, reducedEffects, antiAliasing, fillWindow, (int)goalReplays), StoredJson.Default.Stored);
 
     /// <summary>Reads the saved settings; returns false (and keeps the defaults) when none are saved or the text is not JSON.</summary>
     public bool Load()
@@ -120,6 +124,7 @@ public sealed partial class DesktopSettings
             reducedEffects = Flag(root, nameof(reducedEffects), false);
             antiAliasing = Flag(root, nameof(antiAliasing), DefaultAntiAliasing);
             fillWindow = Flag(root, nameof(fillWindow), false);
+            goalReplays = Replays(root, nameof(goalReplays));
         }
 
         return true;
@@ -157,6 +162,22 @@ public sealed partial class DesktopSettings
         return fallback;
     }
 
+    private GoalReplays Replays(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var value))
+        {
+            return GoalReplays.Off;
+        }
+
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int choice) && Enum.IsDefined((GoalReplays)choice))
+        {
+            return (GoalReplays)choice;
+        }
+
+        Damaged(name, GoalReplays.Off);
+        return GoalReplays.Off;
+    }
+
     private void Damaged(string name, object fallback) =>
         log.Error($"The saved DesktopSettings value \"{name}\" could not be read; using {FormattableString.Invariant($"{fallback}")}.");
 
@@ -164,5 +185,5 @@ public sealed partial class DesktopSettings
     [JsonSerializable(typeof(Stored))]
     private sealed partial class StoredJson : JsonSerializerContext;
 
-    private sealed record Stored(float musicVolume, float effectsVolume, bool fullScreen, bool reducedEffects, bool antiAliasing, bool fillWindow);
+    private sealed record Stored(float musicVolume, float effectsVolume, bool fullScreen, bool reducedEffects, bool antiAliasing, bool fillWindow, int goalReplays);
 }

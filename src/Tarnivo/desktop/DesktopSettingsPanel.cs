@@ -19,6 +19,7 @@ public sealed class DesktopSettingsPanel : Component
     public MyToggle? reducedEffects;
     public MyToggle? antiAliasing;
     public MyDropdown? tableShape;
+    public MyDropdown? goalReplays;
 
     /// <summary>The items of the table shape's list: a phone held upright, then the whole window.</summary>
     public const int PhoneItem = 0;
@@ -60,6 +61,7 @@ public sealed class DesktopSettingsPanel : Component
         {
             tableShape.selected = settings.fillWindow ? FillWindowItem : PhoneItem;
         }
+        goalReplays?.selected = (int)settings.goalReplays;
         if (musicVolume != null)
         {
             musicVolume.OnValueChanged += OnMusicVolume;
@@ -74,6 +76,7 @@ public sealed class DesktopSettingsPanel : Component
         reducedEffects?.SubscribeOnCheckStateChanged(OnReducedEffects, true);
         antiAliasing?.SubscribeOnCheckStateChanged(OnAntiAliasing, true);
         tableShape?.SubscribeOnSelectedChanged(OnTableShape, true);
+        goalReplays?.SubscribeOnSelectedChanged(OnGoalReplays, true);
     }
 
     protected override void Update()
@@ -111,6 +114,7 @@ public sealed class DesktopSettingsPanel : Component
     private void OnAntiAliasing(bool on) => Changed(() => settings.antiAliasing = on);
 
     private void OnTableShape(int item) => Changed(() => settings.fillWindow = item == FillWindowItem);
+    private void OnGoalReplays(int choice) => Changed(() => settings.goalReplays = (GoalReplays)choice);
 
     private void Changed(Action write)
     {

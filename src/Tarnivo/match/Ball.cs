@@ -66,6 +66,7 @@ public partial class Ball : Component
     internal const string GoalSoundPath = "GoalSound";
 
     private Action<bool>? onGoal;
+    private Action<Collider>? onContact;
     private AudioSource hitSound = null!;
     private AudioSource goalSound = null!;
     private GameManager gm = null!;
@@ -90,6 +91,11 @@ public partial class Ball : Component
     public void SubscribeOnGoal(Action<bool> handler, bool avoidDuplicate) => Util.SubscribeAction(ref onGoal, handler, avoidDuplicate);
 
     public void UnsubscribeOnGoal(Action<bool> handler) => onGoal -= handler;
+
+    /// <summary>Every contact of play the ball begins, with what it touched, before its effects and any goal.</summary>
+    public void SubscribeOnContact(Action<Collider> handler, bool avoidDuplicate) => Util.SubscribeAction(ref onContact, handler, avoidDuplicate);
+
+    public void UnsubscribeOnContact(Action<Collider> handler) => onContact -= handler;
 
     public virtual void Subscription()
     {
@@ -144,6 +150,28 @@ public partial class Ball : Component
         ZeroVelocityControl();
     }
 
+    /// <summary>Contacts the ball has begun since the match scene started; a replay marks the steps that had one.</summary>
+    public int ContactCount { get; private set; }
+
+    /// <summary>Leaves a hit flash where the ball is now (a contact's, or a replayed one's).</summary>
+    public void ShowHitFlash()
+    {
+        if (!hitEffect || hitEffectPrefab == null)
+        {
+            return;
+        }
+
+        var effect = TakeFlash();
+        effect.Transform.Position = Transform.Position;
+        var effectImage = effect.GetComponent<Image>();
+        if (effectImage != null)
+        {
+            effectImage.Color = (gd.isNight ? glowImage : solidImage).Color;
+        }
+
+        effect.GetComponent<AnimationPlayer>()?.Play();
+    }
+
     protected override void OnContactBegin(Collider other)
     {
         // The first physics step of a match runs before anything has started: the table is
@@ -154,18 +182,9 @@ public partial class Ball : Component
             return;
         }
 
-        if (hitEffect && hitEffectPrefab != null)
-        {
-            var effect = TakeFlash();
-            effect.Transform.Position = Transform.Position;
-            var effectImage = effect.GetComponent<Image>();
-            if (effectImage != null)
-            {
-                effectImage.Color = (gd.isNight ? glowImage : solidImage).Color;
-            }
-
-            effect.GetComponent<AnimationPlayer>()?.Play();
-        }
+        ContactCount++;
+        onContact?.Invoke(other);
+        ShowHitFlash();
 
         if (shakeEffect && shakeEffectCamera != null && rb.Velocity.Length() >= shakeMinSpeed)
         {

@@ -24,6 +24,11 @@ namespace Tarnivo;
 /// <see cref="MatchResultInfo"/> starts the banners' slides;</item>
 /// <item>back on <c>onGoal</c>: each <see cref="Paddle"/> goes back to its place, its swing
 /// stopped;</item>
+/// <item>last on <c>onGoal</c>: <see cref="ReplayDirector"/> keeps the steps that led to the
+/// goal and <see cref="MatchTally"/> counts it for the match's numbers;</item>
+/// <item>the replay director's update, before this controller's: when the player asked for
+/// replays after each goal, the replay starts and stops game time (the record is not touched),
+/// and a back key that skips it is not taken for a pause;</item>
 /// <item>this controller's update, the first of the frame's updates:
 /// <see cref="PauseChangeECC"/> finds the pause flag changed, stops game time and raises the
 /// pause event (<see cref="PauseButton"/>'s play icon, the pause sound, later the pause menu);</item>
@@ -45,6 +50,9 @@ public class GameManager : Component
     public Ball? ball;
     public Selectable? pauseButton;
     public SceneObject? loadingScreen;
+
+    /// <summary>The instant replays; the back key that skips one does not also pause.</summary>
+    public ReplayDirector? replay;
 
     private GameData gd = null!;
     private AudioSource pauseSound = null!;
@@ -160,7 +168,7 @@ public class GameManager : Component
 
     protected override void Update()
     {
-        if (Input.BackKeyReleased && !leaving)
+        if (Input.BackKeyReleased && !leaving && replay is not { HoldsInput: true })
         {
             gd.TogglePause();
         }

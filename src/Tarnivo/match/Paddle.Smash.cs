@@ -19,6 +19,9 @@ public partial class Paddle
 
     private readonly List<Swing> swings = [];
 
+    /// <summary>Swings begun since the match scene started.</summary>
+    public int SmashCount { get; private set; }
+
     /// <summary>
     /// Keeps a person's smash press, read in the frame it came, for the next physics step. A press
     /// while a swing is under way starts nothing; one while the match is paused is kept, and
@@ -119,6 +122,7 @@ public partial class Paddle
     // same paddle overlap (both buttons pressed at once).
     private Swing TakeSwing(float direction)
     {
+        SmashCount++;
         foreach (var swing in swings)
         {
             if (!swing.Busy)

@@ -126,7 +126,8 @@ public class PauseMenu : Component
 
     protected override void Update()
     {
-        if (gd.isPause && !leaving && Input.WasKeyPressed(Key.R))
+        // R that skips a replay only skips it.
+        if (gd.isPause && !leaving && Input.WasKeyPressed(Key.R) && gm.replay is not { HoldsInput: true })
         {
             gm.Restart();
         }

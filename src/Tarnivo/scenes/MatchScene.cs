@@ -64,8 +64,8 @@ public static class MatchScene
         Fill(field, EchoPool.ObjectName).AddComponent<EchoPool>();
 
         var ball = BuildBall(field, art, pad1Gate, pad2Gate, camera);
-        BuildPaddle(field, "Pad1", isPad1: true, art, controller1, ball);
-        BuildPaddle(field, "Pad2", isPad1: false, art, controller2, ball);
+        var pad1 = BuildPaddle(field, "Pad1", isPad1: true, art, controller1, ball);
+        var pad2 = BuildPaddle(field, "Pad2", isPad1: false, art, controller2, ball);
         gm.ball = ball;
 
         // The overlay has a fitted rectangle of its own, drawn after the whole table, so that
@@ -79,6 +79,10 @@ public static class MatchScene
         var overlay = OverlayBuilder.Build(overlayRoot, table, art, gm);
         gm.pauseButton = overlay.PauseButton;
         gm.loadingScreen = overlay.LoadingScreen;
+        gm.replay = ReplayBuilder.Build(overlayRoot, art, ball, pad1, pad2);
+        MatchNumbersBuilder.Build(overlayRoot, table, art, ball, pad1, pad2, gm.replay);
+        ReplayLastGoalBuilder.Build(overlayRoot, art, gm.replay);
+        ReplayBuilder.BringToFront(overlayRoot);
         var keys = field.AddComponent<KeyboardControls>();
         keys.dragSpeed = KeyDragSpeed;
         keys.Bind(controller1, controller2, camera);
@@ -185,7 +189,7 @@ public static class MatchScene
         return effect;
     }
 
-    private static void BuildPaddle(SceneObject field, string name, bool isPad1, MatchArt art, Controller controller, Ball ball)
+    private static Paddle BuildPaddle(SceneObject field, string name, bool isPad1, MatchArt art, Controller controller, Ball ball)
     {
         // One world unit long, as the smash turns it about a point half a unit from its centre.
         var size = new Vector2(100f, 20f);
@@ -232,5 +236,6 @@ public static class MatchScene
         paddle.smashAngle = 80f;
         paddle.smashAngleStep = 21f;
         paddle.keeperSpeed = KeyDragSpeed;
+        return paddle;
     }
 }

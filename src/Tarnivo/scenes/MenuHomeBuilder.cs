@@ -39,9 +39,11 @@ internal static class MenuHomeBuilder
         var exit = OutlineButton(home, "ExitButton", Centre, new Vector2(0f, -224f), OtherButton, "Exit", 36f, art);
         OnClick(exit, mm, nameof(MenuManager.CloseGame));
 
-        var chip = Box(home, "WinTotalChip", Centre, new Vector2(0f, -322f), new Vector2(300f, 56f));
+        // The win total and the Stats button share a row as wide as the buttons above.
+        var chip = Box(home, "WinTotalChip", Centre, new Vector2(-66f, -322f), new Vector2(288f, 56f));
         Tagged(Sliced(chip, art.Faint(art.Rounded(28f), 0.12f)), MenuTheme.SolidColor);
-        Words(home, "WinTotalInfo", Centre, new Vector2(0f, -322f), new Vector2(300f, 56f), HomeSectionData.WinTotalPrefix + "0", 30f, MenuTheme.SolidColor);
+        Words(home, "WinTotalInfo", Centre, new Vector2(-66f, -322f), new Vector2(288f, 56f), HomeSectionData.WinTotalPrefix + "0", 30f, MenuTheme.SolidColor);
+        StatsPageBuilder.Build(home, mm, stack, art, new Vector2(146f, -322f), new Vector2(128f, 56f));
 
         // The bottom row sits near the foot of the safe area, measured from its centre: anchored
         // to the screen's bottom it would leave the card on a window taller than the safe area.

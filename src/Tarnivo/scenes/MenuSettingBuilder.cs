@@ -128,7 +128,9 @@ internal static class MenuSettingBuilder
 
         // Wider than the other lists, for the longer names of its items.
         var shape = Dropdown(group, "TableShape_Dropdown", ref gy, "Table shape", ["Phone (portrait)", "Fill the window"], art, WideDropdownSize, 26f);
+        var replays = Dropdown(group, "GoalReplays_Dropdown", ref gy, "Goal replays", ["Off", "After each goal", "At the end of a match"], art, WideDropdownSize, 26f);
         var binder = group.AddComponent<DesktopSettingsPanel>();
+        binder.goalReplays = replays;
         binder.musicVolume = music;
         binder.effectsVolume = effects;
         binder.fullScreen = full;

@@ -39,6 +39,30 @@ public class TrailRendererTests
     }
 
     [Fact]
+    public void PointsPutAsideComeBackExactlyAndAgeOnFromWhereTheyWere()
+    {
+        var (game, trail) = Moving(0.5f);
+        Move(game, trail, 40);
+        var kept = new Vector2[trail.MaxPoints];
+        var ages = new float[trail.MaxPoints];
+        int n = trail.GetPoints(kept, ages);
+        var newest = trail.GetPoint(0);
+
+        // Something else is shown for a while: three points of no age at all.
+        trail.SetPoints(new Vector2[] { new(9f, 9f), new(8f, 8f), new(7f, 7f) }, new float[3]);
+        Assert.Equal(new Vector2(7f, 7f), trail.GetPoint(0));
+
+        trail.SetPoints(kept.AsSpan(0, n), ages.AsSpan(0, n));
+        Assert.Equal(n, trail.PointCount);
+        Assert.Equal(newest, trail.GetPoint(0));
+
+        // The oldest were about half a second old: a tenth of a second later they are gone.
+        trail.Emitting = false;
+        Move(game, trail, 6);
+        Assert.InRange(trail.PointCount, n - 8, n - 5);
+    }
+
+    [Fact]
     public void ZeroLifetimeKeepsNoPointAndDrawsNothing()
     {
         var (game, trail) = Moving(0f);

@@ -15,6 +15,7 @@ public class DesktopSettingsTests
             fullScreen = true,
             reducedEffects = true,
             antiAliasing = true,
+            goalReplays = GoalReplays.AtMatchEnd,
         };
         saved.Save();
 
@@ -22,6 +23,7 @@ public class DesktopSettingsTests
         var read = new DesktopSettings(store, log);
         Assert.True(read.Load());
         Assert.Equal((0.25f, 0.5f, true, true, true), (read.musicVolume, read.effectsVolume, read.fullScreen, read.reducedEffects, read.antiAliasing));
+        Assert.Equal(GoalReplays.AtMatchEnd, read.goalReplays);
         Assert.Empty(log.Lines);
         var quiet = DesktopSettings.ReadQuietly(store);
         Assert.True(quiet.antiAliasing && quiet.fullScreen);
@@ -33,6 +35,8 @@ public class DesktopSettingsTests
         { """{"musicVolume":3,"effectsVolume":0.5,"fullScreen":true,"reducedEffects":true,"antiAliasing":true}""", 1 },
         { """{"effectsVolume":0.5,"fullScreen":true,"reducedEffects":true,"antiAliasing":true}""", 0 },
         { """{"musicVolume":0.3,"effectsVolume":0.5,"fullScreen":1,"reducedEffects":true,"antiAliasing":true}""", 1 },
+        { """{"effectsVolume":0.5,"reducedEffects":true,"goalReplays":7}""", 1 },
+        { """{"effectsVolume":0.5,"reducedEffects":true,"goalReplays":"often"}""", 1 },
     };
 
     [Theory]
@@ -48,6 +52,7 @@ public class DesktopSettingsTests
         Assert.Equal(lines, log.ErrorLines.Count());
         Assert.Equal(0.5f, read.effectsVolume);
         Assert.True(read.reducedEffects);
+        Assert.Equal(GoalReplays.Off, read.goalReplays);
         if (json.Contains("\"fullScreen\":1", StringComparison.Ordinal))
         {
             Assert.False(read.fullScreen);

@@ -14,8 +14,8 @@ public class MenuFocusTests
     {
         // Down the home page by the arrows, back up, and round by Tab in hierarchy order.
         { "keys", ["start PlayButton", "Down SettingButton", "Down ExitButton", "Up SettingButton", "Up PlayButton", "Up PlayButton"] },
-        { "keys", ["start PlayButton", "Tab SettingButton", "Tab ExitButton", "Tab SoundStateButton", "Tab MusicStateButton", "Tab MusicCreditsButton", "Tab PlayButton", "ShiftTab MusicCreditsButton"] },
-        { "keys", ["Right MusicCreditsButton", "Left MusicStateButton", "Left SoundStateButton"] },
+        { "keys", ["start PlayButton", "Tab SettingButton", "Tab ExitButton", "Tab StatsButton", "Tab SoundStateButton", "Tab MusicStateButton", "Tab MusicCreditsButton", "Tab PlayButton", "ShiftTab MusicCreditsButton"] },
+        { "keys", ["Right StatsButton", "Down MusicCreditsButton", "Left MusicStateButton", "Left SoundStateButton"] },
 
         // Pressing opens a panel with its first choice in focus; closing it gives the focus back.
         { "keys", ["Enter " + Menu1 + "MatchButton", "Down " + Menu1 + "TrainingButton", "Backspace PlayButton"] },

@@ -275,7 +275,7 @@ public class SettingSectionTests
             "Theme_Dropdown", "TableColor_Slider", "BallColor_Slider", "BallTrailEffect_Dropdown", "ScoreLimit_Slider",
             "Color_Slider@Paddle1Settings", "EchoEnable_Toggle@Paddle1Settings", "ControllerType_Dropdown@Paddle1Settings", "ControllerLefty_Toggle@Paddle1Settings",
             "Color_Slider@Paddle2Settings", "EchoEnable_Toggle@Paddle2Settings", "ControllerType_Dropdown@Paddle2Settings", "ControllerLefty_Toggle@Paddle2Settings",
-            "MusicVolume_Slider", "EffectsVolume_Slider", "FullScreen_Toggle", "ReducedEffects_Toggle", "AntiAliasing_Toggle", "TableShape_Dropdown",
+            "MusicVolume_Slider", "EffectsVolume_Slider", "FullScreen_Toggle", "ReducedEffects_Toggle", "AntiAliasing_Toggle", "TableShape_Dropdown", "GoalReplays_Dropdown",
         ];
         Assert.Equal(controls, seen.Distinct());
     }

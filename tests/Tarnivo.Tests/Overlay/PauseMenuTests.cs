@@ -112,15 +112,16 @@ public class PauseMenuTests
         Assert.Equal("resume", focus.Focused?.Name);
         Assert.True(Panel(match).Require("mask/resume/focus").ActiveSelf);
 
-        // Tab walks the buttons in their order: resume, restart, exit, then the two switches.
+        // Tab walks the buttons in their order: resume, restart, exit, the two switches, then
+        // "Replay last goal", shown above the panel once the match has had a goal.
         var order = new List<string?>();
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 6; i++)
         {
             order.Add(focus.Focused?.Name);
             match.Match.Tap(Key.Tab);
         }
 
-        Assert.Equal(["resume", "restart", "exit", "sound", "music"], order);
+        Assert.Equal(["resume", "restart", "exit", "sound", "music", "ReplayLastGoal"], order);
         Assert.Equal("resume", focus.Focused?.Name);
 
         match.Match.Tap(Key.Down);

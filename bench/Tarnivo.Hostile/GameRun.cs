@@ -49,6 +49,16 @@ internal sealed record GameRun(int Status, string Output, string Errors, bool Ti
     public static GameRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         using var process = Start(args, environment);
+        return Finish(process);
+    }
+
+    /// <summary>
+    /// Runs <c>PREFIX dotnet Tarnivo.dll ARGS REDIRECTIONS</c> under /bin/sh, as a user's shell
+    /// would: PREFIX sets variables or limits, REDIRECTIONS send or close its streams.
+    /// </summary>
+    /// <summary>Reads what the run prints until it ends, or kills it past <see cref="Limit"/>.</summary>
+    private static GameRun Finish(Process process)
+    {
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         bool ended = process.WaitForExit(Limit);
@@ -61,10 +71,6 @@ internal sealed record GameRun(int Status, string Output, string Errors, bool Ti
         return new GameRun(ended ? process.ExitCode : -1, output.Result, errors.Result, !ended);
     }
 
-    /// <summary>
-    /// Runs <c>PREFIX dotnet Tarnivo.dll ARGS REDIRECTIONS</c> under /bin/sh, as a user's shell
-    /// would: PREFIX sets variables or limits, REDIRECTIONS send or close its streams.
-    /// </summary>
     public static GameRun Shell(string args, string prefix = "", string redirection = "", IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo("/bin/sh")
@@ -87,16 +93,7 @@ internal sealed record GameRun(int Status, string Output, string Errors, bool Ti
         }
 
         using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        bool ended = process.WaitForExit(Limit);
-        if (!ended)
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-
-        return new GameRun(ended ? process.ExitCode : -1, output.Result, errors.Result, !ended);
+        return Finish(process);
     }
 
     /// <summary>Starts the game, lets <paramref name="meanwhile"/> act on it while it runs, then waits for its end.</summary>

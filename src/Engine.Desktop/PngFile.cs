@@ -24,15 +24,17 @@ public static class PngFile
 
         fixed (byte* pixels = sprite.Pixels)
         {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return Raylib.ExportImage(image, full) ? null : "the window library could not write it";
+            return Raylib.ExportImage(ImageOver(sprite, pixels), full) ? null : "the window library could not write it";
         }
     }
+
+    /// <summary>The window library's view of a sprite's pixels (pinned at <paramref name="pixels"/> by the caller), for calls that copy them before they return.</summary>
+    internal static unsafe Raylib_cs.Image ImageOver(Sprite sprite, byte* pixels) => new()
+    {
+        Data = pixels,
+        Width = sprite.Width,
+        Height = sprite.Height,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
 }

@@ -107,15 +107,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
     {
         fixed (byte* pixels = icon.Pixels)
         {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = icon.Width,
-                Height = icon.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            Raylib.SetWindowIcon(image);
+            Raylib.SetWindowIcon(PngFile.ImageOver(icon, pixels));
         }
     }
 

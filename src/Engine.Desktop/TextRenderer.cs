@@ -53,6 +53,7 @@ internal sealed class TextRenderer : IDisposable
     private readonly List<Raylib_cs.Font> replaced = [];
     private byte[] utf8 = new byte[256];
     private byte[]? fontFile;
+    private bool? fontFileWhole;
     private float[]? advancesPerPixel;
     private long uses;
     private bool fellBack;
@@ -215,6 +216,7 @@ internal sealed class TextRenderer : IDisposable
 
         fonts.Clear();
         fontFile = null;
+        fontFileWhole = null;
         advancesPerPixel = null;
         fontPath = next;
         fellBack = next is null;
@@ -283,7 +285,8 @@ internal sealed class TextRenderer : IDisposable
         }
 
         // A damaged file can make the rasteriser read past its end: it is not handed over.
-        if (!FontFileCheck.IsWhole(fontFile) || FontAtlasBuilder.Build(fontFile, size, Marked(letters)) is not { } font)
+        fontFileWhole ??= FontFileCheck.IsWhole(fontFile);
+        if (fontFileWhole == false || FontAtlasBuilder.Build(fontFile, size, Marked(letters)) is not { } font)
         {
             return null;
         }

@@ -43,10 +43,13 @@ internal sealed class GameTwin
     }
 
     /// <summary>The window pixels a rectangle covers, top left and bottom right.</summary>
-    public (Vector2 Min, Vector2 Max) ScreenBounds(string root, string path)
+    public (Vector2 Min, Vector2 Max) ScreenBounds(string root, string path) =>
+        ScreenBoundsOf(host.Runtime, host.Runtime.Find(root)!.Require(path).RequireRect());
+
+    /// <summary>The window pixels a rectangle of <paramref name="runtime"/>'s scene covers, through its camera.</summary>
+    public static (Vector2 Min, Vector2 Max) ScreenBoundsOf(GameRuntime runtime, RectTransform rect)
     {
-        var rect = host.Runtime.Find(root)!.Require(path).RequireRect();
-        var camera = host.Runtime.Find("camera")!.RequireComponent<Camera>();
+        var camera = runtime.Find("camera")!.RequireComponent<Camera>();
         Span<Vector2> corners = stackalloc Vector2[4];
         rect.GetWorldCorners(corners);
         var min = new Vector2(float.MaxValue);

@@ -65,8 +65,8 @@ public sealed class ReplayWindowTests
         Assert.Equal(gd.PlayedScoreLimit.ToString(), card.Require("row0/pad1").RequireComponent<Text>().Value);
 
         // The card stays clear of the result banner.
-        var banner = Bounds(runtime, overlay.Require("MatchResultInfo/ForPad1/mask/WinInfo").RequireRect());
-        var cardBox = Bounds(runtime, card.RequireRect());
+        var banner = GameTwin.ScreenBoundsOf(runtime, overlay.Require("MatchResultInfo/ForPad1/mask/WinInfo").RequireRect());
+        var cardBox = GameTwin.ScreenBoundsOf(runtime, card.RequireRect());
         Assert.True(cardBox.Max.Y < banner.Min.Y || cardBox.Min.Y > banner.Max.Y, $"the card {cardBox} covers the banner {banner}");
 
         var watch = Centre(runtime, overlay.Require("PauseMenu/panel/MatchNumbers/watch").RequireRect());
@@ -129,26 +129,9 @@ public sealed class ReplayWindowTests
         Assert.Equal(before + 1, gd.pad1Score);
     }
 
-    private static (Vector2 Min, Vector2 Max) Bounds(GameRuntime runtime, RectTransform rect)
-    {
-        var camera = runtime.Find("camera")!.RequireComponent<Camera>();
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetWorldCorners(corners);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var corner in corners)
-        {
-            var at = camera.WorldToScreen(corner);
-            min = Vector2.Min(min, at);
-            max = Vector2.Max(max, at);
-        }
-
-        return (min, max);
-    }
-
     private static Vector2 Centre(GameRuntime runtime, RectTransform rect)
     {
-        var (min, max) = Bounds(runtime, rect);
+        var (min, max) = GameTwin.ScreenBoundsOf(runtime, rect);
         return (min + max) * 0.5f;
     }
 }

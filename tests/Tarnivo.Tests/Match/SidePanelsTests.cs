@@ -78,7 +78,7 @@ public class SidePanelsTests
             Assert.Equal(match.Object("table").Require(Table.BackgroundPath).RequireComponent<Image>().Color, backdrop);
             foreach (var text in match.Object("SidePanels").GetComponentsInChildren<Text>())
             {
-                float ratio = Util.ContrastRatio(text.Color, backdrop);
+                float ratio = Color.Contrast(text.Color, backdrop);
                 Assert.True(ratio >= 4.5f, $"\"{text.Value}\" stands {ratio:F2}:1 from the backdrop at hue {hue} ({(night ? "night" : "day")})");
             }
 

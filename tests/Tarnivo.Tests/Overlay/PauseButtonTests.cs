@@ -93,7 +93,7 @@ public class PauseButtonTests
             var wall = match.Field.Require("table/solid/LeftWall").RequireComponent<Image>().Color;
 
             Assert.Equal(1f, disc.a);
-            float ratio = Util.ContrastRatio(icon, disc);
+            float ratio = Color.Contrast(icon, disc);
             Assert.True(ratio >= 4.5f, $"at hue {hue} ({(night ? "night" : "day")}) the icon stands {ratio:F2}:1 from its disc");
             Assert.Equal(Util.GetHue(wall), Util.GetHue(icon), 2);
             if (icon != wall)

@@ -16,8 +16,8 @@ public class ContrastTests
         var a = new Color(r1, g1, b1, 1f);
         var b = new Color(r2, g2, b2, 1f);
 
-        Assert.Equal(expected, Util.ContrastRatio(a, b), 1);
-        Assert.Equal(Util.ContrastRatio(a, b), Util.ContrastRatio(b, a));
+        Assert.Equal(expected, Color.Contrast(a, b), 1);
+        Assert.Equal(Color.Contrast(a, b), Color.Contrast(b, a));
     }
 
     [Theory]
@@ -32,7 +32,7 @@ public class ContrastTests
 
         var readable = Util.Readable(colour, background, 4.5f);
 
-        Assert.True(Util.ContrastRatio(readable, background) >= 4.5f);
+        Assert.True(Color.Contrast(readable, background) >= 4.5f);
         Assert.Equal(shaded, readable != colour);
         Assert.Equal(Util.GetHue(colour), Util.GetHue(readable), 3);
     }

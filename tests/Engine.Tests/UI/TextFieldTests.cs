@@ -212,6 +212,31 @@ public class TextFieldTests
         Assert.DoesNotContain(surface.Quads, q => q.Clip == clip);
     }
 
+    [Fact]
+    public void AnEditedFieldMakesNoGarbageFrameAfterFrameWhileNothingIsTyped()
+    {
+        var (ui, field) = Field();
+        var surface = new RecordingDrawSurface(UiScene.Width, UiScene.Height);
+        ui.Input.Type("127.0.0.1:9050");
+        Run(ui, "Left");
+        for (int i = 0; i < 60; i++)
+        {
+            ui.Frame();
+            ui.Runtime.Draw(surface);
+        }
+
+        // Two seconds: the caret blinks on and off twice, the line is measured and drawn each frame.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            ui.Frame();
+            ui.Runtime.Draw(surface);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(field.IsEditing);
+    }
+
     /// <summary>The top-left corner of the caret: the one quad drawn in the line's clip.</summary>
     private static Vector2 Caret(RecordingDrawSurface surface)
     {

@@ -226,7 +226,7 @@ public sealed class TextFieldWindowTests
             var background = Part(canvas, "background", Vector2.Zero, new Vector2(width, height), MenuTheme.BgColor);
             background.RequireComponent<Image>().ClearsScreen = true;
 
-            MenuTextField.Build(canvas, "AddressField", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(456f, 84f), 34f)
+            MenuTextField.Build(canvas, "AddressField", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(456f, 84f), 34f, nightGlow: false)
                 .CharacterFilter = TextFilters.Address;
             var button = Part(canvas, "GoButton", new Vector2(0f, -40f), new Vector2(456f, 84f), MenuTheme.SolidColor, takesPointer: true);
             button.AddComponent<Button>();

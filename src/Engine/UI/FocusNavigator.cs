@@ -1,8 +1,7 @@
 using System.Numerics;
-using Engine;
 using Engine.Platform;
 
-namespace MyUtility;
+namespace Engine;
 
 /// <summary>
 /// A keyboard and gamepad focus over interface layers (a page and the panels opened over it).
@@ -72,7 +71,7 @@ public sealed class FocusNavigator : Component
     /// </summary>
     public void AddLayer(SceneObject root, SceneObject? cancel = null, bool remember = true) => layers.Add(new Layer(root, cancel, remember));
 
-    protected override void Update()
+    protected internal override void Update()
     {
         var top = FindFront();
         if (top != front)
@@ -100,7 +99,7 @@ public sealed class FocusNavigator : Component
         ShowRing(Focused);
     }
 
-    protected override void OnDisabled()
+    protected internal override void OnDisabled()
     {
         ShowRing(null);
         if (pressing)

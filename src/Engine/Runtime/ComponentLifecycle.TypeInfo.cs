@@ -16,7 +16,7 @@ internal sealed partial class ComponentLifecycle
     {
         if (!typeInfos.TryGetValue(type, out var info))
         {
-            int order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
+            int order = ExecutionOrders.Of(type) ?? type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
             info = new TypeInfo(
                 order,
                 lists.BucketFor(order),

@@ -24,7 +24,6 @@ namespace Engine;
 /// on it or above it) keeps them, and keeps the focus while it holds it. Elements are collected again only when the layer changes or a key
 /// asks for them, so a frame without input allocates nothing.
 /// </summary>
-[ExecutionOrder(-80)]
 public sealed class FocusNavigator : Component
 {
     /// <summary>The child of a focusable element shown while it has the focus.</summary>

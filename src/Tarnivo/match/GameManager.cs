@@ -97,7 +97,7 @@ public class GameManager : Component
         }
 
         loadingScreen?.SetActive(true);
-        Runtime.LoadScene(0);
+        Runtime.LoadScene(GameSetup.MenuSceneIndex);
     }
 
     public void SubscribeOnFinish(Action<bool> handler, bool avoidDuplicate) => Util.SubscribeAction(ref onFinish, handler, avoidDuplicate);

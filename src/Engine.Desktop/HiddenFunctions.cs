@@ -11,6 +11,7 @@ namespace Engine.Desktop;
 /// and only trusted where two exported functions land exactly where the same table puts them.
 /// Linux only; elsewhere, or when anything does not check out, a group's functions are zero and
 /// its users fall back to what the library offers openly.
+/// Read from the library version that <see cref="PinnedInternals"/> names.
 /// </summary>
 internal static unsafe class HiddenFunctions
 {

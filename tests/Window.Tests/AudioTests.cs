@@ -10,7 +10,7 @@ public sealed class AudioTests
 
     private static readonly SoundClip Beep = Tone("beep", seconds: 0.15);
 
-    [LinuxFact]
+    [WindowFact(Needs.Linux)]
     public void Without_a_device_voices_are_silent_and_nothing_crashes()
     {
         using var output = AlsaOutput.NoDevice();
@@ -29,7 +29,7 @@ public sealed class AudioTests
         audio.Update();
     }
 
-    [LinuxFact]
+    [WindowFact(Needs.Linux)]
     public void A_single_play_ends_with_its_clip_and_a_loop_plays_on()
     {
         using var output = AlsaOutput.Capture();
@@ -61,7 +61,7 @@ public sealed class AudioTests
         Assert.False(loop.IsPlaying);
     }
 
-    [LinuxWindowFact]
+    [WindowFact(Needs.Linux | Needs.Display)]
     public void Without_a_device_the_game_says_only_that_it_runs_silently()
     {
         using var output = AlsaOutput.NoDevice();
@@ -74,7 +74,7 @@ public sealed class AudioTests
         AssertOnlyTheGamesOwnLines(run.Errors);
     }
 
-    [LinuxWindowFact]
+    [WindowFact(Needs.Linux | Needs.Display)]
     public void With_a_device_the_game_plays_into_it_quietly_and_muted_it_opens_none()
     {
         using var output = AlsaOutput.Capture();

@@ -15,7 +15,7 @@ public sealed partial class EndedFromOutsideTests
     private const string Title = "Tarnivo";
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(20);
 
-    [LinuxTheory]
+    [WindowTheory(Needs.Linux)]
     [InlineData(15)]
     [InlineData(2)]
     [InlineData(1)]
@@ -38,7 +38,7 @@ public sealed partial class EndedFromOutsideTests
         }
     }
 
-    [PointerFact]
+    [WindowFact(Needs.Pointer)]
     public void AThemeChangedInTheSettingsIsKeptWhenTheWindowIsToldToEnd()
     {
         string folder = NewFolder();
@@ -65,7 +65,7 @@ public sealed partial class EndedFromOutsideTests
         }
     }
 
-    [LinuxWindowFact]
+    [WindowFact(Needs.Linux | Needs.Display)]
     public void ALostDisplayEndsTheWindowAfterItSaves()
     {
         string folder = NewFolder();

@@ -17,7 +17,7 @@ public sealed class EveryLetterWindowTests
     private const int NotchMs = 70;
     private const string Home = "HomeSection/";
 
-    [PointerFact]
+    [WindowFact(Needs.Pointer)]
     public void Every_letter_on_screen_is_drawn_after_panels_a_match_and_live_resizes()
     {
         using var capture = new CaptureFolder();

@@ -14,7 +14,7 @@ public sealed class InstantInputWindowTests
     private const string Title = "Tarnivo instant input";
     private const int Taps = 20;
 
-    [PointerFact]
+    [WindowFact(Needs.Pointer)]
     public void Twenty_instant_Escape_taps_each_pause_or_resume_the_match()
     {
         using var window = Open(out var runtime, out var gd);
@@ -30,7 +30,7 @@ public sealed class InstantInputWindowTests
         Assert.Equal(Taps, flips);
     }
 
-    [PointerFact]
+    [WindowFact(Needs.Pointer)]
     public void Twenty_instant_clicks_each_press_the_pause_button()
     {
         using var window = Open(out var runtime, out var gd);

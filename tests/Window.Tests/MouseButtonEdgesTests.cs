@@ -10,7 +10,7 @@ public sealed class MouseButtonEdgesTests
     private const int Left = 0;
     private const int Right = 1;
 
-    [PointerFact]
+    [WindowFact(Needs.Pointer)]
     public void Clicks_within_one_frame_are_each_counted_and_the_window_library_still_gets_them()
     {
         using var window = OpenPointedAt();
@@ -59,7 +59,7 @@ public sealed class MouseButtonEdgesTests
         Assert.Equal((0, 0), Take(Left));
     }
 
-    [PointerFact]
+    [WindowFact(Needs.Pointer)]
     public void Installing_again_keeps_one_chain_and_a_new_window_needs_its_own()
     {
         using (var window = OpenPointedAt())

@@ -3,7 +3,7 @@ namespace Window.Tests;
 /// <summary>The game started where no window can open; no display needed.</summary>
 public sealed class NoDisplayTests
 {
-    [LinuxFact]
+    [WindowFact(Needs.Linux)]
     public void Without_a_display_the_game_says_so_and_touches_no_saved_data()
     {
         bool saved = true;

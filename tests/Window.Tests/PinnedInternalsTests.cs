@@ -28,7 +28,7 @@ public sealed partial class PinnedInternalsTests
             $"the binding declares raylib {PinnedInternals.LoadedNativeVersion}, but the internals were read from raylib {PinnedInternals.NativeVersion}: {ReadAgain}");
     }
 
-    [LinuxTheory]
+    [WindowTheory(Needs.Linux)]
     [InlineData("glfwSetMouseButtonCallback", "a click pressed and released within one frame is lost (MouseButtonEdges falls back to polled buttons)")]
     [InlineData("glfwGetCurrentContext", "a click pressed and released within one frame is lost (MouseButtonEdges falls back to polled buttons)")]
     [InlineData("ma_data_converter_reset", "a stream started again may open with a tick (StreamConverterReset does nothing)")]
@@ -44,7 +44,7 @@ public sealed partial class PinnedInternalsTests
         Assert.True(found != 0, $"{function} is no longer found in the window library's symbol table, so {whatIsLost}: {ReadAgain}");
     }
 
-    [LinuxFact]
+    [WindowFact(Needs.Linux)]
     public void AStreamsConverterStillOpensWithTheFieldsTheResetChecks()
     {
         using var output = AlsaOutput.Capture();

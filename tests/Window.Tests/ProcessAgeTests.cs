@@ -30,7 +30,7 @@ public sealed class ProcessAgeTests
         }
     }
 
-    [LinuxFact]
+    [WindowFact(Needs.Linux)]
     public void This_process_is_as_old_as_the_process_class_says()
     {
         double? age = ProcessAge.Milliseconds();

@@ -14,7 +14,7 @@ public sealed class ReplayWindowTests
 {
     private const string Title = "Tarnivo replays";
 
-    [PointerTheory]
+    [WindowTheory(Needs.Pointer)]
     [InlineData(540, 960, false)]
     [InlineData(540, 960, true)]
     [InlineData(400, 900, false)]
@@ -45,7 +45,7 @@ public sealed class ReplayWindowTests
         Assert.Equal(scored + 1, gd.pad1Score);
     }
 
-    [PointerTheory]
+    [WindowTheory(Needs.Pointer)]
     [InlineData(540, 960, false)]
     [InlineData(540, 960, true)]
     [InlineData(400, 900, false)]

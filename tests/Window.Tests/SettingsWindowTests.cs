@@ -33,7 +33,7 @@ public sealed class SettingsWindowTests
     private const float MusicLevel = 0.3f;
     private const float EffectsLevel = 0.6f;
 
-    [PointerFact]
+    [WindowFact(Needs.Pointer)]
     public void EverySettingChangedInTheMenuShowsInTheMatchAndIsKeptForTheNextStart()
     {
         string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));

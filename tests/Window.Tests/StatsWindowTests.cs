@@ -13,7 +13,7 @@ public sealed class StatsWindowTests
     private const string Title = "Tarnivo stats";
     private const double FrameSeconds = 1.0 / 60.0;
 
-    [PointerTheory]
+    [WindowTheory(Needs.Pointer)]
     [InlineData(540, 960, false)]
     [InlineData(540, 960, true)]
     [InlineData(400, 900, false)]

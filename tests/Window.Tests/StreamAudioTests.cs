@@ -9,7 +9,7 @@ public sealed class StreamAudioTests
 {
     private const int Rate = 44100;
 
-    [LinuxFact]
+    [WindowFact(Needs.Linux)]
     public void Without_a_device_a_stream_voice_is_silent_and_nothing_crashes()
     {
         using var output = AlsaOutput.NoDevice();
@@ -27,7 +27,7 @@ public sealed class StreamAudioTests
         audio.Update();
     }
 
-    [LinuxFact]
+    [WindowFact(Needs.Linux)]
     public void A_stream_that_does_not_loop_is_heard_out_and_then_stops()
     {
         using var output = AlsaOutput.Capture();
@@ -51,7 +51,7 @@ public sealed class StreamAudioTests
         Assert.InRange(played.Elapsed.TotalSeconds, 0.3, 1.5);
     }
 
-    [LinuxFact]
+    [WindowFact(Needs.Linux)]
     public void A_looping_stream_plays_on_and_pauses_resumes_and_stops()
     {
         using var output = AlsaOutput.Capture();
@@ -79,7 +79,7 @@ public sealed class StreamAudioTests
         Assert.False(voice.IsPlaying);
     }
 
-    [LinuxFact]
+    [WindowFact(Needs.Linux)]
     public void Playing_again_after_a_pause_starts_from_the_beginning_with_nothing_of_before_left()
     {
         using var output = AlsaOutput.Capture();

@@ -11,7 +11,7 @@ public sealed class AudioTests
     private static readonly SoundClip Beep = Tone("beep", seconds: 0.15);
 
     [WindowFact(Needs.Linux)]
-    public void Without_a_device_voices_are_silent_and_nothing_crashes()
+    public void WithoutADeviceVoicesAreSilentAndNothingCrashes()
     {
         using var output = AlsaOutput.NoDevice();
         using var audio = new RaylibAudio();
@@ -30,7 +30,7 @@ public sealed class AudioTests
     }
 
     [WindowFact(Needs.Linux)]
-    public void A_single_play_ends_with_its_clip_and_a_loop_plays_on()
+    public void ASinglePlayEndsWithItsClipAndALoopPlaysOn()
     {
         using var output = AlsaOutput.Capture();
         using var audio = new RaylibAudio();
@@ -62,7 +62,7 @@ public sealed class AudioTests
     }
 
     [WindowFact(Needs.Linux | Needs.Display)]
-    public void Without_a_device_the_game_says_only_that_it_runs_silently()
+    public void WithoutADeviceTheGameSaysOnlyThatItRunsSilently()
     {
         using var output = AlsaOutput.NoDevice();
 
@@ -75,7 +75,7 @@ public sealed class AudioTests
     }
 
     [WindowFact(Needs.Linux | Needs.Display)]
-    public void With_a_device_the_game_plays_into_it_quietly_and_muted_it_opens_none()
+    public void WithADeviceTheGamePlaysIntoItQuietlyAndMutedItOpensNone()
     {
         using var output = AlsaOutput.Capture();
 

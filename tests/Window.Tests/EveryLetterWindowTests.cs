@@ -18,7 +18,7 @@ public sealed class EveryLetterWindowTests
     private const string Home = "HomeSection/";
 
     [WindowFact(Needs.Pointer)]
-    public void Every_letter_on_screen_is_drawn_after_panels_a_match_and_live_resizes()
+    public void EveryLetterOnScreenIsDrawnAfterPanelsAMatchAndLiveResizes()
     {
         using var capture = new CaptureFolder();
         var twin = new GameTwin(540, 960, PauseMs);

@@ -15,7 +15,7 @@ public sealed class InstantInputWindowTests
     private const int Taps = 20;
 
     [WindowFact(Needs.Pointer)]
-    public void Twenty_instant_Escape_taps_each_pause_or_resume_the_match()
+    public void TwentyInstantEscapeTapsEachPauseOrResumeTheMatch()
     {
         using var window = Open(out var runtime, out var gd);
         int flips = 0;
@@ -31,7 +31,7 @@ public sealed class InstantInputWindowTests
     }
 
     [WindowFact(Needs.Pointer)]
-    public void Twenty_instant_clicks_each_press_the_pause_button()
+    public void TwentyInstantClicksEachPressThePauseButton()
     {
         using var window = Open(out var runtime, out var gd);
         var rect = runtime.Find("PauseButton")!.RequireRect();

@@ -11,7 +11,7 @@ public sealed class MouseButtonEdgesTests
     private const int Right = 1;
 
     [WindowFact(Needs.Pointer)]
-    public void Clicks_within_one_frame_are_each_counted_and_the_window_library_still_gets_them()
+    public void ClicksWithinOneFrameAreEachCountedAndTheWindowLibraryStillGetsThem()
     {
         using var window = OpenPointedAt();
         Assert.True(MouseButtonEdges.Install(), "could not chain into the window's mouse button callback");
@@ -60,7 +60,7 @@ public sealed class MouseButtonEdgesTests
     }
 
     [WindowFact(Needs.Pointer)]
-    public void Installing_again_keeps_one_chain_and_a_new_window_needs_its_own()
+    public void InstallingAgainKeepsOneChainAndANewWindowNeedsItsOwn()
     {
         using (var window = OpenPointedAt())
         {

@@ -16,7 +16,7 @@ public sealed class MusicOutputTests
     private const double HighestPeakDb = -1;
 
     [WindowFact(Needs.Linux)]
-    public void The_menu_music_comes_out_of_the_sound_card_audible_and_unclipped_all_through_its_first_second()
+    public void TheMenuMusicComesOutOfTheSoundCardAudibleAndUnclippedAllThroughItsFirstSecond()
     {
         using var output = AlsaOutput.Capture();
         using var audio = new RaylibAudio();
@@ -49,7 +49,7 @@ public sealed class MusicOutputTests
     /// within its first second; switched off, the sound card hears nothing at all.
     /// </summary>
     [WindowFact(Needs.Linux)]
-    public void The_menu_is_audible_from_its_first_second_with_the_music_on_and_silent_with_it_off()
+    public void TheMenuIsAudibleFromItsFirstSecondWithTheMusicOnAndSilentWithItOff()
     {
         foreach (bool musicOn in new[] { true, false })
         {

@@ -4,7 +4,7 @@ namespace Window.Tests;
 public sealed class NoDisplayTests
 {
     [WindowFact(Needs.Linux)]
-    public void Without_a_display_the_game_says_so_and_touches_no_saved_data()
+    public void WithoutADisplayTheGameSaysSoAndTouchesNoSavedData()
     {
         bool saved = true;
         var (status, _, errors) = GameProcess.RunWith(

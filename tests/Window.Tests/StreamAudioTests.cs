@@ -10,7 +10,7 @@ public sealed class StreamAudioTests
     private const int Rate = 44100;
 
     [WindowFact(Needs.Linux)]
-    public void Without_a_device_a_stream_voice_is_silent_and_nothing_crashes()
+    public void WithoutADeviceAStreamVoiceIsSilentAndNothingCrashes()
     {
         using var output = AlsaOutput.NoDevice();
         using var audio = new RaylibAudio();
@@ -28,7 +28,7 @@ public sealed class StreamAudioTests
     }
 
     [WindowFact(Needs.Linux)]
-    public void A_stream_that_does_not_loop_is_heard_out_and_then_stops()
+    public void AStreamThatDoesNotLoopIsHeardOutAndThenStops()
     {
         using var output = AlsaOutput.Capture();
         using var audio = new RaylibAudio();
@@ -52,7 +52,7 @@ public sealed class StreamAudioTests
     }
 
     [WindowFact(Needs.Linux)]
-    public void A_looping_stream_plays_on_and_pauses_resumes_and_stops()
+    public void ALoopingStreamPlaysOnAndPausesResumesAndStops()
     {
         using var output = AlsaOutput.Capture();
         using var audio = new RaylibAudio();
@@ -80,7 +80,7 @@ public sealed class StreamAudioTests
     }
 
     [WindowFact(Needs.Linux)]
-    public void Playing_again_after_a_pause_starts_from_the_beginning_with_nothing_of_before_left()
+    public void PlayingAgainAfterAPauseStartsFromTheBeginningWithNothingOfBeforeLeft()
     {
         using var output = AlsaOutput.Capture();
         using var audio = new RaylibAudio();

@@ -10,14 +10,16 @@ public sealed class AudioTests
 
     private static readonly SoundClip Beep = Tone("beep", seconds: 0.15);
 
-    [WindowFact(Needs.Linux)]
-    public void WithoutADeviceVoicesAreSilentAndNothingCrashes()
+    [WindowTheory(Needs.Linux)]
+    [InlineData("clip")]
+    [InlineData("stream")]
+    public void WithoutADeviceVoicesAreSilentAndNothingCrashes(string kind)
     {
         using var output = AlsaOutput.NoDevice();
         using var audio = new RaylibAudio();
         Assert.False(audio.IsAvailable);
 
-        var voice = audio.CreateVoice(Beep);
+        var voice = kind == "clip" ? audio.CreateVoice(Beep) : audio.CreateVoice(StreamAudioTests.Tone("hum", seconds: 0.2));
         voice.Loop = true;
         voice.Volume = 0.5f;
         voice.Play();

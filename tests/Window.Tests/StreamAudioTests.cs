@@ -10,24 +10,6 @@ public sealed class StreamAudioTests
     private const int Rate = 44100;
 
     [WindowFact(Needs.Linux)]
-    public void WithoutADeviceAStreamVoiceIsSilentAndNothingCrashes()
-    {
-        using var output = AlsaOutput.NoDevice();
-        using var audio = new RaylibAudio();
-        Assert.False(audio.IsAvailable);
-
-        var voice = audio.CreateVoice(Tone("hum", seconds: 0.2));
-        voice.Loop = true;
-        voice.Play();
-        audio.Update();
-        voice.Pause();
-        voice.Resume();
-        Assert.False(voice.IsPlaying);
-        voice.Stop();
-        audio.Update();
-    }
-
-    [WindowFact(Needs.Linux)]
     public void AStreamThatDoesNotLoopIsHeardOutAndThenStops()
     {
         using var output = AlsaOutput.Capture();
@@ -116,7 +98,7 @@ public sealed class StreamAudioTests
     }
 
     /// <summary>A soft sine that starts and ends at zero, after an optional silence.</summary>
-    private static SoundStream Tone(string name, double seconds, double silentSeconds = 0)
+    internal static SoundStream Tone(string name, double seconds, double silentSeconds = 0)
     {
         long length = (long)(seconds * Rate);
         long silence = (long)(silentSeconds * Rate);

@@ -123,7 +123,7 @@ public sealed partial class PhysicsWorld
         ApplyMoves(dt);
         ApplyGravity();
 
-        // A world without bodies (the menu's) has nothing to simulate: the library is spared
+        // A world without bodies (a scene of interface only) has nothing to simulate: the library is spared
         // its step, whose first run costs a couple of milliseconds of loading code.
         if (world.BodyList.Count > 0)
         {

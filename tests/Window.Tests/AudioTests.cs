@@ -41,7 +41,7 @@ public sealed class AudioTests
         var once = audio.CreateVoice(Beep);
         once.Play();
         Assert.True(once.IsPlaying);
-        Assert.True(WaitUntil(audio, () => !once.IsPlaying, seconds: 5), "a single play did not end");
+        Assert.True(SoundFrames.Until(audio, () => !once.IsPlaying, seconds: 5), "a single play did not end");
 
         var loop = audio.CreateVoice(Tone("hum", seconds: 0.1));
         loop.Loop = true;
@@ -49,7 +49,7 @@ public sealed class AudioTests
         long loudBefore = output.LoudBytes;
 
         // Several lengths of the clip later, the loop still plays and sound still reaches the device.
-        WaitUntil(audio, () => false, seconds: 0.6);
+        SoundFrames.Until(audio, () => false, seconds: 0.6);
         Assert.True(loop.IsPlaying, "the loop stopped");
         Assert.True(output.LoudBytes > loudBefore, "no sound reached the device");
 
@@ -113,23 +113,5 @@ public sealed class AudioTests
     {
         var others = errors.Where(line => !line.StartsWith(Log.DebugPrefix, StringComparison.Ordinal)).ToArray();
         Assert.True(others.Length == 0, $"{others.Length} lines not from the game's log:\n{string.Join('\n', others)}");
-    }
-
-    /// <summary>Runs sound frames (an update every 10 ms) until the condition holds or the time is up.</summary>
-    private static bool WaitUntil(RaylibAudio audio, Func<bool> condition, double seconds)
-    {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (waited.Elapsed.TotalSeconds < seconds)
-        {
-            audio.Update();
-            if (condition())
-            {
-                return true;
-            }
-
-            Thread.Sleep(10);
-        }
-
-        return condition();
     }
 }

@@ -11,6 +11,7 @@ namespace Engine.Desktop;
 /// and only trusted where two exported functions land exactly where the same table puts them.
 /// Linux only; elsewhere, or when anything does not check out, a group's functions are zero and
 /// its users fall back to what the library offers openly.
+/// Read from the library version that <see cref="PinnedInternals"/> names.
 /// </summary>
 internal static unsafe class HiddenFunctions
 {
@@ -65,60 +66,55 @@ internal static unsafe class HiddenFunctions
 
     private static void Find()
     {
+        // The handle is kept for the process: the addresses found must outlive a library that was
+        // not yet loaded when they were looked for (freed, it would be unmapped and loaded again elsewhere).
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint library))
         {
             return;
         }
 
+        ushort machine = RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.X64 => 62,
+            Architecture.Arm64 => 183,
+            _ => 0,
+        };
+        if (machine == 0 || !NativeLibrary.TryGetExport(library, WindowingNames[0], out nint anExport)
+            || !TryLocate(anExport, out string? path, out nint mapStart))
+        {
+            return;
+        }
+
+        long length = new FileInfo(path).Length;
+        if (length is 0 or > int.MaxValue)
+        {
+            return;
+        }
+
+        // Mapped rather than read: of its megabytes only the headers and the symbol tables are touched.
+        using var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        using var view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
         try
         {
-            ushort machine = RuntimeInformation.ProcessArchitecture switch
+            var file = new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length);
+            var windowing = FindGroup(file, machine, library, mapStart, WindowingNames);
+            var mixer = FindGroup(file, machine, library, mapStart, MixerNames);
+            if (windowing is not null)
             {
-                Architecture.X64 => 62,
-                Architecture.Arm64 => 183,
-                _ => 0,
-            };
-            if (machine == 0 || !NativeLibrary.TryGetExport(library, WindowingNames[0], out nint anExport)
-                || !TryLocate(anExport, out string? path, out nint mapStart))
-            {
-                return;
+                setMouseButtonCallback = windowing[0];
+                getCurrentContext = windowing[1];
             }
 
-            long length = new FileInfo(path).Length;
-            if (length is 0 or > int.MaxValue)
+            if (mixer is not null)
             {
-                return;
-            }
-
-            // Mapped rather than read: of its megabytes only the headers and the symbol tables are touched.
-            using var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
-            using var view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
-            byte* start = null;
-            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
-            try
-            {
-                var file = new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length);
-                var windowing = FindGroup(file, machine, library, mapStart, WindowingNames);
-                var mixer = FindGroup(file, machine, library, mapStart, MixerNames);
-                if (windowing is not null)
-                {
-                    setMouseButtonCallback = windowing[0];
-                    getCurrentContext = windowing[1];
-                }
-
-                if (mixer is not null)
-                {
-                    resetDataConverter = mixer[0];
-                }
-            }
-            finally
-            {
-                view.SafeMemoryMappedViewHandle.ReleasePointer();
+                resetDataConverter = mixer[0];
             }
         }
         finally
         {
-            NativeLibrary.Free(library);
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
         }
     }
 

@@ -13,6 +13,7 @@ namespace Engine.Desktop;
 /// sees everything. That layer is linked into the library without exports: its functions are
 /// found by <see cref="HiddenFunctions"/>. Linux only; elsewhere, or when anything does
 /// not check out, <see cref="Install"/> says no and input stays with the polled state.
+/// Read from the library version that <see cref="PinnedInternals"/> names.
 /// </summary>
 internal static unsafe class MouseButtonEdges
 {

@@ -8,7 +8,8 @@ public sealed record RaylibWindowOptions
 
     public int Height { get; init; } = 960;
 
-    public string Title { get; init; } = "Tarnivo";
+    /// <summary>The title bar's text: the game hands in its own name.</summary>
+    public string Title { get; init; } = string.Empty;
 
     /// <summary>The window's icon (straight RGBA, row 0 at the top), as the desktop shows it in its task list; null keeps the system's default.</summary>
     public Sprite? Icon { get; init; }

@@ -9,6 +9,7 @@ namespace Engine.Desktop;
 /// before the new sound. The converter is the first member of the library's stream buffer; its
 /// opening fields (formats, channels, input rate) are checked against the stream before the
 /// reset is trusted with it.
+/// Read from the library version that <see cref="PinnedInternals"/> names.
 /// </summary>
 internal static unsafe class StreamConverterReset
 {

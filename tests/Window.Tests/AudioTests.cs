@@ -10,14 +10,16 @@ public sealed class AudioTests
 
     private static readonly SoundClip Beep = Tone("beep", seconds: 0.15);
 
-    [LinuxFact]
-    public void Without_a_device_voices_are_silent_and_nothing_crashes()
+    [WindowTheory(Needs.Linux)]
+    [InlineData("clip")]
+    [InlineData("stream")]
+    public void WithoutADeviceVoicesAreSilentAndNothingCrashes(string kind)
     {
         using var output = AlsaOutput.NoDevice();
         using var audio = new RaylibAudio();
         Assert.False(audio.IsAvailable);
 
-        var voice = audio.CreateVoice(Beep);
+        var voice = kind == "clip" ? audio.CreateVoice(Beep) : audio.CreateVoice(StreamAudioTests.Tone("hum", seconds: 0.2));
         voice.Loop = true;
         voice.Volume = 0.5f;
         voice.Play();
@@ -29,8 +31,8 @@ public sealed class AudioTests
         audio.Update();
     }
 
-    [LinuxFact]
-    public void A_single_play_ends_with_its_clip_and_a_loop_plays_on()
+    [WindowFact(Needs.Linux)]
+    public void ASinglePlayEndsWithItsClipAndALoopPlaysOn()
     {
         using var output = AlsaOutput.Capture();
         using var audio = new RaylibAudio();
@@ -39,7 +41,7 @@ public sealed class AudioTests
         var once = audio.CreateVoice(Beep);
         once.Play();
         Assert.True(once.IsPlaying);
-        Assert.True(WaitUntil(audio, () => !once.IsPlaying, seconds: 5), "a single play did not end");
+        Assert.True(SoundFrames.Until(audio, () => !once.IsPlaying, seconds: 5), "a single play did not end");
 
         var loop = audio.CreateVoice(Tone("hum", seconds: 0.1));
         loop.Loop = true;
@@ -47,7 +49,7 @@ public sealed class AudioTests
         long loudBefore = output.LoudBytes;
 
         // Several lengths of the clip later, the loop still plays and sound still reaches the device.
-        WaitUntil(audio, () => false, seconds: 0.6);
+        SoundFrames.Until(audio, () => false, seconds: 0.6);
         Assert.True(loop.IsPlaying, "the loop stopped");
         Assert.True(output.LoudBytes > loudBefore, "no sound reached the device");
 
@@ -61,8 +63,8 @@ public sealed class AudioTests
         Assert.False(loop.IsPlaying);
     }
 
-    [LinuxWindowFact]
-    public void Without_a_device_the_game_says_only_that_it_runs_silently()
+    [WindowFact(Needs.Linux | Needs.Display)]
+    public void WithoutADeviceTheGameSaysOnlyThatItRunsSilently()
     {
         using var output = AlsaOutput.NoDevice();
 
@@ -74,8 +76,8 @@ public sealed class AudioTests
         AssertOnlyTheGamesOwnLines(run.Errors);
     }
 
-    [LinuxWindowFact]
-    public void With_a_device_the_game_plays_into_it_quietly_and_muted_it_opens_none()
+    [WindowFact(Needs.Linux | Needs.Display)]
+    public void WithADeviceTheGamePlaysIntoItQuietlyAndMutedItOpensNone()
     {
         using var output = AlsaOutput.Capture();
 
@@ -111,23 +113,5 @@ public sealed class AudioTests
     {
         var others = errors.Where(line => !line.StartsWith(Log.DebugPrefix, StringComparison.Ordinal)).ToArray();
         Assert.True(others.Length == 0, $"{others.Length} lines not from the game's log:\n{string.Join('\n', others)}");
-    }
-
-    /// <summary>Runs sound frames (an update every 10 ms) until the condition holds or the time is up.</summary>
-    private static bool WaitUntil(RaylibAudio audio, Func<bool> condition, double seconds)
-    {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (waited.Elapsed.TotalSeconds < seconds)
-        {
-            audio.Update();
-            if (condition())
-            {
-                return true;
-            }
-
-            Thread.Sleep(10);
-        }
-
-        return condition();
     }
 }

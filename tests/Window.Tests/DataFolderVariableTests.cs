@@ -3,7 +3,7 @@ namespace Window.Tests;
 /// <summary>The data folder named by TARNIVO_DATA_DIR is refused when --data-dir would refuse it, before anything runs.</summary>
 public sealed class DataFolderVariableTests
 {
-    [LinuxTheory]
+    [WindowTheory(Needs.Linux)]
     [InlineData("/dev/null")]
     [InlineData("{dir}/file")]
     [InlineData("{dir}/file/deeper")]
@@ -32,7 +32,7 @@ public sealed class DataFolderVariableTests
         }
     }
 
-    [LinuxFact]
+    [WindowFact(Needs.Linux)]
     public void AVariableThatNamesAFolderStillToBeMadeIsTaken()
     {
         string dir = Directory.CreateTempSubdirectory("tarnivo-variable-").FullName;

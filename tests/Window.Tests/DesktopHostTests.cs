@@ -15,7 +15,7 @@ public sealed class DesktopHostTests
     private const int Height = 320;
 
     [WindowFact]
-    public void A_run_to_its_frame_limit_steps_physics_once_a_frame_and_writes_that_last_frame()
+    public void ARunToItsFrameLimitStepsPhysicsOnceAFrameAndWritesThatLastFrame()
     {
         const int frames = 40;
         string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
@@ -52,7 +52,7 @@ public sealed class DesktopHostTests
     }
 
     [WindowFact]
-    public void A_game_that_quits_ends_the_run_before_the_limit_and_no_screenshot_is_written()
+    public void AGameThatQuitsEndsTheRunBeforeTheLimitAndNoScreenshotIsWritten()
     {
         string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(folder, "last.png");
@@ -65,7 +65,7 @@ public sealed class DesktopHostTests
     }
 
     [WindowFact]
-    public void A_screenshot_that_cannot_be_written_is_logged_and_the_run_still_ends_normally()
+    public void AScreenshotThatCannotBeWrittenIsLoggedAndTheRunStillEndsNormally()
     {
         // A folder where the picture should go: writing it fails at the last frame.
         string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
@@ -89,7 +89,7 @@ public sealed class DesktopHostTests
     }
 
     [WindowFact]
-    public void The_set_up_runs_off_the_main_thread_before_the_first_frame_and_its_error_closes_the_window_again()
+    public void TheSetUpRunsOffTheMainThreadBeforeTheFirstFrameAndItsErrorClosesTheWindowAgain()
     {
         var options = Options(frames: 3, shot: null);
         var failure = new InvalidOperationException("the set-up failed");

@@ -9,7 +9,6 @@ namespace Window.Tests;
 /// </summary>
 public sealed partial class DisplayFixture : IDisposable
 {
-    private const int SignalTerminate = 15;
     private const int FirstDisplayNumber = 90;
     private const int LastDisplayNumber = 189;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
@@ -36,7 +35,11 @@ public sealed partial class DisplayFixture : IDisposable
 
         for (int number = FirstDisplayNumber; number <= LastDisplayNumber && xvfb is null; number++)
         {
-            xvfb = TryStart(server, number);
+            xvfb = XServer.TryStart(server, number, noReset: true, StartTimeout);
+            if (xvfb is not null)
+            {
+                SetVariable("DISPLAY", $":{number}");
+            }
         }
 
         if (xvfb is null)
@@ -56,64 +59,8 @@ public sealed partial class DisplayFixture : IDisposable
         }
 
         SetVariable("DISPLAY", null);
-
-        // Asked to stop, the server removes its socket and lock file; killed, it would leave them.
-        if (!xvfb.HasExited && (kill(xvfb.Id, SignalTerminate) != 0 || !xvfb.WaitForExit(5000)))
-        {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
-        }
-
+        XServer.Stop(xvfb);
         xvfb.Dispose();
-    }
-
-    private static Process? TryStart(string server, int number)
-    {
-        string socket = $"/tmp/.X11-unix/X{number}";
-        if (File.Exists(socket) || File.Exists($"/tmp/.X{number}-lock"))
-        {
-            return null;
-        }
-
-        var start = new ProcessStartInfo(server)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        // No reset when the last client leaves: a reset refuses connections for a moment, between two tests.
-        foreach (string argument in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        var waited = Stopwatch.StartNew();
-        while (waited.Elapsed < StartTimeout)
-        {
-            if (process.HasExited)
-            {
-                // Another server took the number first.
-                process.Dispose();
-                return null;
-            }
-
-            if (File.Exists(socket))
-            {
-                SetVariable("DISPLAY", $":{number}");
-                return process;
-            }
-
-            Thread.Sleep(20);
-        }
-
-        process.Kill();
-        process.Dispose();
-        return null;
     }
 
     /// <summary>
@@ -136,7 +83,4 @@ public sealed partial class DisplayFixture : IDisposable
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int unsetenv(string name);
-
-    [LibraryImport("libc")]
-    private static partial int kill(int pid, int signal);
 }

@@ -12,7 +12,7 @@ public sealed class DrawingTests
     private static readonly (int, int, int) BackgroundBytes = (26, 51, 77);
 
     [WindowFact]
-    public void Quads_sprites_and_strips_land_where_drawn_whatever_their_winding()
+    public void QuadsSpritesAndStripsLandWhereDrawnWhateverTheirWinding()
     {
         // Four texels, one colour each, row 0 at the top.
         var sprite = new Sprite("quarters", 2, 2,
@@ -67,7 +67,7 @@ public sealed class DrawingTests
     }
 
     [WindowFact]
-    public void Nested_clips_intersect_and_popping_restores_the_outer_clip()
+    public void NestedClipsIntersectAndPoppingRestoresTheOuterClip()
     {
         var white = Color.White;
         var image = Frame.Draw(200, 120, surface =>

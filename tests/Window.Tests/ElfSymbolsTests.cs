@@ -9,7 +9,7 @@ public sealed class ElfSymbolsTests
     private static readonly string[] Wanted = ["InitWindow", "glfwSetMouseButtonCallback"];
 
     [Fact]
-    public void The_window_library_shipped_gives_its_hidden_functions_and_a_stripped_copy_gives_none()
+    public void TheWindowLibraryShippedGivesItsHiddenFunctionsAndAStrippedCopyGivesNone()
     {
         string path = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
         byte[] file = File.ReadAllBytes(path);
@@ -23,7 +23,7 @@ public sealed class ElfSymbolsTests
     }
 
     [Fact]
-    public void Functions_are_found_in_code_by_their_one_definition()
+    public void FunctionsAreFoundInCodeByTheirOneDefinition()
     {
         var image = Library()
             .Function("glfwSetMouseButtonCallback", 0x2900, defined: false)
@@ -44,7 +44,7 @@ public sealed class ElfSymbolsTests
     }
 
     [Fact]
-    public void Anything_doubtful_is_refused()
+    public void AnythingDoubtfulIsRefused()
     {
         Assert.False(Find(Library().Function("InitWindow", 0x2800).Build(), Wanted, out _, out _), "two definitions");
         Assert.False(Find(Library().Build(), ["InitWindow", "glfwPollEvents"], out _, out _), "a missing name");
@@ -65,7 +65,7 @@ public sealed class ElfSymbolsTests
     }
 
     [Fact]
-    public void A_file_cut_short_or_damaged_anywhere_is_read_without_failing()
+    public void AFileCutShortOrDamagedAnywhereIsReadWithoutFailing()
     {
         byte[] file = Library().Build();
         Assert.True(Find(file, Wanted, out _, out _));

@@ -15,7 +15,7 @@ public sealed partial class EndedFromOutsideTests
     private const string Title = "Tarnivo";
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(20);
 
-    [LinuxTheory]
+    [WindowTheory(Needs.Linux)]
     [InlineData(15)]
     [InlineData(2)]
     [InlineData(1)]
@@ -38,7 +38,7 @@ public sealed partial class EndedFromOutsideTests
         }
     }
 
-    [PointerFact]
+    [WindowFact(Needs.Pointer)]
     public void AThemeChangedInTheSettingsIsKeptWhenTheWindowIsToldToEnd()
     {
         string folder = NewFolder();
@@ -65,7 +65,7 @@ public sealed partial class EndedFromOutsideTests
         }
     }
 
-    [LinuxWindowFact]
+    [WindowFact(Needs.Linux | Needs.Display)]
     public void ALostDisplayEndsTheWindowAfterItSaves()
     {
         string folder = NewFolder();
@@ -150,52 +150,16 @@ public sealed partial class EndedFromOutsideTests
         {
             for (int number = 230; number < 330; number++)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))
-                {
-                    continue;
-                }
-
-                var start = new ProcessStartInfo(DisplayAvailability.XvfbPath ?? "Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (string argument in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
-                {
-                    start.ArgumentList.Add(argument);
-                }
-
-                var process = Process.Start(start)!;
-                process.OutputDataReceived += (_, _) => { };
-                process.ErrorDataReceived += (_, _) => { };
-                process.BeginOutputReadLine();
-                process.BeginErrorReadLine();
-                var waited = Stopwatch.StartNew();
-                while (!process.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}") && waited.Elapsed < StartLimit)
-                {
-                    Thread.Sleep(20);
-                }
-
-                if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{number}"))
+                if (XServer.TryStart(DisplayAvailability.XvfbPath ?? "Xvfb", number, noReset: false, StartLimit) is { } process)
                 {
                     return new PrivateDisplay(process, $":{number}");
                 }
-
-                if (!process.HasExited)
-                {
-                    process.Kill();
-                }
-
-                process.Dispose();
             }
 
             throw new InvalidOperationException("no free display number for a private X server");
         }
 
         // Asked to stop, the server drops its clients and removes its socket and lock file.
-        public void Dispose()
-        {
-            if (!server.HasExited && (kill(server.Id, 15) != 0 || !server.WaitForExit(5000)))
-            {
-                server.Kill();
-                server.WaitForExit(5000);
-            }
-        }
+        public void Dispose() => XServer.Stop(server);
     }
 }

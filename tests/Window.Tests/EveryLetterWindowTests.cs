@@ -17,8 +17,8 @@ public sealed class EveryLetterWindowTests
     private const int NotchMs = 70;
     private const string Home = "HomeSection/";
 
-    [PointerFact]
-    public void Every_letter_on_screen_is_drawn_after_panels_a_match_and_live_resizes()
+    [WindowFact(Needs.Pointer)]
+    public void EveryLetterOnScreenIsDrawnAfterPanelsAMatchAndLiveResizes()
     {
         using var capture = new CaptureFolder();
         var twin = new GameTwin(540, 960, PauseMs);

@@ -83,7 +83,7 @@ public sealed class FontAdvancesTests
     }
 
     [Fact]
-    public void A_cut_or_scrambled_file_gives_no_advances_and_no_error()
+    public void ACutOrScrambledFileGivesNoAdvancesAndNoError()
     {
         byte[] file = File.ReadAllBytes(SystemFont.Find(false) ?? throw new InvalidOperationException("no system font to read"));
         var scrambled = (byte[])file.Clone();

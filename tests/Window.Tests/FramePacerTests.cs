@@ -8,7 +8,7 @@ public sealed class FramePacerTests
     private const double Frame = FramePacer.FrameSeconds;
 
     [Fact]
-    public void The_start_up_frames_count_as_one_frame_each_and_the_next_is_measured_from_the_last_of_them()
+    public void TheStartUpFramesCountAsOneFrameEachAndTheNextIsMeasuredFromTheLastOfThem()
     {
         var pacer = new FramePacer(startTime: 3);
         double now = 3;
@@ -30,7 +30,7 @@ public sealed class FramePacerTests
     [InlineData(18.8, false)]
     [InlineData(33.3, false)]
     [InlineData(0, false)]
-    public void After_start_up_a_delta_within_two_milliseconds_of_a_frame_counts_as_exactly_one_frame(double milliseconds, bool snaps)
+    public void AfterStartUpADeltaWithinTwoMillisecondsOfAFrameCountsAsExactlyOneFrame(double milliseconds, bool snaps)
     {
         var pacer = new FramePacer(startTime: 0);
         double now = 0;

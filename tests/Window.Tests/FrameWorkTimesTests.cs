@@ -6,7 +6,7 @@ namespace Window.Tests;
 public sealed class FrameWorkTimesTests
 {
     [Fact]
-    public void Percentiles_read_the_bin_the_share_of_frames_reaches_and_the_longest_frame_is_exact()
+    public void PercentilesReadTheBinTheShareOfFramesReachesAndTheLongestFrameIsExact()
     {
         var times = new FrameWorkTimes();
         for (int i = 0; i < 98; i++)
@@ -26,7 +26,7 @@ public sealed class FrameWorkTimesTests
     }
 
     [Fact]
-    public void A_frame_past_the_last_bin_counts_as_its_own_length()
+    public void AFramePastTheLastBinCountsAsItsOwnLength()
     {
         var times = new FrameWorkTimes();
         times.Add(0.5);

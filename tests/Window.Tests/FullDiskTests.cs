@@ -13,7 +13,7 @@ public sealed class FullDiskTests
 {
     private const string Full = "trap '' XFSZ; ulimit -f 1; DOTNET_EnableWriteXorExecute=0";
 
-    [LinuxFact]
+    [WindowFact(Needs.Linux)]
     public void ACopyOfADamagedFileThatCannotBeWrittenLeavesNothingBehind()
     {
         WithFolder(dir =>
@@ -31,7 +31,7 @@ public sealed class FullDiskTests
         });
     }
 
-    [LinuxFact]
+    [WindowFact(Needs.Linux)]
     public void ASaveThatDoesNotFitIsNeverLoggedAsSaved()
     {
         WithFolder(dir =>
@@ -46,7 +46,7 @@ public sealed class FullDiskTests
         });
     }
 
-    [LinuxWindowFact]
+    [WindowFact(Needs.Linux | Needs.Display)]
     public void AScreenshotThatCannotBeWrittenSaysSoOnceAndFailsTheRun()
     {
         WithFolder(dir =>

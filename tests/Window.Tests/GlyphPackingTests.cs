@@ -47,7 +47,7 @@ public sealed class GlyphPackingTests
     [InlineData(new[] { 12, 12, 12, 12, 12, 12, 12, 12, 12, 12, 12, 12, 12 })]
     [InlineData(new[] { 0, 0, 5 })]
     [InlineData(new int[0])]
-    public void Odd_shapes_get_places_too(int[] widths)
+    public void OddShapesGetPlacesToo(int[] widths)
     {
         var sizes = widths.Select((w, i) => (w, (i * 7 % 30) + w / 3)).ToArray();
         AssertPlacedApart(sizes, 2);

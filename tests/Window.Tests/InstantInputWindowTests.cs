@@ -14,8 +14,8 @@ public sealed class InstantInputWindowTests
     private const string Title = "Tarnivo instant input";
     private const int Taps = 20;
 
-    [PointerFact]
-    public void Twenty_instant_Escape_taps_each_pause_or_resume_the_match()
+    [WindowFact(Needs.Pointer)]
+    public void TwentyInstantEscapeTapsEachPauseOrResumeTheMatch()
     {
         using var window = Open(out var runtime, out var gd);
         int flips = 0;
@@ -30,8 +30,8 @@ public sealed class InstantInputWindowTests
         Assert.Equal(Taps, flips);
     }
 
-    [PointerFact]
-    public void Twenty_instant_clicks_each_press_the_pause_button()
+    [WindowFact(Needs.Pointer)]
+    public void TwentyInstantClicksEachPressThePauseButton()
     {
         using var window = Open(out var runtime, out var gd);
         var rect = runtime.Find("PauseButton")!.RequireRect();

@@ -8,7 +8,7 @@ namespace Window.Tests;
 public sealed class MappingTests
 {
     [Fact]
-    public void Every_key_and_gamepad_button_has_a_code_of_its_own()
+    public void EveryKeyAndGamepadButtonHasACodeOfItsOwn()
     {
         var keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToList();
         var keyCodes = keys.Select(KeyMap.CodeOf).ToList();
@@ -29,7 +29,7 @@ public sealed class MappingTests
     [InlineData(1f, 0f, 1f, 0f)]
     [InlineData(0.7071f, 0.7071f, 0.7071f, 0.7071f)]
     [InlineData(0.3f, 0.4f, 0.225f, 0.3f)]
-    public void The_stick_dead_zone_is_round_and_the_rest_of_the_range_starts_from_zero(float x, float y, float expectedX, float expectedY)
+    public void TheStickDeadZoneIsRoundAndTheRestOfTheRangeStartsFromZero(float x, float y, float expectedX, float expectedY)
     {
         var result = StickDeadZone.Apply(new Vector2(x, y));
         Assert.Equal(expectedX, result.X, 0.002f);
@@ -46,11 +46,11 @@ public sealed class MappingTests
     [InlineData(-0.2f, 0)]
     [InlineData(1.7f, 255)]
     [InlineData(float.NaN, 0)]
-    public void Colour_channels_round_to_the_nearest_byte_and_clamp(float channel, byte expected) =>
+    public void ColourChannelsRoundToTheNearestByteAndClamp(float channel, byte expected) =>
         Assert.Equal(expected, ColorConversion.ToByte(channel));
 
     [Fact]
-    public void Fonts_are_made_within_a_few_percent_of_the_size_text_is_drawn_at()
+    public void FontsAreMadeWithinAFewPercentOfTheSizeTextIsDrawnAt()
     {
         int previous = 0;
         for (float size = FontSizes.Smallest; size <= FontSizes.Largest; size += 0.25f)

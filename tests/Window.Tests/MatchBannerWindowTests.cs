@@ -14,7 +14,7 @@ public sealed class MatchBannerWindowTests
     [InlineData(540, 960, false, 0, false)]
     [InlineData(400, 900, true, 200, true)]
     [InlineData(1000, 600, false, 120, false)]
-    public void A_finished_match_shows_the_win_banner_in_player_1s_panel(int width, int height, bool night, int hue, bool buttons)
+    public void AFinishedMatchShowsTheWinBannerInPlayer1sPanel(int width, int height, bool night, int hue, bool buttons)
     {
         using var window = new RaylibWindow(new RaylibWindowOptions { Width = width, Height = height, Resizable = false });
         var runtime = MatchWindow.Start(window, gd =>
@@ -33,7 +33,7 @@ public sealed class MatchBannerWindowTests
         var banner = field.Require("MatchResultInfo/ForPad1/mask/WinInfo").RequireRect();
 
         // The first frame, with the ball still near the centre: the panel shows the table.
-        var before = MatchWindow.Run(window, runtime, 1, $"{nameof(A_finished_match_shows_the_win_banner_in_player_1s_panel)}_{width}x{height}_before")!;
+        var before = MatchWindow.Run(window, runtime, 1, $"{nameof(AFinishedMatchShowsTheWinBannerInPlayer1sPanel)}_{width}x{height}_before")!;
 
         // Player 1, one point short of the limit, scores it: the ball goes into player 2's goal.
         gd.pad1Score = gd.PlayedScoreLimit - 1;
@@ -48,7 +48,7 @@ public sealed class MatchBannerWindowTests
         Assert.True(gd.isFinish, "the ball sent into player 2's goal did not finish the match");
 
         // The banner is in after about 0.22 s; a third of a second is plenty.
-        var after = MatchWindow.Run(window, runtime, 20, $"{nameof(A_finished_match_shows_the_win_banner_in_player_1s_panel)}_{width}x{height}_after")!;
+        var after = MatchWindow.Run(window, runtime, 20, $"{nameof(AFinishedMatchShowsTheWinBannerInPlayer1sPanel)}_{width}x{height}_after")!;
         Assert.Equal(21f, banner.AnchoredPosition.Y);
 
         var panel = ScreenBox(camera, field.Require("MatchResultInfo/ForPad1").RequireRect());

@@ -19,7 +19,7 @@ public sealed class MenuWindowTests
     // showing of a panel may also make its text's font, which a busy machine takes longer over.
     private const int PauseMs = 700;
 
-    [PointerFact]
+    [WindowFact(Needs.Pointer)]
     public void ClicksThroughPlayMatchFreeVsComAndMediumStartAMatchAgainstMedium()
     {
         var at = ButtonCentres(
@@ -53,7 +53,7 @@ public sealed class MenuWindowTests
         Assert.Equal(3, run.Errors.Count(line => line.EndsWith("GameData saved!", StringComparison.Ordinal)));
     }
 
-    [PointerFact]
+    [WindowFact(Needs.Pointer)]
     public void EscapeInTheMenuSavesAndQuitsWithStatusZero()
     {
         var sound = ButtonCentres("HomeSection/SoundStateButton")[0];

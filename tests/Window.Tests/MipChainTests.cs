@@ -11,7 +11,7 @@ public sealed class MipChainTests
     [InlineData(56, 512, 10)]
     [InlineData(200, 40, 8)]
     [InlineData(1, 1, 1)]
-    public void The_chain_holds_every_level_down_to_one_pixel_one_after_the_other(int width, int height, int levels)
+    public void TheChainHoldsEveryLevelDownToOnePixelOneAfterTheOther(int width, int height, int levels)
     {
         var chain = MipChain.Build(new byte[width * height * 4], width, height, out int built);
 
@@ -26,7 +26,7 @@ public sealed class MipChainTests
     }
 
     [Fact]
-    public void Where_a_side_halves_exactly_a_pixel_is_the_rounded_mean_of_its_four()
+    public void WhereASideHalvesExactlyAPixelIsTheRoundedMeanOfItsFour()
     {
         // Two by two blocks of a 4×2 picture; then the two of them, halves rounded up, in the 1×1 level.
         byte[] picture =
@@ -42,7 +42,7 @@ public sealed class MipChainTests
     }
 
     [Fact]
-    public void Where_an_odd_side_does_not_halve_a_pixel_is_weighted_between_the_neighbours_under_its_centre()
+    public void WhereAnOddSideDoesNotHalveAPixelIsWeightedBetweenTheNeighboursUnderItsCentre()
     {
         // Five across become two: their centres fall at 0.75 and 3.25 source pixels.
         byte[] picture = [.. new byte[] { 0, 40, 80, 120, 200 }.SelectMany(v => new byte[] { v, v, v, 255 })];
@@ -56,7 +56,7 @@ public sealed class MipChainTests
     }
 
     [Fact]
-    public void Every_pixel_of_every_level_is_the_mean_of_the_picture_it_stands_for()
+    public void EveryPixelOfEveryLevelIsTheMeanOfThePictureItStandsFor()
     {
         // Random pixels, so that a level read with a wrong stride or from a wrong offset cannot
         // match by chance; each pixel of level L stands for a block of the picture 2^L across
@@ -101,7 +101,7 @@ public sealed class MipChainTests
     }
 
     [Fact]
-    public void Chains_are_made_ahead_once_for_each_sprite_that_a_live_image_shows()
+    public void ChainsAreMadeAheadOnceForEachSpriteThatALiveImageShows()
     {
         var runtime = new HeadlessHost().Runtime;
         var shared = new Sprite("shared", 8, 4, [.. Enumerable.Range(0, 8 * 4 * 4).Select(i => (byte)(i * 7))]);

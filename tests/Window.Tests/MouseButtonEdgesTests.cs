@@ -10,8 +10,8 @@ public sealed class MouseButtonEdgesTests
     private const int Left = 0;
     private const int Right = 1;
 
-    [PointerFact]
-    public void Clicks_within_one_frame_are_each_counted_and_the_window_library_still_gets_them()
+    [WindowFact(Needs.Pointer)]
+    public void ClicksWithinOneFrameAreEachCountedAndTheWindowLibraryStillGetsThem()
     {
         using var window = OpenPointedAt();
         Assert.True(MouseButtonEdges.Install(), "could not chain into the window's mouse button callback");
@@ -59,8 +59,8 @@ public sealed class MouseButtonEdgesTests
         Assert.Equal((0, 0), Take(Left));
     }
 
-    [PointerFact]
-    public void Installing_again_keeps_one_chain_and_a_new_window_needs_its_own()
+    [WindowFact(Needs.Pointer)]
+    public void InstallingAgainKeepsOneChainAndANewWindowNeedsItsOwn()
     {
         using (var window = OpenPointedAt())
         {

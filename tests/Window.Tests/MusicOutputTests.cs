@@ -15,8 +15,8 @@ public sealed class MusicOutputTests
     /// <summary>The tracks peak below −1 dBFS, and the device plays a mono stream 3 dB lower on each side.</summary>
     private const double HighestPeakDb = -1;
 
-    [LinuxFact]
-    public void The_menu_music_comes_out_of_the_sound_card_audible_and_unclipped_all_through_its_first_second()
+    [WindowFact(Needs.Linux)]
+    public void TheMenuMusicComesOutOfTheSoundCardAudibleAndUnclippedAllThroughItsFirstSecond()
     {
         using var output = AlsaOutput.Capture();
         using var audio = new RaylibAudio();
@@ -48,8 +48,8 @@ public sealed class MusicOutputTests
     /// The real menu scene started from a saved record: with the music switched on it is audible
     /// within its first second; switched off, the sound card hears nothing at all.
     /// </summary>
-    [LinuxFact]
-    public void The_menu_is_audible_from_its_first_second_with_the_music_on_and_silent_with_it_off()
+    [WindowFact(Needs.Linux)]
+    public void TheMenuIsAudibleFromItsFirstSecondWithTheMusicOnAndSilentWithItOff()
     {
         foreach (bool musicOn in new[] { true, false })
         {

@@ -3,8 +3,8 @@ namespace Window.Tests;
 /// <summary>The game started where no window can open; no display needed.</summary>
 public sealed class NoDisplayTests
 {
-    [LinuxFact]
-    public void Without_a_display_the_game_says_so_and_touches_no_saved_data()
+    [WindowFact(Needs.Linux)]
+    public void WithoutADisplayTheGameSaysSoAndTouchesNoSavedData()
     {
         bool saved = true;
         var (status, _, errors) = GameProcess.RunWith(

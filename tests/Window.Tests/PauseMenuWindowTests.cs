@@ -35,7 +35,7 @@ public sealed class PauseMenuWindowTests
         { "reachable", [], 3000 },
     };
 
-    [PointerTheory]
+    [WindowTheory(Needs.Pointer)]
     [MemberData(nameof(WaysOut))]
     public void ExitFromThePauseMenuReturnsToTheMenu(string network, string[] flags, int cardMs)
     {
@@ -62,7 +62,7 @@ public sealed class PauseMenuWindowTests
         Assert.True(FramesRun(run.Errors) < FrameLimit, "Escape did not quit: the game never came back to the menu");
     }
 
-    [PointerFact]
+    [WindowFact(Needs.Pointer)]
     public void WithoutItsCloseClickTheHouseCardKeepsTheGameFromTheMenu()
     {
         var exit = MatchButtonCentre(PauseMenu.ExitPath);
@@ -90,7 +90,7 @@ public sealed class PauseMenuWindowTests
         { "Restart", false },
     };
 
-    [PointerTheory]
+    [WindowTheory(Needs.Pointer)]
     [MemberData(nameof(AfterThePause))]
     public void EscapeResumesAndRestartPlaysANewMatch(string then, bool stillPaused)
     {

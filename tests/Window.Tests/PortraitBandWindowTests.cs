@@ -18,7 +18,7 @@ public sealed class PortraitBandWindowTests
 
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 900, 600 }, { 1280, 720 } };
 
-    [PointerTheory]
+    [WindowTheory(Needs.Pointer)]
     [MemberData(nameof(Windows))]
     public void ADragOnTheTouchAreaMovesPlayerOneAsFarInEveryWindow(int width, int height)
     {
@@ -57,7 +57,7 @@ public sealed class PortraitBandWindowTests
         Assert.True(Vector2.Distance(moved, across) < 0.04f, $"at {width}x{height} the paddle moved {moved}, not the {across} it moves at 540x960");
     }
 
-    [PointerTheory]
+    [WindowTheory(Needs.Pointer)]
     [MemberData(nameof(Windows))]
     public void AClickOnThePauseButtonPausesAndOneOnResumeResumes(int width, int height)
     {
@@ -104,7 +104,7 @@ public sealed class PortraitBandWindowTests
     /// table keeps its shape, centred, and where the window grew wider the side panels show
     /// beside it.
     /// </summary>
-    [PointerTheory]
+    [WindowTheory(Needs.Pointer)]
     [MemberData(nameof(Changes))]
     public void ALiveChangeOfTheWindowKeepsThePortraitTable(string change, int width, int height)
     {

@@ -16,7 +16,7 @@ public sealed class ProcessAgeTests
     [InlineData("1234 Tarnivo" + Rest + "12345 99 0", "200.50 400.00", null)]
     [InlineData("1234 (Tarnivo)" + Rest + "-5 99 0", "200.50 400.00", null)]
     [InlineData("1234 (Tarnivo)" + Rest + "12345 99 0", "soon", null)]
-    public void The_start_is_read_after_the_name_however_it_is_spelled(string stat, string uptime, double? expected)
+    public void TheStartIsReadAfterTheNameHoweverItIsSpelled(string stat, string uptime, double? expected)
     {
         var age = ProcessAge.FromProc(stat, uptime);
         if (expected is null)
@@ -30,8 +30,8 @@ public sealed class ProcessAgeTests
         }
     }
 
-    [LinuxFact]
-    public void This_process_is_as_old_as_the_process_class_says()
+    [WindowFact(Needs.Linux)]
+    public void ThisProcessIsAsOldAsTheProcessClassSays()
     {
         double? age = ProcessAge.Milliseconds();
         double expected = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

@@ -14,12 +14,12 @@ public sealed class ReplayWindowTests
 {
     private const string Title = "Tarnivo replays";
 
-    [PointerTheory]
+    [WindowTheory(Needs.Pointer)]
     [InlineData(540, 960, false)]
     [InlineData(540, 960, true)]
     [InlineData(400, 900, false)]
     [InlineData(400, 900, true)]
-    public void A_goal_with_replays_after_each_goal_plays_a_replay_that_a_click_skips(int width, int height, bool night)
+    public void AGoalWithReplaysAfterEachGoalPlaysAReplayThatAClickSkips(int width, int height, bool night)
     {
         using var window = Open(width, height, night, out var runtime, out var gd);
         var director = runtime.Find(ReplayDirector.ObjectName)!.RequireComponent<ReplayDirector>();
@@ -45,12 +45,12 @@ public sealed class ReplayWindowTests
         Assert.Equal(scored + 1, gd.pad1Score);
     }
 
-    [PointerTheory]
+    [WindowTheory(Needs.Pointer)]
     [InlineData(540, 960, false)]
     [InlineData(540, 960, true)]
     [InlineData(400, 900, false)]
     [InlineData(400, 900, true)]
-    public void Watch_the_goals_after_a_finished_match_shows_them_and_the_numbers_come_back(int width, int height, bool night)
+    public void WatchTheGoalsAfterAFinishedMatchShowsThemAndTheNumbersComeBack(int width, int height, bool night)
     {
         using var window = Open(width, height, night, out var runtime, out var gd);
         var director = runtime.Find(ReplayDirector.ObjectName)!.RequireComponent<ReplayDirector>();

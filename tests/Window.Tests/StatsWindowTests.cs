@@ -13,12 +13,12 @@ public sealed class StatsWindowTests
     private const string Title = "Tarnivo stats";
     private const double FrameSeconds = 1.0 / 60.0;
 
-    [PointerTheory]
+    [WindowTheory(Needs.Pointer)]
     [InlineData(540, 960, false)]
     [InlineData(540, 960, true)]
     [InlineData(400, 900, false)]
     [InlineData(400, 900, true)]
-    public void The_Stats_page_after_three_matches_shows_them(int width, int height, bool night)
+    public void TheStatsPageAfterThreeMatchesShowsThem(int width, int height, bool night)
     {
         using var window = new RaylibWindow(new RaylibWindowOptions { Title = Title, Width = width, Height = height, Resizable = false });
         var runtime = new GameRuntime(new RuntimeOptions { Input = new RaylibInput(), Audio = new SilentAudioBackend(), Log = new RecordingLog(), Seed = 1 });

@@ -9,26 +9,8 @@ public sealed class StreamAudioTests
 {
     private const int Rate = 44100;
 
-    [LinuxFact]
-    public void Without_a_device_a_stream_voice_is_silent_and_nothing_crashes()
-    {
-        using var output = AlsaOutput.NoDevice();
-        using var audio = new RaylibAudio();
-        Assert.False(audio.IsAvailable);
-
-        var voice = audio.CreateVoice(Tone("hum", seconds: 0.2));
-        voice.Loop = true;
-        voice.Play();
-        audio.Update();
-        voice.Pause();
-        voice.Resume();
-        Assert.False(voice.IsPlaying);
-        voice.Stop();
-        audio.Update();
-    }
-
-    [LinuxFact]
-    public void A_stream_that_does_not_loop_is_heard_out_and_then_stops()
+    [WindowFact(Needs.Linux)]
+    public void AStreamThatDoesNotLoopIsHeardOutAndThenStops()
     {
         using var output = AlsaOutput.Capture();
         using var audio = new RaylibAudio();
@@ -51,8 +33,8 @@ public sealed class StreamAudioTests
         Assert.InRange(played.Elapsed.TotalSeconds, 0.3, 1.5);
     }
 
-    [LinuxFact]
-    public void A_looping_stream_plays_on_and_pauses_resumes_and_stops()
+    [WindowFact(Needs.Linux)]
+    public void ALoopingStreamPlaysOnAndPausesResumesAndStops()
     {
         using var output = AlsaOutput.Capture();
         using var audio = new RaylibAudio();
@@ -79,8 +61,8 @@ public sealed class StreamAudioTests
         Assert.False(voice.IsPlaying);
     }
 
-    [LinuxFact]
-    public void Playing_again_after_a_pause_starts_from_the_beginning_with_nothing_of_before_left()
+    [WindowFact(Needs.Linux)]
+    public void PlayingAgainAfterAPauseStartsFromTheBeginningWithNothingOfBeforeLeft()
     {
         using var output = AlsaOutput.Capture();
         using var audio = new RaylibAudio();
@@ -116,7 +98,7 @@ public sealed class StreamAudioTests
     }
 
     /// <summary>A soft sine that starts and ends at zero, after an optional silence.</summary>
-    private static SoundStream Tone(string name, double seconds, double silentSeconds = 0)
+    internal static SoundStream Tone(string name, double seconds, double silentSeconds = 0)
     {
         long length = (long)(seconds * Rate);
         long silence = (long)(silentSeconds * Rate);

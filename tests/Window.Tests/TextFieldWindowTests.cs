@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Desktop;
-using MyUtility;
 using Tarnivo;
 
 namespace Window.Tests;
@@ -15,7 +14,7 @@ public sealed class TextFieldWindowTests
 {
     private const string Title = "Tarnivo text field";
 
-    [PointerFact]
+    [WindowFact(Needs.Pointer)]
     public void TypedKeysEditTheFieldEnterSendsItAndTabLeavesIt()
     {
         using var scene = FieldScene.Open(night: false);
@@ -51,7 +50,7 @@ public sealed class TextFieldWindowTests
         scene.AssertLineDrawn("text-field-day");
     }
 
-    [ClipboardFact]
+    [WindowFact(Needs.Clipboard)]
     public void CtrlVAndShiftInsertPasteTheClipboardsAllowedCharacters()
     {
         using var scene = FieldScene.Open(night: true);

@@ -13,7 +13,7 @@ public sealed class TextTests
     [WindowTheory]
     [InlineData(null)]
     [InlineData("/nowhere/missing-font.ttf")]
-    public void Text_fills_its_measured_box_and_turns_clockwise_about_its_origin(string? fontPath)
+    public void TextFillsItsMeasuredBoxAndTurnsClockwiseAboutItsOrigin(string? fontPath)
     {
         Vector2 size = default, turnedSize = default;
         string? usedFont = "unset";
@@ -56,7 +56,7 @@ public sealed class TextTests
     }
 
     [WindowFact]
-    public void Large_text_has_sharp_edges()
+    public void LargeTextHasSharpEdges()
     {
         // Letters with straight stems. Drawn from a font made at (about) this size, each side of a
         // stem turns from dark to light within about one pixel; a smaller font scaled up to this
@@ -98,7 +98,7 @@ public sealed class TextTests
     [InlineData("noise")]
     [InlineData("cut short")]
     [InlineData("empty")]
-    public void A_font_file_that_makes_no_font_gives_way_to_the_system_font_and_says_so_once(string damage)
+    public void AFontFileThatMakesNoFontGivesWayToTheSystemFontAndSaysSoOnce(string damage)
     {
         string damaged = Path.Combine(Path.GetTempPath(), $"tarnivo-damaged-{Guid.NewGuid():N}.ttf");
         byte[] whole = File.ReadAllBytes(SystemFont.Find(false)!);

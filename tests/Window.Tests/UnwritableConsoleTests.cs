@@ -7,7 +7,7 @@ namespace Window.Tests;
 /// </summary>
 public sealed class UnwritableConsoleTests
 {
-    [LinuxTheory]
+    [WindowTheory(Needs.Linux)]
     [InlineData("--help", ">/dev/full", 0)]
     [InlineData("--help", ">&-", 0)]
     [InlineData("--help", ">/dev/full 2>&-", 0)]

@@ -1,16 +1,10 @@
 namespace Window.Tests;
 
 /// <summary>
-/// A test that needs a window. Skipped when no display can be had, unless
-/// TARNIVO_REQUIRE_DISPLAY=1, where it runs and fails for the missing display.
+/// A test that needs a window, by default, or what <see cref="Needs"/> names; skipped by
+/// <see cref="NeedsRule.SkipReason"/> where the machine lacks it.
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (!DisplayAvailability.CanHaveDisplay && !DisplayAvailability.Required)
-        {
-            Skip = $"Window test skipped, {DisplayAvailability.Missing} (set {DisplayAvailability.RequireVariable}=1 to fail instead)";
-        }
-    }
+    public WindowFactAttribute(Needs needs = Needs.Display) => Skip = NeedsRule.SkipReason(needs);
 }

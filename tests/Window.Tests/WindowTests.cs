@@ -7,7 +7,7 @@ namespace Window.Tests;
 public sealed class WindowTests
 {
     [WindowFact]
-    public void Frames_are_paced_to_the_target_rate_and_the_window_stays_open()
+    public void FramesArePacedToTheTargetRateAndTheWindowStaysOpen()
     {
         using var window = new RaylibWindow(new RaylibWindowOptions { Width = 200, Height = 200, TargetFps = 60 });
         Frames(window, 2);
@@ -21,7 +21,7 @@ public sealed class WindowTests
     }
 
     [WindowFact]
-    public void Full_screen_covers_the_monitor_and_toggles_back_to_the_window_size()
+    public void FullScreenCoversTheMonitorAndTogglesBackToTheWindowSize()
     {
         using var window = new RaylibWindow(new RaylibWindowOptions { Width = 300, Height = 400 });
         Frames(window, 2);

@@ -1,13 +1,7 @@
 namespace Window.Tests;
 
-/// <summary>A table of window tests; skipped like <see cref="WindowFactAttribute"/>.</summary>
+/// <summary>A table of cases, skipped like <see cref="WindowFactAttribute"/>: xunit finds the cases of a theory by its own attribute type.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute()
-    {
-        if (!DisplayAvailability.CanHaveDisplay && !DisplayAvailability.Required)
-        {
-            Skip = $"Window test skipped, {DisplayAvailability.Missing} (set {DisplayAvailability.RequireVariable}=1 to fail instead)";
-        }
-    }
+    public WindowTheoryAttribute(Needs needs = Needs.Display) => Skip = NeedsRule.SkipReason(needs);
 }

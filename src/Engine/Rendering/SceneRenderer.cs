@@ -36,7 +36,7 @@ public sealed class SceneRenderer
     private bool mayClear;
 
     // The last backdrop in the camera's drawing that hides its whole viewport: what comes before
-    // it would be painted over, so it is not drawn (a page over the menu, say).
+    // it would be painted over, so it is not drawn (a full-window page over another, say).
     private Image? cover;
     private bool beforeCover;
     private Color[] stripColors = new Color[64];

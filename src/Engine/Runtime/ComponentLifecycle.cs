@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 
 namespace Engine;
 
@@ -12,7 +11,7 @@ namespace Engine;
 /// copy or destroy other objects, which comes back here while a run is still going: so each
 /// run takes its working list from a pool instead of sharing one.
 /// </summary>
-internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, bool rethrowErrors)
+internal sealed partial class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, bool rethrowErrors)
 {
     /// <summary>Past this many components waiting to go into or out of the lists, one rebuild is cheaper.</summary>
     private const int MostLiveChanges = 64;
@@ -447,196 +446,12 @@ internal sealed class ComponentLifecycle(GameRuntime runtime, SceneSet scenes, b
     private void Report(Component c, string what, Exception e) =>
         runtime.ReportError($"{c.GetType().Name}.{what} on \"{c.Owner.Name}\" failed", e);
 
-    private TypeInfo InfoOf(Component c) => c.typeInfo ??= InfoOf(c.GetType());
-
-    private TypeInfo InfoOf([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
-    {
-        if (!typeInfos.TryGetValue(type, out var info))
-        {
-            int order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
-            info = new TypeInfo(
-                order,
-                lists.BucketFor(order),
-                Overrides(type, nameof(Component.Update)),
-                Overrides(type, nameof(Component.AfterPhysicsStep)),
-                KindOf(type));
-            typeInfos[type] = info;
-        }
-
-        return info;
-    }
-
-    private static ComponentKind KindOf(Type type)
-    {
-        var kind = ComponentKind.Other;
-        if (typeof(Camera).IsAssignableFrom(type))
-        {
-            kind |= ComponentKind.Camera;
-        }
-
-        if (typeof(Graphic).IsAssignableFrom(type))
-        {
-            kind |= ComponentKind.Graphic;
-        }
-
-        if (typeof(IPointerDriver).IsAssignableFrom(type))
-        {
-            kind |= ComponentKind.PointerDriver;
-        }
-
-        if (typeof(Selectable).IsAssignableFrom(type))
-        {
-            kind |= ComponentKind.Selectable;
-        }
-
-        return kind;
-    }
-
-    /// <summary>Whether the type, or a base of it below <see cref="Component"/>, overrides the component method of that name.</summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base of a component type below Component is a component type, whose members Component's annotation keeps.")]
-    private static bool Overrides([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string name)
-    {
-        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-        {
-            var method = t.GetMethod(name, Declared, Type.EmptyTypes);
-            if (method is { IsVirtual: true } && method.GetBaseDefinition().DeclaringType == typeof(Component))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private static void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
         foreach (var child in obj.Transform.children)
         {
             MarkDestroyed(child.Owner);
-        }
-    }
-
-    internal readonly record struct UpdateEntry(int Order, int Position, Component Component)
-    {
-        /// <summary>Execution order, then hierarchy position; one delegate made once, so sorting allocates nothing.</summary>
-        public static readonly Comparison<UpdateEntry> Compare = static (a, b) =>
-            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Position.CompareTo(b.Position);
-    }
-
-    /// <summary>What the runtime needs to know of a component's type, worked out once per type.</summary>
-    internal sealed record TypeInfo(int Order, OrderBucket Bucket, bool Updates, bool StepsAfterPhysics, ComponentKind Kind);
-
-    /// <summary>The live components of one execution order, in hierarchy order, as the last rebuild collected them.</summary>
-    internal sealed class OrderBucket(int order)
-    {
-        public int Order { get; } = order;
-
-        public List<UpdateEntry> Entries { get; } = [];
-    }
-
-    /// <summary>The kinds of component the event pass looks for every frame.</summary>
-    [Flags]
-    internal enum ComponentKind
-    {
-        Other = 0,
-        Camera = 1,
-        Graphic = 2,
-        PointerDriver = 4,
-        Selectable = 8,
-    }
-
-    /// <summary>The live components of the kinds the event pass needs, each list in update order.</summary>
-    internal sealed class LiveKinds
-    {
-        public List<Camera> Cameras { get; } = [];
-
-        /// <summary>With their hierarchy positions, which are also their drawing order.</summary>
-        public List<UpdateEntry> Graphics { get; } = [];
-
-        public List<Component> PointerDrivers { get; } = [];
-
-        public List<Selectable> Selectables { get; } = [];
-
-        public void Clear()
-        {
-            Cameras.Clear();
-            Graphics.Clear();
-            PointerDrivers.Clear();
-            Selectables.Clear();
-        }
-
-        public void Insert(UpdateEntry entry, ComponentKind kind)
-        {
-            var c = entry.Component;
-            if ((kind & ComponentKind.Camera) != 0)
-            {
-                Cameras.Insert(LiveLists.PlaceOf(Cameras, entry), (Camera)c);
-            }
-
-            if ((kind & ComponentKind.Graphic) != 0)
-            {
-                Graphics.Insert(LiveLists.PlaceOf(Graphics, entry), entry);
-            }
-
-            if ((kind & ComponentKind.PointerDriver) != 0)
-            {
-                PointerDrivers.Insert(LiveLists.PlaceOf(PointerDrivers, entry), c);
-            }
-
-            if ((kind & ComponentKind.Selectable) != 0)
-            {
-                Selectables.Insert(LiveLists.PlaceOf(Selectables, entry), (Selectable)c);
-            }
-        }
-
-        public void Remove(UpdateEntry entry, ComponentKind kind)
-        {
-            var c = entry.Component;
-            if ((kind & ComponentKind.Camera) != 0)
-            {
-                LiveLists.RemoveAt(Cameras, LiveLists.PlaceOf(Cameras, entry), c);
-            }
-
-            if ((kind & ComponentKind.Graphic) != 0)
-            {
-                LiveLists.RemoveAt(Graphics, LiveLists.PlaceOf(Graphics, entry), c);
-            }
-
-            if ((kind & ComponentKind.PointerDriver) != 0)
-            {
-                LiveLists.RemoveAt(PointerDrivers, LiveLists.PlaceOf(PointerDrivers, entry), c);
-            }
-
-            if ((kind & ComponentKind.Selectable) != 0)
-            {
-                LiveLists.RemoveAt(Selectables, LiveLists.PlaceOf(Selectables, entry), c);
-            }
-        }
-
-        public void Add(UpdateEntry entry, ComponentKind kind)
-        {
-            var c = entry.Component;
-            if ((kind & ComponentKind.Camera) != 0)
-            {
-                Cameras.Add((Camera)c);
-            }
-
-            if ((kind & ComponentKind.Graphic) != 0)
-            {
-                Graphics.Add(entry);
-            }
-
-            if ((kind & ComponentKind.PointerDriver) != 0)
-            {
-                PointerDrivers.Add(c);
-            }
-
-            if ((kind & ComponentKind.Selectable) != 0)
-            {
-                Selectables.Add((Selectable)c);
-            }
         }
     }
 }

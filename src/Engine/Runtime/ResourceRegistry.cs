@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>
-/// Resources by path ("GameData", "Sprites/sound_on"): each path is made once, on first load,
+/// Resources by path ("Settings", "Sprites/icon"): each path is made once, on first load,
 /// and every later load returns the same instance for the rest of the run.
 /// </summary>
 public sealed class ResourceRegistry

@@ -1,4 +1,5 @@
 using Engine;
+using Tarnivo;
 
 namespace MyUtility;
 
@@ -16,7 +17,7 @@ namespace MyUtility;
 /// </list>
 /// The wait is a task of this kept manager, so it goes on across the scene load it ends in.
 /// </summary>
-[ExecutionOrder(-600)]
+[ExecutionOrder(FrameOrder.AdsManager)]
 public sealed class AdsManager : Component, IAdListener
 {
     public const string ObjectName = "AdsManager";

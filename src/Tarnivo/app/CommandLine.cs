@@ -64,7 +64,7 @@ public static class CommandLine
 
             options = flag switch
             {
-                "--data-dir" => options with { DataDir = PossibleFolder(flag, Value()) },
+                GameNames.DataDirFlag => options with { DataDir = PossibleFolder(flag, Value()) },
                 "--seed" => options with { Seed = Integer(flag, Value(), int.MinValue) },
                 "--windowed" => options with { WindowSize = Size(flag, Value()) },
                 "--fullscreen" => options with { Fullscreen = true },

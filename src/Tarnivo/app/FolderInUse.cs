@@ -33,7 +33,7 @@ internal static class FolderInUse
     public static int Show(string[] lines, LaunchOptions options)
     {
         var quiet = new Log(TextWriter.Null);
-        var window = new RaylibWindowOptions { Title = "Tarnivo" };
+        var window = new RaylibWindowOptions { Title = GameNames.Title };
         if (options.WindowSize is var (width, height))
         {
             window = window with { Width = width, Height = height };

@@ -60,17 +60,17 @@ public static class GameLauncher
 
         // The variable is a second way to give --data-dir, and is refused as that flag would be.
         if (options.DataDir == null
-            && Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable) is { Length: > 0 } fromEnvironment
+            && Environment.GetEnvironmentVariable(GameNames.DataFolder.EnvironmentVariable) is { Length: > 0 } fromEnvironment
             && CommandLine.FolderProblem(fromEnvironment) is { } why)
         {
-            errors.WriteLine($"tarnivo: {DataFolder.EnvironmentVariable} cannot use \"{fromEnvironment}\": {why}");
+            errors.WriteLine($"tarnivo: {GameNames.DataFolder.EnvironmentVariable} cannot use \"{fromEnvironment}\": {why}");
             return ExitUsage;
         }
 
         string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            dataDir = DataFolder.Resolve(options.DataDir, GameNames.DataFolder);
         }
         catch (DataFolderException e)
         {

@@ -30,7 +30,7 @@ internal static class WindowRunner
         var saved = DesktopSettings.ReadQuietly(store);
         var window = new RaylibWindowOptions
         {
-            Title = "Tarnivo",
+            Title = GameNames.Title,
             Fullscreen = options.Fullscreen || saved.fullScreen,
             Antialias = options.Antialias ?? saved.antiAliasing,
         };

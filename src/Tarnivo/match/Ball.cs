@@ -32,14 +32,6 @@ public partial class Ball : Component
     /// <summary>A <see cref="speedLimit"/> of this value puts no ceiling on the ball.</summary>
     public const float NoSpeedLimit = -1f;
 
-    /// <summary>A serve towards player 1's end (<see cref="reset"/>'s direction).</summary>
-    private const int ServeToPad1 = 1;
-
-    /// <summary>A serve towards player 2's end.</summary>
-    private const int ServeToPad2 = 2;
-
-    /// <summary>A serve towards either end, drawn at random.</summary>
-    private const int ServeEitherWay = 3;
 
     // Slow enough that the player served towards can read the ball and meet it from a standing
     // start; sideways up to 3 either way, so that no two serves run alike.
@@ -138,7 +130,7 @@ public partial class Ball : Component
         ReduceEffects();
         SetColor(gd.ballColor, gd.isNight);
         trail.SetActive(trailEffect == TrailEffect.Jet);
-        reset(ServeEitherWay);
+        reset(ServeDirection.EitherWay);
         served = true;
     }
 
@@ -200,12 +192,12 @@ public partial class Ball : Component
         // The next serve goes towards whoever scored.
         if (isGate)
         {
-            reset(other == pad1Gate ? ServeToPad2 : ServeToPad1);
+            reset(other == pad1Gate ? ServeDirection.ToPad2 : ServeDirection.ToPad1);
             onGoal?.Invoke(other == pad2Gate);
         }
     }
 
-    private void OnRestartHandler() => reset(ServeEitherWay);
+    private void OnRestartHandler() => reset(ServeDirection.EitherWay);
 
     /// <summary>
     /// A narrower window shrinks the table around the ball: a ball that the new walls would
@@ -226,11 +218,12 @@ public partial class Ball : Component
         }
     }
 
-    private void reset(int direction)
+    private void reset(ServeDirection direction)
     {
         Transform.LocalPosition = Vector3.Zero;
-        int towards = direction is ServeToPad1 or ServeToPad2 ? direction : Random.Range(ServeToPad1, ServeToPad2 + 1);
-        float vertical = towards == ServeToPad1 ? -ServeSpeed : ServeSpeed;
+        var towards = direction is ServeDirection.ToPad1 or ServeDirection.ToPad2 ? direction
+            : (ServeDirection)Random.Range((int)ServeDirection.ToPad1, (int)ServeDirection.ToPad2 + 1);
+        float vertical = towards == ServeDirection.ToPad1 ? -ServeSpeed : ServeSpeed;
         float horizontal = Random.Range(-ServeSpread, ServeSpread);
         rb.Velocity = new Vector2(horizontal, vertical);
         if (trail.ActiveSelf)

@@ -10,7 +10,7 @@ namespace Tarnivo;
 /// reads the buttons and the drag movement. It lays itself out from the fitted table
 /// rectangle, mirrors for left-handed play and colours its buttons for the theme.
 /// </summary>
-[ExecutionOrder(-40)]
+[ExecutionOrder(FrameOrder.Controller)]
 public partial class Controller : Component
 {
     // The buttons are faint shapes, so that the table shows through them, and light up while

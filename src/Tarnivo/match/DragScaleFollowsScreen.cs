@@ -6,7 +6,7 @@ namespace Tarnivo;
 /// Keeps the touch areas' drag scale at one world unit per world unit: a drag moves the
 /// paddle exactly as far as the pointer moved on screen, whatever the window's size.
 /// </summary>
-[ExecutionOrder(-45)]
+[ExecutionOrder(FrameOrder.DragScaleFollowsScreen)]
 public sealed class DragScaleFollowsScreen : Component
 {
     public Camera? camera;

@@ -39,7 +39,7 @@ namespace Tarnivo;
 /// A finish thus becomes a pause only at this controller's next check, once every contact of
 /// the step has been delivered: nothing stops time in the middle of the physics.
 /// </summary>
-[ExecutionOrder(-100)]
+[ExecutionOrder(FrameOrder.GameManager)]
 public class GameManager : Component
 {
     /// <summary>The scene object this controller is on; every component of the match finds it by this name.</summary>
@@ -97,7 +97,7 @@ public class GameManager : Component
         }
 
         loadingScreen?.SetActive(true);
-        Runtime.LoadScene(0);
+        Runtime.LoadScene(GameSetup.MenuSceneIndex);
     }
 
     public void SubscribeOnFinish(Action<bool> handler, bool avoidDuplicate) => Util.SubscribeAction(ref onFinish, handler, avoidDuplicate);

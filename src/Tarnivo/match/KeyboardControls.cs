@@ -15,7 +15,7 @@ namespace Tarnivo;
 /// read in a frame presses its control in that frame, before the paddles read it. While the
 /// match is paused or finished the keys drive nothing and held controls are let go.
 /// </summary>
-[ExecutionOrder(-60)]
+[ExecutionOrder(FrameOrder.KeyboardControls)]
 public sealed class KeyboardControls : Component, IPointerDriver
 {
     /// <summary>How fast a held direction drags across a touch area, in world units a second.</summary>

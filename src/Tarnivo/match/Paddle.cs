@@ -11,7 +11,7 @@ namespace Tarnivo;
 /// In a goal (see <see cref="GameManager"/>'s summary) its step is the fifth: it answers
 /// <c>onGoal</c> after the point is counted, going back to its place with its swing stopped.
 /// </summary>
-[ExecutionOrder(-50)]
+[ExecutionOrder(FrameOrder.Paddle)]
 public partial class Paddle : Component
 {
     public const float AIEasyFPP = 35f;

@@ -7,7 +7,7 @@ namespace Tarnivo;
 /// On a table too narrow for the direction buttons and the smash buttons side by side,
 /// shrinks both groups alike (about their corners) so they never overlap.
 /// </summary>
-[ExecutionOrder(-30)]
+[ExecutionOrder(FrameOrder.PanelGroupsFit)]
 public sealed class PanelGroupsFit : Component
 {
     /// <summary>Space kept between the two groups, in the table's units.</summary>

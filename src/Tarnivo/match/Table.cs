@@ -8,7 +8,7 @@ namespace Tarnivo;
 /// night), and the colliders of the walls and goals, which follow the fitted rectangle on
 /// every refit so the physical walls always match the drawn ones.
 /// </summary>
-[ExecutionOrder(-80)]
+[ExecutionOrder(FrameOrder.Table)]
 public class Table : Component
 {
     /// <summary>Thickness of the table's border in the fitted rectangle's units.</summary>

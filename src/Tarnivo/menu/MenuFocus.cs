@@ -1,5 +1,4 @@
 using Engine;
-using MyUtility;
 
 namespace Tarnivo;
 
@@ -9,7 +8,7 @@ namespace Tarnivo;
 /// (Backspace or the east face button taps it). The loading screen comes last, so nothing can
 /// be pressed while the match loads.
 /// </summary>
-[ExecutionOrder(-100)]
+[ExecutionOrder(FrameOrder.MenuFocus)]
 public sealed class MenuFocus : Component
 {
     private static readonly (string Panel, string? Cancel)[] Layers =

@@ -20,7 +20,7 @@ namespace Tarnivo;
 /// <para>Its set-up runs after the kept music player's, which must exist by then, and before
 /// the player's first start, which takes the automatic start written here.</para>
 /// </summary>
-[ExecutionOrder(-100)]
+[ExecutionOrder(FrameOrder.MenuManager)]
 public partial class MenuManager : Component
 {
     /// <summary>How many menu controllers have finished their set-up in this run; 0 when the program starts.</summary>

@@ -1,4 +1,5 @@
 using Engine;
+using Tarnivo;
 
 namespace MyUtility;
 
@@ -13,11 +14,11 @@ namespace MyUtility;
 /// <para>One per run: the player kept by a runtime is found through that runtime's resources,
 /// so a second game in the same process (as tests make) keeps its own.</para>
 /// </summary>
-[ExecutionOrder(Order)]
+[ExecutionOrder(FrameOrder.MusicListPlayer)]
 public sealed class MusicListPlayer : Component
 {
-    /// <summary>Below every order the game uses (the lowest is −500), so the menu controller can take any order above it.</summary>
-    public const int Order = -600;
+    /// <summary>Its place in the game's frame (see <see cref="FrameOrder.MusicListPlayer"/>).</summary>
+    public const int Order = FrameOrder.MusicListPlayer;
 
     private const string ResourcePath = "Music/ListPlayer";
 

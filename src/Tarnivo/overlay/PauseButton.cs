@@ -11,7 +11,7 @@ namespace Tarnivo;
 /// already shut it for clicks.
 /// </summary>
 // Starts after the match controller (which clears the pause flag) and the table (which sets the colours it copies).
-[ExecutionOrder(-70)]
+[ExecutionOrder(FrameOrder.PauseOverlay)]
 public class PauseButton : Component
 {
     internal const string PauseIconPath = "PauseIcon";

@@ -14,7 +14,7 @@ namespace Tarnivo;
 /// exit advertisement and any outcome (offline, a wait run out, a show ended) loads the menu.
 /// In a goal (see <see cref="GameManager"/>'s summary) its step is the pause event: it opens.
 /// </summary>
-[ExecutionOrder(-70)]
+[ExecutionOrder(FrameOrder.PauseOverlay)]
 public class PauseMenu : Component
 {
     public const string PanelPath = "panel";

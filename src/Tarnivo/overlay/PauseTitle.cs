@@ -8,7 +8,7 @@ namespace Tarnivo;
 /// itself, which stays active while its panel is shut, so it hears every pause.
 /// </summary>
 // After the match controller, whose finish sets the record's flags before the pause event.
-[ExecutionOrder(-70)]
+[ExecutionOrder(FrameOrder.PauseOverlay)]
 public sealed class PauseTitle : Component
 {
     public const string Paused = "PAUSED";

@@ -10,7 +10,7 @@ namespace Tarnivo;
 /// table hue, for what copies its colour when it starts.
 /// </summary>
 // After the table, which colours the images it reads, and before the pause button, which copies it.
-[ExecutionOrder(-75)]
+[ExecutionOrder(FrameOrder.ReadableColor)]
 public sealed class ReadableColor : Component
 {
     public Image? from;

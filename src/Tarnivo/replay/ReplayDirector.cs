@@ -16,7 +16,7 @@ namespace Tarnivo;
 /// anything else of the frame (a restart, a pause) acts on them, and the controller leaves
 /// the back key that skipped a replay alone.</para>
 /// </summary>
-[ExecutionOrder(-110)]
+[ExecutionOrder(FrameOrder.ReplayDirector)]
 public sealed class ReplayDirector : Component
 {
     public const string ObjectName = "Replay";

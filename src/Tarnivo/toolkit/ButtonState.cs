@@ -1,4 +1,5 @@
 using Engine;
+using Tarnivo;
 
 namespace MyUtility;
 
@@ -11,7 +12,7 @@ namespace MyUtility;
 /// Its update runs before the components that read it (the paddles, the controllers), so they
 /// see this frame's latches and never one left from the frame before.
 /// </summary>
-[ExecutionOrder(-90)]
+[ExecutionOrder(FrameOrder.ButtonState)]
 public partial class ButtonState : Selectable, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IOptionalDragHandler
 {
     /// <summary>Latch drags (a touch area does); false leaves them to what lies beneath, such as a scrolling list.</summary>

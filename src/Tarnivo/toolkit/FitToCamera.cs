@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Tarnivo;
 
 namespace MyUtility;
 
@@ -8,7 +9,7 @@ namespace MyUtility;
 /// screen's shape, keeping a fixed size in its own units along one side (or both), and
 /// announces every refit through <see cref="onAdjust"/>.
 /// </summary>
-[ExecutionOrder(-500)]
+[ExecutionOrder(FrameOrder.Fits)]
 public sealed class FitToCamera : Component
 {
     public Camera? cam;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Tarnivo;
 
 namespace MyUtility;
 
@@ -10,7 +11,7 @@ namespace MyUtility;
 /// units stay square. What is laid out inside the safe area is thus always seen whole and never
 /// stretched; what is anchored to the rectangle's edges follows the screen's edges.
 /// </summary>
-[ExecutionOrder(-500)]
+[ExecutionOrder(FrameOrder.Fits)]
 public sealed class SafeAreaFit : Component
 {
     public Camera? cam;

@@ -28,6 +28,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AnOrderGivenByTheGameCountsInsteadOfTheTypesOwn()
+    {
+        // The Engine's own controls carry no order; the game places them in its frame.
+        ExecutionOrders.Give(typeof(GivenFirst), -20);
+        ExecutionOrders.Give(typeof(GivenFirst), -20);
+        ExecutionOrders.Give(typeof(GivenLast), 20);
+        var calls = new List<string>();
+        Recorder.Sink = calls;
+        var game = new TestGame();
+        var obj = game.Runtime.CreateObject("all");
+        obj.AddComponent<GivenLast>();
+        obj.AddComponent<Plain>();
+        obj.AddComponent<GivenFirst>();
+        calls.Clear();
+
+        game.Frames();
+
+        Assert.Equal(["GivenFirst.Start@all", "Plain.Start@all", "GivenLast.Start@all", "GivenFirst.Update@all", "Plain.Update@all", "GivenLast.Update@all"], calls);
+        Assert.Throws<InvalidOperationException>(() => ExecutionOrders.Give(typeof(GivenFirst), 0));
+        Assert.Throws<ArgumentException>(() => ExecutionOrders.Give(typeof(string), 0));
+    }
+
+    [Fact]
     public void HierarchyOrderDecidesWithinOneExecutionOrder()
     {
         var calls = new List<string>();
@@ -261,6 +284,16 @@ public class LifecycleTests
 
     [ExecutionOrder(10)]
     private sealed class Late : Recorder
+    {
+    }
+
+    private sealed class GivenFirst : Recorder
+    {
+    }
+
+    // Its own order is overruled by the one the game gives.
+    [ExecutionOrder(-30)]
+    private sealed class GivenLast : Recorder
     {
     }
 

@@ -4,16 +4,19 @@ public class DataFolderTests
 {
     private const string Home = "/home/player";
 
+    /// <summary>A game's names, none of them this game's: the Engine takes every name from the game.</summary>
+    private static readonly DataFolderNames Names = new("EXAMPLE_DATA_DIR", "--saves", "Example Game", "example-game");
+
     [Theory]
-    [InlineData("/games/cli", "TARNIVO_DATA_DIR=/games/env;XDG_DATA_HOME=/xdg", "Linux", "/games/cli")]
-    [InlineData(null, "TARNIVO_DATA_DIR=/games/env;XDG_DATA_HOME=/xdg", "Linux", "/games/env")]
-    [InlineData("", "TARNIVO_DATA_DIR=/games/env;APPDATA=/roaming", "Windows", "/games/env")]
-    [InlineData(null, "TARNIVO_DATA_DIR=;XDG_DATA_HOME=/xdg", "Linux", "/xdg/tarnivo")]
-    [InlineData(null, "", "Linux", "~/.local/share/tarnivo")]
-    [InlineData(null, "XDG_DATA_HOME=", "Linux", "~/.local/share/tarnivo")]
-    [InlineData(null, "XDG_DATA_HOME=relative/data", "Linux", "~/.local/share/tarnivo")]
-    [InlineData(null, "XDG_DATA_HOME=/xdg;APPDATA=/roaming", "Windows", "/roaming/Tarnivo")]
-    [InlineData(null, "XDG_DATA_HOME=/xdg", "MacOS", "~/Library/Application Support/Tarnivo")]
+    [InlineData("/games/cli", "EXAMPLE_DATA_DIR=/games/env;XDG_DATA_HOME=/xdg", "Linux", "/games/cli")]
+    [InlineData(null, "EXAMPLE_DATA_DIR=/games/env;XDG_DATA_HOME=/xdg", "Linux", "/games/env")]
+    [InlineData("", "EXAMPLE_DATA_DIR=/games/env;APPDATA=/roaming", "Windows", "/games/env")]
+    [InlineData(null, "EXAMPLE_DATA_DIR=;XDG_DATA_HOME=/xdg", "Linux", "/xdg/example-game")]
+    [InlineData(null, "", "Linux", "~/.local/share/example-game")]
+    [InlineData(null, "XDG_DATA_HOME=", "Linux", "~/.local/share/example-game")]
+    [InlineData(null, "XDG_DATA_HOME=relative/data", "Linux", "~/.local/share/example-game")]
+    [InlineData(null, "XDG_DATA_HOME=/xdg;APPDATA=/roaming", "Windows", "/roaming/Example Game")]
+    [InlineData(null, "XDG_DATA_HOME=/xdg", "MacOS", "~/Library/Application Support/Example Game")]
     public void CommandLineBeatsEnvironmentWhichBeatsTheSystemFolder(string? commandLine, string environment, string system, string expected)
     {
         var variables = environment.Split(';', StringSplitOptions.RemoveEmptyEntries)
@@ -21,16 +24,16 @@ public class DataFolderTests
             .ToDictionary(pair => pair[0], pair => pair[1]);
         variables.TryAdd("HOME", Home);
 
-        string resolved = DataFolder.Resolve(commandLine, name => variables.GetValueOrDefault(name), Enum.Parse<DataFolder.HostSystem>(system));
+        string resolved = DataFolder.Resolve(commandLine, Names, name => variables.GetValueOrDefault(name), Enum.Parse<DataFolder.HostSystem>(system));
 
         Assert.Equal(expected.Replace("~", Home), resolved.Replace('\\', '/'));
     }
 
     [Theory]
-    [InlineData(null, "/home/account", "Linux", "/home/account/.local/share/tarnivo")]
-    [InlineData("", "/home/account", "Linux", "/home/account/.local/share/tarnivo")]
-    [InlineData("relative/home", "/home/account", "Linux", "/home/account/.local/share/tarnivo")]
-    [InlineData(".", "/home/account", "MacOS", "/home/account/Library/Application Support/Tarnivo")]
+    [InlineData(null, "/home/account", "Linux", "/home/account/.local/share/example-game")]
+    [InlineData("", "/home/account", "Linux", "/home/account/.local/share/example-game")]
+    [InlineData("relative/home", "/home/account", "Linux", "/home/account/.local/share/example-game")]
+    [InlineData(".", "/home/account", "MacOS", "/home/account/Library/Application Support/Example Game")]
     [InlineData("relative/home", null, "Linux", null)]
     [InlineData(null, "", "Linux", null)]
     [InlineData("", "also/relative", "MacOS", null)]
@@ -38,12 +41,12 @@ public class DataFolderTests
     {
         // Never the current folder: settings would land wherever the game happened to start.
         string? Environment(string name) => name == "HOME" ? home : null;
-        string Resolve() => DataFolder.Resolve(null, Environment, Enum.Parse<DataFolder.HostSystem>(system), () => accountHome);
+        string Resolve() => DataFolder.Resolve(null, Names, Environment, Enum.Parse<DataFolder.HostSystem>(system), () => accountHome);
 
         if (expected is null)
         {
             var refused = Assert.Throws<DataFolderException>(Resolve);
-            Assert.Contains("--data-dir", refused.Message);
+            Assert.Contains("--saves DIR or EXAMPLE_DATA_DIR", refused.Message);
         }
         else
         {
@@ -54,7 +57,7 @@ public class DataFolderTests
     [Fact]
     public void RelativeFoldersAreMadeAbsolute()
     {
-        string resolved = DataFolder.Resolve("saves", _ => null);
+        string resolved = DataFolder.Resolve("saves", Names, _ => null);
 
         Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "saves"), resolved);
     }
@@ -62,9 +65,9 @@ public class DataFolderTests
     [Fact]
     public void PublicOverloadUsesTheGivenEnvironmentOnThisMachine()
     {
-        string folder = Path.GetFullPath(Path.Combine(Path.GetTempPath(), "tarnivo-data"));
+        string folder = Path.GetFullPath(Path.Combine(Path.GetTempPath(), "example-data"));
 
-        Assert.Equal(folder, DataFolder.Resolve(null, name => name == "TARNIVO_DATA_DIR" ? folder : null));
+        Assert.Equal(folder, DataFolder.Resolve(null, Names, name => name == "EXAMPLE_DATA_DIR" ? folder : null));
     }
 }
 

@@ -10,14 +10,11 @@ namespace Tarnivo.Tests.Match;
 /// record kept in memory. Configure the record before the scene loads; <c>afterBuild</c> may
 /// change the scene as built, before any of its components is set up.
 /// </summary>
-internal sealed class MatchHarness
+internal sealed class MatchHarness : GameHarness
 {
     public MatchHarness(Action<GameData>? configure = null, int seed = 1, int width = 540, int height = 960, Action<GameRuntime>? afterBuild = null, bool fillWindow = false)
+        : base(seed, width, height)
     {
-        Host = new HeadlessHost(seed);
-        Runtime.SetScreenSize(width, height);
-        Store = new MemoryKeyValueStore();
-        Gd = GameSetup.Install(Runtime, Store, Log);
         Gd.Reset();
         configure?.Invoke(Gd);
         Runtime.Resources.Load<DesktopSettings>(DesktopSettings.ResourcePath).fillWindow = fillWindow;
@@ -33,20 +30,6 @@ internal sealed class MatchHarness
 
         Runtime.LoadSceneNow(GameSetup.MatchSceneIndex);
     }
-
-    public HeadlessHost Host { get; }
-
-    public GameRuntime Runtime => Host.Runtime;
-
-    public ScriptedInput Input => Host.Input;
-
-    public RecordingLog Log => (RecordingLog)Host.Log;
-
-    public RecordingAudioBackend Audio => (RecordingAudioBackend)Host.Audio;
-
-    public MemoryKeyValueStore Store { get; }
-
-    public GameData Gd { get; }
 
     public GameManager Manager => Component<GameManager>("manager");
 
@@ -66,8 +49,6 @@ internal sealed class MatchHarness
 
     /// <summary>The rectangle fitted to the camera, which the whole table is laid out in.</summary>
     public FitToCamera Fit => Component<FitToCamera>("field");
-
-    public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>An active object of the scene by name.</summary>
     public SceneObject Object(string name) =>
@@ -97,7 +78,4 @@ internal sealed class MatchHarness
 
         return false;
     }
-
-    /// <summary>A key held for one frame, then released for one.</summary>
-    public void Tap(Engine.Platform.Key key) => Host.Tap(key);
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Platform;
 
 namespace Tarnivo.Tests.Menu;
 
@@ -11,40 +10,16 @@ namespace Tarnivo.Tests.Menu;
 /// is registered too, so entries really load it. Clicks go through the real hit test at the
 /// centre of a button, as a finger's tap.
 /// </summary>
-internal sealed class MenuHarness
+internal sealed class MenuHarness : GameHarness
 {
     public MenuHarness(Action<GameData>? saved = null, int seed = 1, MemoryKeyValueStore? store = null, int width = 540, int height = 960, Action<GameRuntime>? beforeLoad = null)
+        : base(seed, width, height, store, device => SaveOnDevice(device, saved))
     {
         MenuManager.loadCount = 0;
-        Host = new HeadlessHost(seed);
-        Runtime.SetScreenSize(width, height);
-        Store = store ?? new MemoryKeyValueStore();
-        if (saved != null)
-        {
-            var onDevice = new GameData(Store, new RecordingLog());
-            saved(onDevice);
-            onDevice.Save();
-        }
-
-        Gd = GameSetup.Install(Runtime, Store, Log);
         GameSetup.RegisterScenes(Runtime);
         beforeLoad?.Invoke(Runtime);
         Runtime.LoadSceneNow(GameSetup.MenuSceneIndex);
     }
-
-    public HeadlessHost Host { get; }
-
-    public GameRuntime Runtime => Host.Runtime;
-
-    public ScriptedInput Input => Host.Input;
-
-    public RecordingLog Log => (RecordingLog)Host.Log;
-
-    public RecordingAudioBackend Audio => (RecordingAudioBackend)Host.Audio;
-
-    public MemoryKeyValueStore Store { get; }
-
-    public GameData Gd { get; }
 
     public SceneObject Root => Runtime.Find("manager") ?? throw new InvalidOperationException("No menu is loaded");
 
@@ -70,8 +45,6 @@ internal sealed class MenuHarness
         return gd;
     }
 
-    public void Step(int frames = 1) => Host.Step(frames);
-
     /// <summary>Moves the pointer onto the object's centre (one frame), then taps: the press reads in one frame, the release (and click) in the next.</summary>
     public void Click(SceneObject target)
     {
@@ -91,13 +64,21 @@ internal sealed class MenuHarness
         }
     }
 
-    public void Tap(Key key) => Host.Tap(key);
-
     public Vector2 ScreenCentre(SceneObject obj)
     {
         var rect = obj.RequireRect();
         var (min, size) = rect.Rect;
         var camera = Runtime.Find("camera")!.RequireComponent<Camera>();
         return camera.WorldToScreen(rect.TransformPoint(min + (size * 0.5f)));
+    }
+
+    private static void SaveOnDevice(MemoryKeyValueStore device, Action<GameData>? saved)
+    {
+        if (saved != null)
+        {
+            var onDevice = new GameData(device, new RecordingLog());
+            saved(onDevice);
+            onDevice.Save();
+        }
     }
 }

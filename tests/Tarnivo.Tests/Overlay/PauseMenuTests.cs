@@ -108,7 +108,7 @@ public class PauseMenuTests
         Assert.True(MatchPlay.Shoot(match.Match, "Pad2Gate"));
         match.Match.Tap(Key.Escape);
         match.Step(30);
-        var focus = match.Overlay.Require("PauseMenu").RequireComponent<MyUtility.FocusNavigator>();
+        var focus = match.Overlay.Require("PauseMenu").RequireComponent<FocusNavigator>();
         Assert.Equal("resume", focus.Focused?.Name);
         Assert.True(Panel(match).Require("mask/resume/focus").ActiveSelf);
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Engine;
 using Engine.Platform;
 
-namespace MyUtility;
+namespace Engine;
 
 /// <summary>
 /// A keyboard and gamepad focus over interface layers (a page and the panels opened over it).
@@ -27,7 +26,6 @@ namespace MyUtility;
 /// another element does not take its focus. Elements are collected again only when the layer changes or a key
 /// asks for them, so a frame without input allocates nothing.
 /// </summary>
-[ExecutionOrder(-80)]
 public sealed class FocusNavigator : Component
 {
     /// <summary>The child of a focusable element shown while it has the focus.</summary>
@@ -74,7 +72,7 @@ public sealed class FocusNavigator : Component
     /// </summary>
     public void AddLayer(SceneObject root, SceneObject? cancel = null, bool remember = true) => layers.Add(new Layer(root, cancel, remember));
 
-    protected override void Update()
+    protected internal override void Update()
     {
         var top = FindFront();
         if (top != front)
@@ -102,7 +100,7 @@ public sealed class FocusNavigator : Component
         ShowRing(Focused);
     }
 
-    protected override void OnDisabled()
+    protected internal override void OnDisabled()
     {
         ShowRing(null);
         if (pressing)

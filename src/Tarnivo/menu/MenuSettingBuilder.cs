@@ -65,7 +65,7 @@ internal static class MenuSettingBuilder
         ballHue.OnValueChanged += gd.SetBallColor;
         var trail = Dropdown(content.Owner, "BallTrailEffect_Dropdown", ref y, "Ball trail", ["None", "Echoes", "Jet streak"], art);
         trail.onSelectedChanged_UE.AddListener(gd.SetBallTrailEffect);
-        var limit = Slider(content.Owner, "ScoreLimit_Slider", ref y, "Score limit", art, 7f, 21f, whole: true);
+        var limit = Slider(content.Owner, "ScoreLimit_Slider", ref y, "Score limit", art, GameData.minScoreLimit, GameData.maxScoreLimit, whole: true);
         limit.OnValueChanged += gd.SetScoreLimit;
         ValueText(content.Owner.Require("ScoreLimit_Slider"), limit);
 

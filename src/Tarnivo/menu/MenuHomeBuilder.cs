@@ -70,12 +70,12 @@ internal static class MenuHomeBuilder
         var free = ChoiceButton(matchChoices, "FreeButton", 0f, "Free match", "A friend or the computer", art);
         var challenge = ChoiceButton(matchChoices, "ChallengeButton", -ChoiceStep, "Challenge", "Beat the best, first to 14", art);
         OnClick(challenge, mm, nameof(MenuManager.EnterGame_Match_Challenge));
-        var freeInfo = InfoPanel(menu2Match.Owner, "FreeInfoModal", "Free match", """
+        var freeInfo = InfoPanel(menu2Match.Owner, "FreeInfoModal", "Free match", $"""
             Play on this screen against a
             friend, or against the computer
             at the level you choose. The first
             to reach the score limit wins; set
-            the limit, from 7 to 21, in the
+            the limit, from {GameData.minScoreLimit} to {GameData.maxScoreLimit}, in the
             settings.
             """, "Got it", mm, stack, art);
         OnClick(InfoButton(free, art), freeInfo, nameof(MenuPanel.Open));

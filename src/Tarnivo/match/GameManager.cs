@@ -40,7 +40,7 @@ namespace Tarnivo;
 /// the step has been delivered: nothing stops time in the middle of the physics.
 /// </summary>
 [ExecutionOrder(-100)]
-public class GameManager : Component
+public partial class GameManager : Component
 {
     /// <summary>The scene object this controller is on; every component of the match finds it by this name.</summary>
     public const string ObjectName = "manager";

@@ -134,6 +134,7 @@ internal sealed class JoinerSide : INetworkMatchSide
                 }
 
                 TakeScores(e);
+                snapshots.SkipToNewest();
                 return true;
             case MessageKind.Finish:
                 TakeScores(e);

@@ -11,7 +11,7 @@ namespace Tarnivo;
 public sealed class SnapshotBuffer
 {
     /// <summary>How far the joiner draws behind the newest snapshot: covers the jitter of the way and a lost datagram or two.</summary>
-    public const float DelaySteps = 4f;
+    public const float DelaySteps = 3f;
 
     // Farther from where it should be than this, the drawing clock jumps there rather than catching up.
     private const float LargestDrift = 30f;
@@ -44,6 +44,19 @@ public sealed class SnapshotBuffer
         newest = (newest + 1) % ring.Length;
         ring[newest] = snapshot;
         count = Math.Min(count + 1, ring.Length);
+    }
+
+    /// <summary>
+    /// Draws from the newest snapshot on: a goal has been heard, and the ball is shown served
+    /// at once rather than lingering in the goal for the buffer's delay. The clock falls back
+    /// behind the newest snapshot over the next frames.
+    /// </summary>
+    public void SkipToNewest()
+    {
+        if (count > 0)
+        {
+            clock = ring[newest].Step;
+        }
     }
 
     /// <summary>Moves the drawing clock on by <paramref name="steps"/> (real time, in physics steps) and gives the match at that moment.</summary>

@@ -32,9 +32,11 @@ public sealed class LiteNetTransport : INetworkTransport
 
     /// <param name="key">What both sides must give: the game's name and version.</param>
     /// <param name="timeoutMilliseconds">No packet for this long ends the connection as lost; connecting gives up after about as long.</param>
-    public LiteNetTransport(string key, int timeoutMilliseconds = 5000)
+    /// <param name="log">Where the library's own messages go; none are written without it.</param>
+    public LiteNetTransport(string key, int timeoutMilliseconds = 5000, ILog? log = null)
     {
         this.key = key;
+        LibraryLog.Install(log ?? new RecordingLog());
         manager = new NetManager(listener)
         {
             DisconnectTimeout = timeoutMilliseconds,

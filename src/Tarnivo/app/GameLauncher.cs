@@ -104,7 +104,7 @@ public static class GameLauncher
     {
         var gd = GameSetup.Install(runtime, store, log);
         GameSetup.RegisterScenes(runtime);
-        NetworkPlay.Of(runtime).MakeTransport = () => new LiteNetTransport(NetworkPlay.ConnectionKey);
+        NetworkPlay.Of(runtime).MakeTransport = () => new LiteNetTransport(NetworkPlay.ConnectionKey, log: log);
         return gd;
     }
 

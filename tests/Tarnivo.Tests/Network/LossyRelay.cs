@@ -55,6 +55,12 @@ internal sealed class LossyRelay : IDisposable
 
     public int Carried => carried;
 
+    /// <summary>Up to 200 datagrams the joiner sent, as they came, for a fuzz test to take apart.</summary>
+    public List<byte[]> Seen { get; } = [];
+
+    /// <summary>Sends a datagram to the host from the joiner's side of the relay, as if the joiner had sent it.</summary>
+    public void SendToHost(byte[] datagram) => back.Send(datagram, datagram.Length, host);
+
     public void Start(int hostPort)
     {
         host = new IPEndPoint(IPAddress.Loopback, hostPort);
@@ -101,6 +107,13 @@ internal sealed class LossyRelay : IDisposable
             if (fromJoiner)
             {
                 joiner = any;
+                lock (Seen)
+                {
+                    if (Seen.Count < 200)
+                    {
+                        Seen.Add(data);
+                    }
+                }
             }
 
             var to = fromJoiner ? host : joiner;

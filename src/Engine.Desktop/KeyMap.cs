@@ -30,6 +30,12 @@ internal static class KeyMap
         Key.Tab => KeyboardKey.Tab,
         Key.Backspace => KeyboardKey.Backspace,
         Key.LeftShift => KeyboardKey.LeftShift,
+        Key.Home => KeyboardKey.Home,
+        Key.End => KeyboardKey.End,
+        Key.Delete => KeyboardKey.Delete,
+        Key.Insert => KeyboardKey.Insert,
+        Key.LeftControl => KeyboardKey.LeftControl,
+        Key.V => KeyboardKey.V,
         _ => KeyboardKey.Null,
     };
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
 using Engine.Platform;
 using Raylib_cs;
 
@@ -11,7 +13,8 @@ namespace Engine.Desktop;
 /// belongs to the same frame, and presses that were released again before that point are
 /// found elsewhere: keys in the library's queue of presses, mouse buttons in the counts that
 /// <see cref="MouseButtonEdges"/> keeps (where it can chain into the library; otherwise a click
-/// that short is lost). Gamepads are polled as states only. Make it once the window is open.
+/// that short is lost). Gamepads are polled as states only. Typed characters come from the
+/// library's queue of characters, in order, drained at each poll. Make it once the window is open.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -20,6 +23,8 @@ public sealed class RaylibInput : IInputSource
 
     private static readonly Key[] KeyOfCode = BuildKeyOfCode();
     private readonly bool[] pressedSincePoll = new bool[Enum.GetValues<Key>().Length];
+    private readonly Rune[] typed = new Rune[GameInput.MaxTypedPerFrame];
+    private int typedCount;
 
     public RaylibInput()
         : this(attach: true)
@@ -48,6 +53,8 @@ public sealed class RaylibInput : IInputSource
 
     public float WheelSincePoll { get; private set; }
 
+    public ReadOnlySpan<Rune> TypedSincePoll => typed.AsSpan(0, typedCount);
+
     public void Poll()
     {
         // The queue holds the presses of the library's last event pass; drain all of it, so
@@ -58,6 +65,17 @@ public sealed class RaylibInput : IInputSource
             if (code > 0 && code < KeyOfCode.Length && KeyOfCode[code] != Key.None)
             {
                 pressedSincePoll[(int)KeyOfCode[code]] = true;
+            }
+        }
+
+        // The characters of the same event pass, in the order typed; one that is no character
+        // (a lone surrogate half, out of range) is dropped.
+        typedCount = 0;
+        for (int code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
+        {
+            if (typedCount < typed.Length && Rune.TryCreate(code, out var rune))
+            {
+                typed[typedCount++] = rune;
             }
         }
 
@@ -86,6 +104,13 @@ public sealed class RaylibInput : IInputSource
     }
 
     public bool KeyPressedSincePoll(Key key) => pressedSincePoll[(int)key];
+
+    /// <summary>The clipboard's text as UTF-8 from the library, or null when the clipboard holds no text (the library then gives no string).</summary>
+    public unsafe string? ReadClipboard()
+    {
+        sbyte* text = Raylib.GetClipboardText();
+        return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
+    }
 
     public bool IsGamepadAvailable(int index) => index is >= 0 and < MaxGamepads && Raylib.IsGamepadAvailable(index);
 

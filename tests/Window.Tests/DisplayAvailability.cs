@@ -17,11 +17,16 @@ internal static class DisplayAvailability
     /// <summary>The tool that moves the pointer and clicks, for the mouse tests.</summary>
     public static string? XdotoolPath => FindProgram("xdotool");
 
+    /// <summary>A program that can hold the X clipboard for a test: xclip, else xsel; null when neither is on PATH.</summary>
+    public static string? ClipboardToolPath => FindProgram("xclip") ?? FindProgram("xsel");
+
     public static bool CanHaveDisplay => !NeedsX || HasDisplay || XvfbPath is not null;
 
     public const string Missing = "no display: DISPLAY is not set and Xvfb is not on PATH";
 
     public const string NoXdotool = "xdotool is not on PATH";
+
+    public const string NoClipboardTool = "neither xclip nor xsel is on PATH to put text on the clipboard";
 
     private static string? FindProgram(string name)
     {

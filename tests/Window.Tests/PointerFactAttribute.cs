@@ -5,7 +5,7 @@ namespace Window.Tests;
 /// works. Skipped when no display can be had or xdotool is missing, unless
 /// TARNIVO_REQUIRE_DISPLAY=1, where it runs and fails for what is missing.
 /// </summary>
-public sealed class PointerFactAttribute : FactAttribute
+public class PointerFactAttribute : FactAttribute
 {
     public PointerFactAttribute()
     {

@@ -39,6 +39,41 @@ internal static class Xdotool
     }
 
     /// <summary>
+    /// Runs one xdotool command line while <paramref name="frame"/> runs the window's frames, so
+    /// that what it sends over time (typing, with a delay between keys) is read as it comes,
+    /// not piled up in one frame; returns once it has ended, within <paramref name="timeout"/>.
+    /// </summary>
+    public static void RunWhile(Action frame, TimeSpan timeout, params string[] arguments)
+    {
+        string tool = DisplayAvailability.XdotoolPath
+            ?? throw new InvalidOperationException($"{DisplayAvailability.RequireVariable}=1 but {DisplayAvailability.NoXdotool}");
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true };
+        foreach (string argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var waited = Stopwatch.StartNew();
+        while (!process.HasExited)
+        {
+            if (waited.Elapsed > timeout)
+            {
+                process.Kill();
+                throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish within {timeout.TotalSeconds} s");
+            }
+
+            frame();
+        }
+
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed ({process.ExitCode}): {error.Result}");
+        }
+    }
+
+    /// <summary>
     /// Puts the pointer at (<paramref name="x"/>, <paramref name="y"/>) in the visible window of
     /// this title: with no window manager, button events go only to the window under the pointer.
     /// </summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
 using Engine.Platform;
 
 namespace Engine;
@@ -7,7 +9,8 @@ namespace Engine;
 /// Input that tests and the headless host set by hand: keys, gamepads, the pointer and the
 /// window's focus. Like a real device, a key or the pointer going down counts as a press that
 /// arrived before the next poll; <see cref="TapKey"/> and <see cref="TapPointer"/> press and
-/// release again before that poll, as a quick tap does.
+/// release again before that poll, as a quick tap does. <see cref="Type"/> queues typed
+/// characters for the next poll, and <see cref="Clipboard"/> is what a paste reads.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -17,6 +20,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<(int, GamepadButton)> buttons = [];
     private readonly Vector2[] sticks = new Vector2[GameInput.GamepadCount];
     private readonly bool[] pads = new bool[GameInput.GamepadCount];
+    private readonly List<Rune> typedQueued = [];
+    private readonly List<Rune> typedSincePoll = [];
     private bool pointerPressQueued;
     private float wheelQueued;
 
@@ -38,6 +43,29 @@ public sealed class ScriptedInput : IInputSource
 
     public float WheelSincePoll { get; private set; }
 
+    public ReadOnlySpan<Rune> TypedSincePoll => CollectionsMarshal.AsSpan(typedSincePoll);
+
+    /// <summary>The clipboard's text; null when it holds none.</summary>
+    public string? Clipboard { get; set; }
+
+    /// <summary>How many times the clipboard was read.</summary>
+    public int ClipboardReads { get; private set; }
+
+    public string? ReadClipboard()
+    {
+        ClipboardReads++;
+        return Clipboard;
+    }
+
+    /// <summary>Types the characters of <paramref name="text"/>, in order, before the next poll (keys are not pressed by it).</summary>
+    public void Type(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            typedQueued.Add(rune);
+        }
+    }
+
     /// <summary>Turns the wheel by <paramref name="notches"/> before the next poll (positive scrolls up).</summary>
     public void TurnWheel(float notches) => wheelQueued += notches;
 
@@ -52,6 +80,9 @@ public sealed class ScriptedInput : IInputSource
         }
 
         queuedPresses.Clear();
+        typedSincePoll.Clear();
+        typedSincePoll.AddRange(typedQueued);
+        typedQueued.Clear();
         PointerPressedSincePoll = pointerPressQueued;
         pointerPressQueued = false;
         WheelSincePoll = wheelQueued;

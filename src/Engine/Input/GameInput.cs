@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine.Platform;
 
 namespace Engine;
@@ -11,10 +12,15 @@ namespace Engine;
 /// reads as down in one frame and up in the next. A control that reads down reads up once it
 /// is no longer held, or for one frame when it was released and pressed again between two
 /// polls; a press that arrives while a tap is still shown waits for the next frame.</para>
+/// <para>Typed characters come apart from keys, in the order typed (<see cref="Typed"/>); the
+/// clipboard is read only when asked (<see cref="ReadClipboard"/>).</para>
 /// </summary>
 public sealed class GameInput(IInputSource source)
 {
     public const int GamepadCount = 2;
+
+    /// <summary>At most this many typed characters are kept for one frame; more than a window library queues.</summary>
+    public const int MaxTypedPerFrame = 64;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
     private readonly bool[] keysNow = new bool[KeyCount];
@@ -24,6 +30,8 @@ public sealed class GameInput(IInputSource source)
     private readonly bool[] padBefore = new bool[GamepadCount * ButtonCount];
     private readonly Vector2[] sticks = new Vector2[GamepadCount];
     private readonly bool[] padAvailable = new bool[GamepadCount];
+    private readonly Rune[] typed = new Rune[MaxTypedPerFrame];
+    private int typedCount;
     private bool pointerPending;
 
     public IInputSource Source { get; } = source;
@@ -51,6 +59,18 @@ public sealed class GameInput(IInputSource source)
     /// <summary>The back key (Escape) was released in this frame.</summary>
     public bool BackKeyReleased => WasKeyReleased(Key.Escape);
 
+    /// <summary>The characters typed since the previous frame, in the order they were typed.</summary>
+    public ReadOnlySpan<Rune> Typed => typed.AsSpan(0, typedCount);
+
+    /// <summary>Either Control key is held.</summary>
+    public bool ControlHeld => IsKeyDown(Key.LeftControl) || IsKeyDown(Key.RightControl);
+
+    /// <summary>Either Shift key is held.</summary>
+    public bool ShiftHeld => IsKeyDown(Key.LeftShift) || IsKeyDown(Key.RightShift);
+
+    /// <summary>The system clipboard's text, or null when it holds none; it may wait for another program, so read it only for a paste.</summary>
+    public string? ReadClipboard() => Source.ReadClipboard();
+
     public bool IsKeyDown(Key key) => keysNow[(int)key];
 
     public bool WasKeyPressed(Key key) => keysNow[(int)key] && !keysBefore[(int)key];
@@ -76,6 +96,10 @@ public sealed class GameInput(IInputSource source)
         {
             keysNow[k] = Advance(keysBefore[k], Source.IsKeyDown((Key)k), Source.KeyPressedSincePoll((Key)k), ref keysPending[k]);
         }
+
+        var typedNow = Source.TypedSincePoll;
+        typedCount = Math.Min(typedNow.Length, typed.Length);
+        typedNow[..typedCount].CopyTo(typed);
 
         Array.Copy(padNow, padBefore, padNow.Length);
         for (int pad = 0; pad < GamepadCount; pad++)

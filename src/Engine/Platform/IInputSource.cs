@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Engine.Platform;
 
@@ -14,6 +15,7 @@ public enum Key
     RightControl, RightShift,
     Space, Enter,
     Tab, Backspace, LeftShift,
+    Home, End, Delete, Insert, LeftControl, V,
 }
 
 /// <summary>Gamepad buttons in a layout-neutral naming.</summary>
@@ -66,4 +68,18 @@ public interface IInputSource
 
     /// <summary>Left stick, each axis in -1..1, y down as the device reports it.</summary>
     Vector2 GamepadLeftStick(int index);
+
+    /// <summary>
+    /// The characters typed since the previous poll, in the order they were typed: the text the
+    /// keyboard's layout makes of the key presses (Shift and the like applied), not keys. A
+    /// source with no keyboard types nothing.
+    /// </summary>
+    ReadOnlySpan<Rune> TypedSincePoll => default;
+
+    /// <summary>
+    /// The text on the system's clipboard, or null when it holds none. Read only when asked for
+    /// (a paste), as it may wait for the program that holds the clipboard. A source without a
+    /// clipboard has none.
+    /// </summary>
+    string? ReadClipboard() => null;
 }

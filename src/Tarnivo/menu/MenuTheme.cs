@@ -30,16 +30,16 @@ public static class MenuTheme
     /// <summary>The colour of one group at a hue (a fraction of a turn), alpha 1.</summary>
     public static Color Of(float hue, Vector2 sv) => Util.HSVToRGB(new Vector3(hue, sv.X, sv.Y));
 
-    /// <summary>Sets the colour of the object's image, else its text, else its sprite renderer.</summary>
+    /// <summary>Sets the colour of the object's image, else its other graphic (a text, a field's line), else its sprite renderer.</summary>
     public static void Paint(SceneObject obj, Color color)
     {
         if (obj.GetComponent<Image>() is { } image)
         {
             image.Color = color;
         }
-        else if (obj.GetComponent<Text>() is { } text)
+        else if (obj.GetComponent<Graphic>() is { } graphic)
         {
-            text.Color = color;
+            graphic.Color = color;
         }
         else
         {
@@ -47,9 +47,9 @@ public static class MenuTheme
         }
     }
 
-    /// <summary>The colour of the object's image, else its text, else its sprite renderer.</summary>
+    /// <summary>The colour of the object's image, else its other graphic, else its sprite renderer.</summary>
     public static Color ColorOf(SceneObject obj) =>
-        obj.GetComponent<Image>()?.Color ?? obj.GetComponent<Text>()?.Color ?? obj.RequireComponent<SpriteRenderer>().Color;
+        obj.GetComponent<Image>()?.Color ?? obj.GetComponent<Graphic>()?.Color ?? obj.RequireComponent<SpriteRenderer>().Color;
 
     /// <summary>The tags in the order the groups are coloured: solid, background, extra 1 to 4.</summary>
     public static readonly string[] Tags = [SolidColor, BgColor, ExtraColor1, ExtraColor2, ExtraColor3, ExtraColor4];

@@ -22,7 +22,9 @@ namespace MyUtility;
 /// </list>
 /// The element with the focus shows its child named <see cref="ringChildName"/> (a drawn ring);
 /// the others hide theirs. An element that uses some directions itself (<see cref="IFocusKeys"/>,
-/// on it or above it) keeps them, and keeps the focus while it holds it. Elements are collected again only when the layer changes or a key
+/// on it or above it) keeps them, and keeps the focus while it holds it; one that takes typing
+/// (a text field being edited) keeps Enter, Space and Backspace too, and a mouse passing over
+/// another element does not take its focus. Elements are collected again only when the layer changes or a key
 /// asks for them, so a frame without input allocates nothing.
 /// </summary>
 [ExecutionOrder(-80)]
@@ -126,7 +128,7 @@ public sealed class FocusNavigator : Component
     private void FollowPointer()
     {
         var mouse = Runtime.Pointer.Mouse;
-        if (mouse.Delta == Vector2.Zero || pressing || FocusHeld())
+        if (mouse.Delta == Vector2.Zero || pressing || FocusHeld() || TypingFocused())
         {
             return;
         }
@@ -185,7 +187,9 @@ public sealed class FocusNavigator : Component
 
     private void Activate()
     {
-        if (!pressing && ActivatePressed() && Focused is { } focused)
+        // Enter, Space and Backspace make or edit text in a field that takes typing.
+        bool typing = TypingFocused();
+        if (!pressing && ActivatePressed(keys: !typing) && Focused is { } focused)
         {
             Runtime.Pointer.PressVirtual(pointerId, focused);
             pressing = true;
@@ -196,7 +200,7 @@ public sealed class FocusNavigator : Component
             pressing = false;
         }
 
-        bool cancel = Input.WasKeyPressed(Key.Backspace)
+        bool cancel = (!typing && Input.WasKeyPressed(Key.Backspace))
             || Input.WasGamepadButtonPressed(0, GamepadButton.East) || Input.WasGamepadButtonPressed(1, GamepadButton.East);
         if (cancel && !pressing && front!.Cancel is { } target && target.ActiveInHierarchy)
         {
@@ -206,11 +210,11 @@ public sealed class FocusNavigator : Component
         }
     }
 
-    private bool ActivatePressed()
+    private bool ActivatePressed(bool keys)
     {
         foreach (var key in ActivateKeys)
         {
-            if (Input.WasKeyPressed(key))
+            if (keys && Input.WasKeyPressed(key))
             {
                 return true;
             }
@@ -366,6 +370,21 @@ public sealed class FocusNavigator : Component
                 {
                     return true;
                 }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The focused element takes typed text (a text field being edited).</summary>
+    private bool TypingFocused()
+    {
+        var components = Focused?.Components;
+        for (int i = 0; components != null && i < components.Count; i++)
+        {
+            if (components[i] is IFocusKeys { TakesTyping: true })
+            {
+                return true;
             }
         }
 

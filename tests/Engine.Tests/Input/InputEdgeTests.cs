@@ -78,6 +78,23 @@ public class InputEdgeTests
         Assert.False(host.Runtime.Input.HasFocus);
     }
 
+    [Fact]
+    public void TypedCharactersReadInOrderInTheFrameAfterThemAndNoLater()
+    {
+        var host = new HeadlessHost();
+        host.Input.Type("a:\u00e9\U0001F600b");
+        host.Step();
+        Assert.Equal("a:\u00e9\U0001F600b", string.Concat(host.Runtime.Input.Typed.ToArray().Select(r => r.ToString())));
+        host.Step();
+        Assert.True(host.Runtime.Input.Typed.IsEmpty);
+
+        // More than a frame keeps are cut at its limit, the first ones kept.
+        host.Input.Type(new string('x', GameInput.MaxTypedPerFrame) + "yz");
+        host.Step();
+        Assert.Equal(GameInput.MaxTypedPerFrame, host.Runtime.Input.Typed.Length);
+        Assert.DoesNotContain(new System.Text.Rune('y'), host.Runtime.Input.Typed.ToArray());
+    }
+
     private static string Read(GameInput input)
     {
         string text = input.IsKeyDown(Key.Q) ? "D" : "";

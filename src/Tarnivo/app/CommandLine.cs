@@ -286,6 +286,21 @@ public static class CommandLine
         return port > 65535 ? throw new CommandLineException($"{flag} expects a port from 1 to 65535, not \"{value}\"") : port;
     }
 
+    /// <summary>HOST:PORT as typed in the menu: the host and port, or null with the reason.</summary>
+    public static (string Host, int Port)? TryAddress(string value, out string? problem)
+    {
+        try
+        {
+            problem = null;
+            return Address("the address", value);
+        }
+        catch (CommandLineException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
     // HOST:PORT, where an IPv6 address goes in brackets ([::1]:7777) so its colons read apart from the port's.
     private static (string, int) Address(string flag, string value)
     {

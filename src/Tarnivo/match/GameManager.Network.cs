@@ -8,4 +8,7 @@ public partial class GameManager
     /// finish that the host decided; <paramref name="pad1Win"/> is as this side's table shows it.
     /// </summary>
     internal void FinishFromHost(bool pad1Win) => onFinish?.Invoke(pad1Win);
+
+    /// <summary>Whether this match is played with another machine.</summary>
+    private bool InNetworkMatch() => Resources.Has(NetworkPlay.ResourcePath) && NetworkPlay.Of(Runtime).Session is { MatchStarted: true };
 }

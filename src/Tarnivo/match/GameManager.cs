@@ -173,8 +173,9 @@ public partial class GameManager : Component
             gd.TogglePause();
         }
 
-        // A player who switches to another window finds the match paused, as the back key leaves it.
-        if (Input.FocusLost && !gd.isPause && !leaving)
+        // A player who switches to another window finds the match paused, as the back key leaves
+        // it; not in a network match, where it would stop the other player's match too.
+        if (Input.FocusLost && !gd.isPause && !leaving && !InNetworkMatch())
         {
             gd.TogglePause();
         }

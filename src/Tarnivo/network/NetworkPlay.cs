@@ -22,6 +22,12 @@ public sealed class NetworkPlay : SharedResource
     /// <summary>Why the last session ended, until a new one starts.</summary>
     public string? LastEndLine { get; private set; }
 
+    /// <summary>Whether the last session that ended had begun a match (so the menu says why it ended).</summary>
+    public bool LastEndedAMatch { get; private set; }
+
+    /// <summary>The menu has shown why the last session ended.</summary>
+    public void ForgetLastEnd() => LastEndedAMatch = false;
+
     public static NetworkPlay Of(GameRuntime runtime) => runtime.Resources.Load<NetworkPlay>(ResourcePath);
 
     /// <summary>Starts waiting for a joiner on <paramref name="port"/>, with the record's score limit and training switch.</summary>
@@ -57,6 +63,7 @@ public sealed class NetworkPlay : SharedResource
         }
 
         LastEndLine = session.EndLine;
+        LastEndedAMatch = session.MatchStarted;
         session.Dispose();
         Session = null;
     }

@@ -16,6 +16,9 @@ public sealed class NetworkMenu : Component
     /// <summary>The port a host waits on from the menu.</summary>
     public const int DefaultPort = 7777;
 
+    /// <summary>The port the host's panel waits on.</summary>
+    public int hostPort = DefaultPort;
+
     public MenuPanel choice = null!;
     public MenuPanel hostPanel = null!;
     public MenuPanel joinPanel = null!;
@@ -29,10 +32,10 @@ public sealed class NetworkMenu : Component
     private DesktopSettings settings = null!;
     private string? joinProblem;
 
-    /// <summary>Starts waiting for a player on <see cref="DefaultPort"/> and shows where.</summary>
+    /// <summary>Starts waiting for a player on <see cref="hostPort"/> and shows where.</summary>
     public void HostMatch()
     {
-        var session = play.Host(Runtime, DefaultPort, out string? problem);
+        var session = play.Host(Runtime, hostPort, out string? problem);
         hostAddresses.Value = session == null ? string.Empty : Addresses(session.LocalPort);
         hostStatus.Value = problem ?? "Waiting for a player to join\u2026";
         hostPanel.Open();

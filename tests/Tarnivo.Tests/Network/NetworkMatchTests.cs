@@ -27,6 +27,11 @@ public sealed class NetworkMatchTests
         Assert.Equal(0, pair.JoinerGd.winTotal);
         Assert.Equal(0, pair.HostSession.BadMessages);
         Assert.Equal(0, pair.JoinerSession.BadMessages);
+
+        // The joiner's own score, at the bottom of its table, is player 2's.
+        var joinerPanel = pair.Joiner.Runtime.Find("ScoreInfo")!.Require(ScoreInfo.ForPad1Path);
+        Assert.Equal("P2", joinerPanel.Require(ScoreOwners.Pad1Word).RequireComponent<Engine.Text>().Value);
+        Assert.Equal("P1", joinerPanel.Require(ScoreOwners.Pad2Word).RequireComponent<Engine.Text>().Value);
     }
 
     /// <summary>Both players hold their paddles against the side wall on their left, so serves run into the goals.</summary>

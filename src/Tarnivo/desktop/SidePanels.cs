@@ -117,9 +117,17 @@ public sealed class SidePanels : Component
             var own = PlayerColor(gd, isPad1);
             card.name!.Color = own;
             card.score!.Color = own;
-            card.who!.Value = Who(gd, isPad1);
+            // In a network match the top paddle is the other machine's; a joiner's own is player 2's.
+            var network = Resources.Has(NetworkPlay.ResourcePath) ? NetworkPlay.Of(Runtime).Session : null;
+            bool remote = network is { Ready: true } && !isPad1;
+            if (network is { Role: NetworkRole.Joiner, Ready: true })
+            {
+                card.name!.Value = isPad1 ? "Player 2" : "Player 1";
+            }
+
+            card.who!.Value = remote ? "On the other machine" : Who(gd, isPad1);
             card.mode!.Value = Mode(gd);
-            bool person = Who(gd, isPad1) == "Person";
+            bool person = !remote && Who(gd, isPad1) == "Person";
             var (move, smash, more) = KeyLines(isPad1);
             card.move!.Value = person ? move : string.Empty;
             card.smash!.Value = person ? smash : string.Empty;

@@ -79,9 +79,9 @@ public sealed class SidePanels : Component
     }
 
     /// <summary>What is played: a demonstration, training, the challenge or a match, with the score that wins it.</summary>
-    public static string Mode(GameData gd)
+    public static string Mode(GameData gd, int? scoreLimit = null)
     {
-        string limit = gd.PlayedScoreLimit.ToString(CultureInfo.InvariantCulture);
+        string limit = (scoreLimit ?? gd.PlayedScoreLimit).ToString(CultureInfo.InvariantCulture);
         return gd.isTraining
             ? gd.vsType == VersusType.CVC ? "Demonstration" : "Training"
             : gd.matchMode == MatchMode.Challenge ? "Challenge \u00B7 first to " + limit : "First to " + limit;
@@ -126,7 +126,7 @@ public sealed class SidePanels : Component
             }
 
             card.who!.Value = remote ? "On the other machine" : Who(gd, isPad1);
-            card.mode!.Value = Mode(gd);
+            card.mode!.Value = Mode(gd, network is { Role: NetworkRole.Joiner, Ready: true } ? network.Settings.ScoreLimit : null);
             bool person = !remote && Who(gd, isPad1) == "Person";
             var (move, smash, more) = KeyLines(isPad1);
             card.move!.Value = person ? move : string.Empty;

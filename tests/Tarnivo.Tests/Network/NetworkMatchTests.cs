@@ -6,13 +6,13 @@ namespace Tarnivo.Tests.Network;
 [Collection(NetworkCollection.Name)]
 public sealed class NetworkMatchTests
 {
-    // A match to 7 at most takes 13 goals; with both paddles out of the way it takes well under a minute.
+    // A match to 8 at most takes 15 goals; with both paddles out of the way it takes well under a minute.
     private const int MatchFrames = 60 * 90;
 
     [Fact]
     public void A_scripted_match_ends_with_the_same_score_on_both_sides()
     {
-        using var pair = new NetworkPair();
+        using var pair = new NetworkPair(configureHost: gd => gd.scoreLimit = 8);
         Assert.True(pair.StartMatch());
         StandAside(pair);
         Assert.True(pair.StepUntil(() => pair.HostGd.isFinish && pair.JoinerGd.isFinish, MatchFrames), Scores(pair));
@@ -22,7 +22,11 @@ public sealed class NetworkMatchTests
         string joinerLine = Assert.Single(pair.JoinerLog.DebugLines, l => l.StartsWith("network match ended: ", StringComparison.Ordinal));
         Assert.Equal(hostLine, joinerLine);
         Assert.Equal($"network match ended: {pair.HostGd.pad1Score}-{pair.HostGd.pad2Score}", hostLine);
-        Assert.Equal(7, Math.Max(pair.HostGd.pad1Score, pair.HostGd.pad2Score));
+        Assert.Equal(8, Math.Max(pair.HostGd.pad1Score, pair.HostGd.pad2Score));
+
+        // The host's limit holds for both; the joiner's own stays as it chose it.
+        Assert.Equal(7, pair.JoinerGd.scoreLimit);
+        Assert.Equal("First to 8", pair.Joiner.Runtime.AllObjects().First(o => o.Name == "Player1").Require("mode").RequireComponent<Engine.Text>().Value);
         Assert.Equal(0, pair.HostGd.winTotal);
         Assert.Equal(0, pair.JoinerGd.winTotal);
         Assert.Equal(0, pair.HostSession.BadMessages);

@@ -9,6 +9,9 @@ public partial class GameManager
     /// </summary>
     internal void FinishFromHost(bool pad1Win) => onFinish?.Invoke(pad1Win);
 
+    /// <summary>Whether the player asked to leave (the house card may still be showing).</summary>
+    internal bool IsLeaving => leaving;
+
     /// <summary>Whether this match is played with another machine.</summary>
     private bool InNetworkMatch() => Resources.Has(NetworkPlay.ResourcePath) && NetworkPlay.Of(Runtime).Session is { MatchStarted: true };
 }

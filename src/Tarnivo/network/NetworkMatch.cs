@@ -18,6 +18,7 @@ public sealed class NetworkMatch : Component
     private Paddle pad2 = null!;
     private KeyboardControls keys = null!;
     private NetworkPlay play = null!;
+    private GameManager gm = null!;
     private NetworkSession? session;
     private HostSide? host;
     private JoinerSide? joiner;
@@ -74,7 +75,7 @@ public sealed class NetworkMatch : Component
 
         session = ready;
         session.MatchStarted = true;
-        var gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
+        gm = FindObject(GameManager.ObjectName)!.RequireComponent<GameManager>();
         var gd = Resources.Load<GameData>("GameData");
         if (session.Role == NetworkRole.Host)
         {
@@ -90,6 +91,14 @@ public sealed class NetworkMatch : Component
 
     protected override void Update()
     {
+        // The player asked to leave: the other side is told now, not once the house card has gone.
+        if (session != null && play.Session == session && gm.IsLeaving)
+        {
+            LogEnd(session, Resources.Load<GameData>("GameData"), Log);
+            play.Close();
+            return;
+        }
+
         host?.Update();
         joiner?.Update(Time.UnscaledDeltaTime / Runtime.FixedStep);
     }

@@ -52,8 +52,9 @@ public sealed class LossyNetworkTests(ITestOutputHelper output)
         Assert.Contains(hostLine, pair.JoinerLog.DebugLines);
         Assert.Equal(pair.HostGd.pad1Score, pair.JoinerGd.pad2Score);
         Assert.Equal(pair.HostGd.pad2Score, pair.JoinerGd.pad1Score);
-        Assert.InRange(roundTrips[roundTrips.Count / 2], 80, 140);
-        Assert.True(relay.Dropped > 0);
+        // The way is as slow as it was made (a busy machine only makes it slower) and loses datagrams.
+        Assert.True(roundTrips[roundTrips.Count / 2] >= 80, $"the round trip was {roundTrips[roundTrips.Count / 2]} ms");
+        Assert.InRange(100.0 * relay.Dropped / (relay.Carried + relay.Dropped), 3, 7);
         Assert.True(p95 <= DriftBound, $"95 % of frames drew the ball within {p95:0.000} units of the host's");
     }
 }

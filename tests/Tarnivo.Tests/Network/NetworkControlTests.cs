@@ -42,8 +42,10 @@ public sealed class NetworkControlTests
         Assert.True(pair.StartMatch());
         pair.StepUntil(() => false, 10);
 
-        pair.Host.Runtime.Find(GameManager.ObjectName)!.RequireComponent<GameManager>().LoadMenuScene();
+        // The host asks to leave: the joiner is told at once, while the host's house card may still show.
+        pair.Host.Runtime.Find(GameManager.ObjectName)!.RequireComponent<GameManager>().BeginLeaving();
         Assert.True(pair.StepUntil(() => pair.Joiner.Runtime.CurrentScene!.Index == GameSetup.MenuSceneIndex, FewFrames));
+        Assert.Equal(GameSetup.MatchSceneIndex, pair.Host.Runtime.CurrentScene!.Index);
         Assert.Contains("[debug] network: the other player left the match", pair.JoinerLog.Lines);
         Assert.Contains("[debug] network: you left the network match", pair.HostLog.Lines);
         Assert.Equal("the other player left the match", NetworkPlay.Of(pair.Joiner.Runtime).LastEndLine);

@@ -20,6 +20,8 @@ public static class CommandLine
           --echoes on|off         afterimages behind both paddles
           --mute                  no sound effects or music
           --no-ads                leave a match at once, without the house card
+          --host PORT             host a network match on PORT (1..65535) and wait for a player
+          --join HOST:PORT        join the network match hosted at HOST:PORT ([::1]:PORT for IPv6)
 
         Window:
           --windowed WxH          window size in pixels (default 540x960)
@@ -84,6 +86,8 @@ public static class CommandLine
                 "--table-hue" => options with { TableHue = Hue(flag, Value()) },
                 "--trail" => options with { Trail = Choice(flag, Value(), ("none", Ball.TrailEffect.None), ("echo", Ball.TrailEffect.Echo), ("jet", Ball.TrailEffect.Jet)) },
                 "--echoes" => options with { Echoes = Choice(flag, Value(), ("on", true), ("off", false)) },
+                "--host" => options with { HostPort = Port(flag, Value()) },
+                "--join" => options with { Join = Address(flag, Value()) },
                 "--write-icon" => options with { IconPath = WritableFile(flag, Value()) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new CommandLineException($"unknown option {flag}"),
@@ -117,6 +121,26 @@ public static class CommandLine
         if (options.Versus == VersusType.PVP && options.Level != null)
         {
             throw new CommandLineException($"--vs pvp and {Shown("--level")} cannot both hold: two people play, with no computer to take a level");
+        }
+
+        if (options.HostPort != null && options.Join != null)
+        {
+            throw new CommandLineException("--host and --join cannot be combined: a copy of the game either hosts a network match or joins one");
+        }
+
+        if (options.Networked)
+        {
+            string network = options.HostPort != null ? "--host" : "--join";
+            string? gameFlag = options.Challenge ? "--challenge" : options.Versus != null ? "--vs" : options.Level != null ? "--level" : null;
+            if (gameFlag != null)
+            {
+                throw new CommandLineException($"{network} and {gameFlag} cannot both hold: a network match is two people, one on each machine");
+            }
+
+            if (options.Join != null && options.Training)
+            {
+                throw new CommandLineException("--join and --training cannot both hold: the host decides whether the match is training");
+            }
         }
 
         if (options.Headless)
@@ -254,6 +278,45 @@ public static class CommandLine
         }
 
         return n;
+    }
+
+    private static int Port(string flag, string value)
+    {
+        int port = Integer(flag, value, 1);
+        return port > 65535 ? throw new CommandLineException($"{flag} expects a port from 1 to 65535, not \"{value}\"") : port;
+    }
+
+    /// <summary>HOST:PORT as typed in the menu: the host and port, or null with the reason.</summary>
+    public static (string Host, int Port)? TryAddress(string value, out string? problem)
+    {
+        try
+        {
+            problem = null;
+            return Address("the address", value);
+        }
+        catch (CommandLineException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    // HOST:PORT, where an IPv6 address goes in brackets ([::1]:7777) so its colons read apart from the port's.
+    private static (string, int) Address(string flag, string value)
+    {
+        int colon = value.LastIndexOf(':');
+        string host = colon > 0 ? value[..colon] : string.Empty;
+        if (host.StartsWith('[') && host.EndsWith(']'))
+        {
+            host = host[1..^1];
+        }
+
+        if (host.Length == 0 || host.Contains('[') || host.Contains(']') || (host.Contains(':') && !value.StartsWith('[')))
+        {
+            throw new CommandLineException($"{flag} expects HOST:PORT (an IPv6 address in brackets, as [::1]:7777), not \"{value}\"");
+        }
+
+        return (host, Port(flag, value[(colon + 1)..]));
     }
 
     private static int Hue(string flag, string value)

@@ -12,6 +12,12 @@ namespace Tarnivo;
 public static class FrameOrder
 {
     /// <summary>
+    /// Kept across scene loads: a network session's packets are taken first in every frame, so
+    /// the joiner's controls and the host's snapshots are in place before anything reads them.
+    /// </summary>
+    public const int NetworkLink = -700;
+
+    /// <summary>
     /// Kept across scene loads: a copy that a later menu load brings removes itself at set-up,
     /// before anything of that scene looks for the one that was kept; the pause menu asks it for
     /// the exit advertisement.
@@ -94,6 +100,12 @@ public static class FrameOrder
 
     /// <summary>The touch areas' drag scale follows the window's size before the controllers turn drags into movement.</summary>
     public const int DragScaleFollowsScreen = -45;
+
+    /// <summary>
+    /// A network match's part of the match starts after the paddles and before the controllers,
+    /// so it can change how a controller shows before the controller lays itself out.
+    /// </summary>
+    public const int NetworkMatch = -45;
 
     /// <summary>A controller sets up after its paddle, which it steers, and lays itself out from the fitted table.</summary>
     public const int Controller = -40;

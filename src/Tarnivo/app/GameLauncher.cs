@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Network;
 using MyUtility;
 
 namespace Tarnivo;
@@ -103,6 +104,7 @@ public static class GameLauncher
     {
         var gd = GameSetup.Install(runtime, store, log);
         GameSetup.RegisterScenes(runtime);
+        NetworkPlay.Of(runtime).MakeTransport = () => new LiteNetTransport(NetworkPlay.ConnectionKey, log: log);
         return gd;
     }
 
@@ -127,6 +129,28 @@ public static class GameLauncher
         {
             gd.Save();
         }
+
+        StartNetwork(runtime, options);
+    }
+
+    /// <summary>Hosts or joins the network match the command line names; a problem is one error line, and the menu stays.</summary>
+    private static void StartNetwork(GameRuntime runtime, LaunchOptions options)
+    {
+        var play = NetworkPlay.Of(runtime);
+        string? problem = null;
+        if (options.HostPort is int port)
+        {
+            play.Host(runtime, port, out problem);
+        }
+        else if (options.Join is var (address, joinPort))
+        {
+            play.Join(runtime, address, joinPort, out problem);
+        }
+
+        if (problem != null)
+        {
+            runtime.Log.Error($"network: {problem}");
+        }
     }
 
     /// <summary>
@@ -135,6 +159,7 @@ public static class GameLauncher
     /// </summary>
     public static void Finish(GameRuntime runtime)
     {
+        NetworkMatch.EndRun(runtime);
         if (runtime.QuitRequested)
         {
             return;
@@ -154,7 +179,21 @@ public static class GameLauncher
         var host = new HeadlessHost(options.Seed ?? Environment.ProcessId, new SilentAudioBackend(), log);
         Prepare(host.Runtime, store, log);
         Start(host.Runtime, options);
-        host.Step(options.Frames!.Value, stop);
+        if (options.Networked)
+        {
+            // The other side runs in real time, and so do the connection's timeouts.
+            var pacer = new RealTimePacer(HeadlessHost.FrameSeconds);
+            for (int frame = 0; frame < options.Frames!.Value && !host.Runtime.QuitRequested && !stop.IsCancellationRequested; frame++)
+            {
+                host.Step(1, stop);
+                pacer.WaitForNextFrame();
+            }
+        }
+        else
+        {
+            host.Step(options.Frames!.Value, stop);
+        }
+
         Finish(host.Runtime);
         return ExitOk;
     }

@@ -30,6 +30,7 @@ public static class GameSetup
             return history;
         });
         DesktopSettingsPanel.Apply(runtime, runtime.Resources.Load<DesktopSettings>(DesktopSettings.ResourcePath), atLaunch: true);
+        runtime.Resources.Register(NetworkPlay.ResourcePath, () => new NetworkPlay());
         SpriteFactory.RegisterSwitches(runtime.Resources);
         return runtime.Resources.Load<GameData>("GameData");
     }

@@ -43,6 +43,15 @@ public sealed record LaunchOptions
 
     public bool? Echoes { get; init; }
 
+    /// <summary>The port to host a network match on (<c>--host PORT</c>); null hosts none.</summary>
+    public int? HostPort { get; init; }
+
+    /// <summary>The host to join a network match at (<c>--join HOST:PORT</c>); null joins none.</summary>
+    public (string Address, int Port)? Join { get; init; }
+
+    /// <summary>Whether the run plays over the network.</summary>
+    public bool Networked => HostPort != null || Join != null;
+
     public bool Help { get; init; }
 
     /// <summary>Where to write the game's icon as a PNG and stop (for the release folder); null runs the game.</summary>

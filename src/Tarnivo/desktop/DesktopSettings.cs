@@ -59,6 +59,12 @@ public sealed partial class DesktopSettings
     /// <summary>When goals are shown again; off unless asked for, so the match flows without a stop.</summary>
     public GoalReplays goalReplays = GoalReplays.Off;
 
+    /// <summary>The HOST:PORT last typed to join a network match; empty before the first.</summary>
+    public string lastJoinAddress = string.Empty;
+
+    /// <summary>The longest join address kept (as long as the field takes).</summary>
+    public const int LongestJoinAddress = 64;
+
     public void Reset()
     {
         musicVolume = DefaultMusicVolume;
@@ -68,6 +74,7 @@ public sealed partial class DesktopSettings
         antiAliasing = DefaultAntiAliasing;
         fillWindow = false;
         goalReplays = GoalReplays.Off;
+        lastJoinAddress = string.Empty;
     }
 
     /// <summary>How strong the match's glows are drawn: half with reduced effects, else full.</summary>
@@ -87,7 +94,7 @@ public sealed partial class DesktopSettings
 
     public void Save() => store.SetString(dataKey, ToJson());
 
-    public string ToJson() => JsonSerializer.Serialize(new Stored(musicVolume, effectsVolume, fullScreen, reducedEffects, antiAliasing, fillWindow, (int)goalReplays), StoredJson.Default.Stored);
+    public string ToJson() => JsonSerializer.Serialize(new Stored(musicVolume, effectsVolume, fullScreen, reducedEffects, antiAliasing, fillWindow, (int)goalReplays, lastJoinAddress), StoredJson.Default.Stored);
 
     /// <summary>Reads the saved settings; returns false (and keeps the defaults) when none are saved or the text is not JSON.</summary>
     public bool Load()
@@ -125,6 +132,7 @@ public sealed partial class DesktopSettings
             antiAliasing = Flag(root, nameof(antiAliasing), DefaultAntiAliasing);
             fillWindow = Flag(root, nameof(fillWindow), false);
             goalReplays = Replays(root, nameof(goalReplays));
+            lastJoinAddress = JoinAddress(root, nameof(lastJoinAddress));
         }
 
         return true;
@@ -178,6 +186,22 @@ public sealed partial class DesktopSettings
         return GoalReplays.Off;
     }
 
+    private string JoinAddress(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var value))
+        {
+            return string.Empty;
+        }
+
+        if (value.ValueKind == JsonValueKind.String && value.GetString() is { Length: <= LongestJoinAddress } text && text.All(TextFilters.Address))
+        {
+            return text;
+        }
+
+        Damaged(name, "none");
+        return string.Empty;
+    }
+
     private void Damaged(string name, object fallback) =>
         log.Error($"The saved DesktopSettings value \"{name}\" could not be read; using {FormattableString.Invariant($"{fallback}")}.");
 
@@ -185,5 +209,5 @@ public sealed partial class DesktopSettings
     [JsonSerializable(typeof(Stored))]
     private sealed partial class StoredJson : JsonSerializerContext;
 
-    private sealed record Stored(float musicVolume, float effectsVolume, bool fullScreen, bool reducedEffects, bool antiAliasing, bool fillWindow, int goalReplays);
+    private sealed record Stored(float musicVolume, float effectsVolume, bool fullScreen, bool reducedEffects, bool antiAliasing, bool fillWindow, int goalReplays, string lastJoinAddress);
 }

@@ -79,9 +79,9 @@ public sealed class SidePanels : Component
     }
 
     /// <summary>What is played: a demonstration, training, the challenge or a match, with the score that wins it.</summary>
-    public static string Mode(GameData gd)
+    public static string Mode(GameData gd, int? scoreLimit = null)
     {
-        string limit = gd.PlayedScoreLimit.ToString(CultureInfo.InvariantCulture);
+        string limit = (scoreLimit ?? gd.PlayedScoreLimit).ToString(CultureInfo.InvariantCulture);
         return gd.isTraining
             ? gd.vsType == VersusType.CVC ? "Demonstration" : "Training"
             : gd.matchMode == MatchMode.Challenge ? "Challenge \u00B7 first to " + limit : "First to " + limit;
@@ -117,9 +117,17 @@ public sealed class SidePanels : Component
             var own = PlayerColor(gd, isPad1);
             card.name!.Color = own;
             card.score!.Color = own;
-            card.who!.Value = Who(gd, isPad1);
-            card.mode!.Value = Mode(gd);
-            bool person = Who(gd, isPad1) == "Person";
+            // In a network match the top paddle is the other machine's; a joiner's own is player 2's.
+            var network = Resources.Has(NetworkPlay.ResourcePath) ? NetworkPlay.Of(Runtime).Session : null;
+            bool remote = network is { Ready: true } && !isPad1;
+            if (network is { Role: NetworkRole.Joiner, Ready: true })
+            {
+                card.name!.Value = isPad1 ? "Player 2" : "Player 1";
+            }
+
+            card.who!.Value = remote ? "On the other machine" : Who(gd, isPad1);
+            card.mode!.Value = Mode(gd, network is { Role: NetworkRole.Joiner, Ready: true } ? network.Settings.ScoreLimit : null);
+            bool person = !remote && Who(gd, isPad1) == "Person";
             var (move, smash, more) = KeyLines(isPad1);
             card.move!.Value = person ? move : string.Empty;
             card.smash!.Value = person ? smash : string.Empty;

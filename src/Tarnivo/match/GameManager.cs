@@ -40,7 +40,7 @@ namespace Tarnivo;
 /// the step has been delivered: nothing stops time in the middle of the physics.
 /// </summary>
 [ExecutionOrder(FrameOrder.GameManager)]
-public class GameManager : Component
+public partial class GameManager : Component
 {
     /// <summary>The scene object this controller is on; every component of the match finds it by this name.</summary>
     public const string ObjectName = "manager";
@@ -173,8 +173,9 @@ public class GameManager : Component
             gd.TogglePause();
         }
 
-        // A player who switches to another window finds the match paused, as the back key leaves it.
-        if (Input.FocusLost && !gd.isPause && !leaving)
+        // A player who switches to another window finds the match paused, as the back key leaves
+        // it; not in a network match, where it would stop the other player's match too.
+        if (Input.FocusLost && !gd.isPause && !leaving && !InNetworkMatch())
         {
             gd.TogglePause();
         }

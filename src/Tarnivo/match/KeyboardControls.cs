@@ -16,7 +16,7 @@ namespace Tarnivo;
 /// match is paused or finished the keys drive nothing and held controls are let go.
 /// </summary>
 [ExecutionOrder(FrameOrder.KeyboardControls)]
-public sealed class KeyboardControls : Component, IPointerDriver
+public sealed partial class KeyboardControls : Component, IPointerDriver
 {
     /// <summary>How fast a held direction drags across a touch area, in world units a second.</summary>
     public float dragSpeed = 7f;
@@ -99,7 +99,7 @@ public sealed class KeyboardControls : Component, IPointerDriver
         var direction = new Vector2(
             (held[(int)Control.Right] ? 1f : 0f) - (held[(int)Control.Left] ? 1f : 0f),
             (held[(int)Control.Up] ? 1f : 0f) - (held[(int)Control.Down] ? 1f : 0f));
-        var stick = Input.GamepadLeftStick(player.Pad);
+        var stick = IsRemote(player) ? Vector2.Zero : Input.GamepadLeftStick(player.Pad);
         if (direction == Vector2.Zero && stick != Vector2.Zero)
         {
             direction = new Vector2(stick.X, -stick.Y);
@@ -172,6 +172,11 @@ public sealed class KeyboardControls : Component, IPointerDriver
 
     private bool IsHeld(PlayerKeys player, Control control)
     {
+        if (IsRemote(player))
+        {
+            return RemoteHeld(control);
+        }
+
         foreach (var key in player.Keys[(int)control])
         {
             if (Input.IsKeyDown(key))

@@ -86,6 +86,7 @@ public static class MatchScene
         var keys = field.AddComponent<KeyboardControls>();
         keys.dragSpeed = KeyDragSpeed;
         keys.Bind(controller1, controller2, camera);
+        manager.AddComponent<NetworkMatch>().Bind(ball, pad1, pad2, keys);
         SidePanelsBuilder.Build(runtime, camera);
     }
 

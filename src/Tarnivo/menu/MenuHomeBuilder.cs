@@ -63,7 +63,7 @@ internal static class MenuHomeBuilder
             """, "Close", mm, stack, art);
         OnClick(credits, creditsPanel, nameof(MenuPanel.Open));
 
-        var menu1 = ChoicePanel(home, "Menu1_Modal", "Play", "What would you like to play?", 3, stack, art, out var menu1Choices);
+        var menu1 = ChoicePanel(home, "Menu1_Modal", "Play", "What would you like to play?", 4, stack, art, out var menu1Choices);
         OnClick(play, menu1, nameof(MenuPanel.Open));
 
         var menu2Match = ChoicePanel(home, "Menu2_Match_Modal", "Match", "First to the score limit wins", 2, stack, art, out var matchChoices);
@@ -111,7 +111,8 @@ internal static class MenuHomeBuilder
         OnClick(ChoiceButton(menu1Choices, "MatchButton", 0f, "Match", "To the score limit, or the challenge", art, leadsOn: true), menu2Match, nameof(MenuPanel.Open));
         OnClick(ChoiceButton(menu1Choices, "TrainingButton", -ChoiceStep, "Training", "Play with no score limit", art, leadsOn: true), training, nameof(MenuPanel.Open));
         OnClick(ChoiceButton(menu1Choices, "AIBattleButton", -2f * ChoiceStep, "Demonstration", "Watch the computer play itself", art, leadsOn: true), battle, nameof(MenuPanel.Open));
-        Back(menu1Choices, 3, menu1, mm, art);
+        OnClick(ChoiceButton(menu1Choices, "NetworkButton", -3f * ChoiceStep, "Network", "Play from two machines", art, leadsOn: true), NetworkPanelBuilder.Build(home, mm, stack, art), nameof(MenuPanel.Open));
+        Back(menu1Choices, 4, menu1, mm, art);
         Back(matchChoices, 2, menu2Match, mm, art);
         Back(trainingChoices, 2, training, mm, art);
         Back(battleChoices, 4, battle, mm, art);

@@ -22,11 +22,14 @@ public sealed class ScoreOwners : Component
     {
         var gd = Resources.Load<GameData>("GameData");
         bool againstComputer = gd.vsType == VersusType.PVC;
+
+        // Who joined a network match plays player 2 from the bottom of a turned table.
+        bool joined = Resources.Has(NetworkPlay.ResourcePath) && NetworkPlay.Of(Runtime).Session is { Role: NetworkRole.Joiner, Ready: true };
         foreach (var panel in new[] { ScoreInfo.ForPad1Path, ScoreInfo.ForPad2Path })
         {
             var root = Owner.Require(panel);
-            Word(root.Require(Pad1Word), againstComputer ? "YOU" : "P1");
-            Word(root.Require(Pad2Word), againstComputer ? "CPU" : "P2");
+            Word(root.Require(Pad1Word), againstComputer ? "YOU" : joined ? "P2" : "P1");
+            Word(root.Require(Pad2Word), againstComputer ? "CPU" : joined ? "P1" : "P2");
             root.Require(Pad1Paddle).RequireComponent<Image>().Color = ThemeColors.Solid(gd.pad1Color, gd.isNight);
             root.Require(Pad2Paddle).RequireComponent<Image>().Color = ThemeColors.Solid(gd.pad2Color, gd.isNight);
         }

@@ -20,6 +20,14 @@ public class CommandLineTests
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--screenshot", "shot")]
     [InlineData("--screenshot", "shot.png.txt")]
+    [InlineData("--host", "0")]
+    [InlineData("--host", "65536")]
+    [InlineData("--join", "7777")]
+    [InlineData("--join", "127.0.0.1")]
+    [InlineData("--join", ":7777")]
+    [InlineData("--join", "127.0.0.1:port")]
+    [InlineData("--join", "::1:7777")]
+    [InlineData("--join", "[::1:7777")]
     public void BadCommandLinesAreRefusedWithAReason(params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -38,6 +46,10 @@ public class CommandLineTests
     [InlineData("--headless --frames 5 --antialias on", "--headless", "--antialias")]
     [InlineData("--vs pvp --vs cvc", "--vs pvp", "--vs cvc")]
     [InlineData("--seed 1 --seed 2", "--seed 1", "--seed 2")]
+    [InlineData("--host 7777 --join 127.0.0.1:7777", "--host", "--join")]
+    [InlineData("--host 7777 --challenge", "--host", "--challenge")]
+    [InlineData("--join 127.0.0.1:7777 --vs pvc", "--join", "--vs")]
+    [InlineData("--join 127.0.0.1:7777 --training", "--join", "--training")]
     public void FlagsThatCannotBothHoldAreRefusedNamingBoth(string line, string one, string other)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
@@ -51,6 +63,7 @@ public class CommandLineTests
     [InlineData("--vs pvp --vs PVP")]
     [InlineData("--training --vs pvp")]
     [InlineData("--windowed 800x600 --fullscreen")]
+    [InlineData("--host 7777 --training --headless --frames 60")]
     public void FlagsThatAgreeAreTaken(string line) => Assert.Null(Record.Exception(() => CommandLine.Parse(line.Split(' '))));
 
     [Theory]
@@ -90,6 +103,13 @@ public class CommandLineTests
             temp.Delete(recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("127.0.0.1:7777", "127.0.0.1", 7777)]
+    [InlineData("[::1]:40000", "::1", 40000)]
+    [InlineData("table.local:1", "table.local", 1)]
+    public void AJoinAddressIsReadAsHostAndPort(string given, string host, int port) =>
+        Assert.Equal((host, port), CommandLine.Parse(["--join", given]).Join);
 
     [Fact]
     public void AScreenshotInAFolderStillToBeMadeIsTakenAndParsingWritesNothing()
@@ -170,5 +190,6 @@ public class CommandLineTests
         Assert.Equal(Ball.TrailEffect.Jet, o.Trail);
         Assert.True(o.Echoes);
         Assert.False(o.Antialias);
+        Assert.Equal(7777, CommandLine.Parse(["--host", "7777"]).HostPort);
     }
 }

@@ -16,6 +16,7 @@ public class DesktopSettingsTests
             reducedEffects = true,
             antiAliasing = true,
             goalReplays = GoalReplays.AtMatchEnd,
+            lastJoinAddress = "[::1]:7777",
         };
         saved.Save();
 
@@ -24,6 +25,7 @@ public class DesktopSettingsTests
         Assert.True(read.Load());
         Assert.Equal((0.25f, 0.5f, true, true, true), (read.musicVolume, read.effectsVolume, read.fullScreen, read.reducedEffects, read.antiAliasing));
         Assert.Equal(GoalReplays.AtMatchEnd, read.goalReplays);
+        Assert.Equal("[::1]:7777", read.lastJoinAddress);
         Assert.Empty(log.Lines);
         var quiet = DesktopSettings.ReadQuietly(store);
         Assert.True(quiet.antiAliasing && quiet.fullScreen);
@@ -37,6 +39,8 @@ public class DesktopSettingsTests
         { """{"musicVolume":0.3,"effectsVolume":0.5,"fullScreen":1,"reducedEffects":true,"antiAliasing":true}""", 1 },
         { """{"effectsVolume":0.5,"reducedEffects":true,"goalReplays":7}""", 1 },
         { """{"effectsVolume":0.5,"reducedEffects":true,"goalReplays":"often"}""", 1 },
+        { """{"effectsVolume":0.5,"reducedEffects":true,"lastJoinAddress":7777}""", 1 },
+        { """{"effectsVolume":0.5,"reducedEffects":true,"lastJoinAddress":"../../prefs.json"}""", 1 },
     };
 
     [Theory]
@@ -53,6 +57,7 @@ public class DesktopSettingsTests
         Assert.Equal(0.5f, read.effectsVolume);
         Assert.True(read.reducedEffects);
         Assert.Equal(GoalReplays.Off, read.goalReplays);
+        Assert.Equal(string.Empty, read.lastJoinAddress);
         if (json.Contains("\"fullScreen\":1", StringComparison.Ordinal))
         {
             Assert.False(read.fullScreen);

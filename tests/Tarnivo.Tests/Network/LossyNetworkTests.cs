@@ -1,0 +1,60 @@
+using Xunit.Abstractions;
+
+namespace Tarnivo.Tests.Network;
+
+/// <summary>A match over a way of 100 ms ± 20 ms round trip that loses 5 % of the datagrams each way.</summary>
+[Collection(NetworkCollection.Name)]
+public sealed class LossyNetworkTests(ITestOutputHelper output)
+{
+    private const int MatchFrames = 60 * 120;
+
+    /// <summary>
+    /// How far the joiner's ball may be drawn from the host's in 95 % of the frames of play, in
+    /// world units (the table is 10 tall). The joiner shows the match about half the round trip
+    /// plus <see cref="SnapshotBuffer.DelaySteps"/> steps late, so a ball at 5 to 12 units a
+    /// second is drawn about as far behind as it travels in that time: measured 0.64 in the
+    /// median frame and 0.89 at 95 % (4.8 at most, the frames between a serve and its news).
+    /// </summary>
+    private const float DriftBound = 1.25f;
+
+    [Fact]
+    public void The_match_completes_and_agrees_and_the_joiners_ball_stays_near_the_hosts()
+    {
+        using var pair = new NetworkPair(relay: new LossyRelay(roundTripMs: 100, jitterMs: 40, lossShare: 0.05));
+        Assert.True(pair.StartMatch());
+        NetworkMatchTests.StandAside(pair);
+        var drift = new List<float>();
+        var roundTrips = new List<int>();
+        bool done = pair.StepUntil(
+            () =>
+            {
+                if (!pair.HostGd.isPause && pair.JoinerMatch?.Joiner is { } joiner)
+                {
+                    drift.Add(System.Numerics.Vector2.Distance(pair.HostBall, joiner.DrawnBallOnHostTable));
+                    roundTrips.Add(pair.HostSession.Statistics.RoundTripMilliseconds);
+                }
+
+                return pair.HostGd.isFinish && pair.JoinerGd.isFinish;
+            },
+            MatchFrames);
+        Assert.True(done, NetworkMatchTests.Scores(pair));
+        pair.StepUntil(() => false, 30);
+
+        drift.Sort();
+        float p95 = drift[(int)(drift.Count * 0.95)];
+        roundTrips.Sort();
+        var relay = pair.Relay!;
+        output.WriteLine($"frames of play {drift.Count}; drift median {drift[drift.Count / 2]:0.000}, 95 % {p95:0.000}, most {drift[^1]:0.000} units");
+        output.WriteLine($"round trip median {roundTrips[roundTrips.Count / 2]} ms; relay carried {relay.Carried}, dropped {relay.Dropped} ({100.0 * relay.Dropped / (relay.Carried + relay.Dropped):0.0} %)");
+        output.WriteLine(NetworkMatchTests.Scores(pair));
+
+        string hostLine = Assert.Single(pair.HostLog.DebugLines, l => l.StartsWith("network match ended: ", StringComparison.Ordinal));
+        Assert.Contains(hostLine, pair.JoinerLog.DebugLines);
+        Assert.Equal(pair.HostGd.pad1Score, pair.JoinerGd.pad2Score);
+        Assert.Equal(pair.HostGd.pad2Score, pair.JoinerGd.pad1Score);
+        // The way is as slow as it was made (a busy machine only makes it slower) and loses datagrams.
+        Assert.True(roundTrips[roundTrips.Count / 2] >= 80, $"the round trip was {roundTrips[roundTrips.Count / 2]} ms");
+        Assert.InRange(100.0 * relay.Dropped / (relay.Carried + relay.Dropped), 3, 7);
+        Assert.True(p95 <= DriftBound, $"95 % of frames drew the ball within {p95:0.000} units of the host's");
+    }
+}

@@ -64,7 +64,11 @@ internal static class Tweaks
 
                     break;
                 case "restSpeed": runtime.Physics.RestSpeed = value; break;
-                case "keySpeed": runtime.Find("field")!.RequireComponent<KeyboardControls>().dragSpeed = value; break;
+                case "keySpeed":
+                    // The champion moves no faster than a held key, as the scene builds it.
+                    runtime.Find("field")!.RequireComponent<KeyboardControls>().dragSpeed = value;
+                    Each(pads, p => p.RequireComponent<Paddle>().keeperSpeed = value);
+                    break;
                 default: throw new ArgumentException($"no scene value \"{name}\"");
             }
         }

@@ -48,7 +48,7 @@ public class FrameRateTests
     /// <summary>
     /// Held D glides player 1 at the speed it has at 60 frames a second, within 5 %, taken over half
     /// a second of real time once it is going; at 60 it is the key speed with either controller
-    /// (a finger held on a direction button settles at 21 units a second against the paddle's drag).
+    /// (a finger held on a direction button settles at about 16 units a second against the paddle's drag).
     /// </summary>
     [Theory]
     [MemberData(nameof(HeldKeyCases))]

@@ -36,6 +36,9 @@ internal static class Pairings
 /// <summary>Win rates with 95 % Wilson intervals, goal shares, dead-puck figures and chase speeds, per pairing with both ends pooled.</summary>
 internal sealed class Report(List<(Opponent A, Opponent B)> pairings, MatchResult[] results, ScriptConfig script, int seed, int matches, TimeSpan took)
 {
+    /// <summary>The longest spell without a goal two players who read the ball's line should see, in seconds.</summary>
+    private const double StalemateLimit = 90;
+
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     private static string Header => "| A | B | matches | A wins | 95 % interval | A's goals | unfinished | mean length s | longest slow s | longest rest s | longest without goal s | slow share | A chase u/s | B chase u/s |";
@@ -125,8 +128,14 @@ internal sealed class Report(List<(Opponent A, Opponent B)> pairings, MatchResul
             sb.AppendLine();
         }
 
-        double stalemate = results.Where(m => Meet(m, Opponent.Casual, Opponent.Good)).Select(m => m.LongestWithoutGoal).DefaultIfEmpty(0).Max();
+        var readers = results.Where(m => Meet(m, Opponent.Casual, Opponent.Good)).ToList();
+        double stalemate = readers.Select(m => m.LongestWithoutGoal).DefaultIfEmpty(0).Max();
         sb.AppendLine(Inv, $"longest spell without a goal, casual against good: {stalemate:F1} s");
+        sb.AppendLine();
+
+        // How often, as well as how long: one long spell in a few hundred matches is luck or a trap.
+        int overLimit = readers.Count(m => m.LongestWithoutGoal > StalemateLimit);
+        sb.AppendLine(Inv, $"casual against good, matches with a spell over {StalemateLimit:F0} s without a goal: {overLimit} of {readers.Count}");
         sb.AppendLine();
         foreach (var c in Levels)
         {

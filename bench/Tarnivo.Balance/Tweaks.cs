@@ -42,15 +42,33 @@ internal static class Tweaks
 
                     break;
                 case "sideTilt":
-                    // The side-wall halves as the table builds them, and the way each leans.
-                    foreach (var (half, lean) in new[] { ("LeftWall", 1f), ("LeftWallFar", -1f), ("RightWall", -1f), ("RightWallFar", 1f) })
+                    // Both side walls, leaning the same way by this many degrees, as the table leans them.
+                    foreach (var side in new[] { "LeftWall", "RightWall" })
                     {
-                        runtime.Find("field")!.GetComponentsInChildren<BoxCollider>().Single(c => c.Owner.Name == half).Transform.Rotation = lean * value;
+                        runtime.Find("field")!.GetComponentsInChildren<BoxCollider>().Single(c => c.Owner.Name == side).Transform.Rotation = -value;
+                    }
+
+                    break;
+                case "goalWidth":
+                    // The goals' share of each end wall, about its middle; the end walls' colliders take the rest.
+                    float from = 0.5f - (value * 0.5f), to = 0.5f + (value * 0.5f);
+                    var colliders = runtime.Find("colliders")!;
+                    foreach (string end in new[] { "Pad1", "Pad2" })
+                    {
+                        colliders.Require(end + "WallLeft").RequireRect().AnchorMax = new Vector2(from, colliders.Require(end + "WallLeft").RequireRect().AnchorMax.Y);
+                        colliders.Require(end + "WallRight").RequireRect().AnchorMin = new Vector2(to, colliders.Require(end + "WallRight").RequireRect().AnchorMin.Y);
+                        var gate = colliders.Require(end + "Gate").RequireRect();
+                        gate.AnchorMin = new Vector2(from, gate.AnchorMin.Y);
+                        gate.AnchorMax = new Vector2(to, gate.AnchorMax.Y);
                     }
 
                     break;
                 case "restSpeed": runtime.Physics.RestSpeed = value; break;
-                case "keySpeed": runtime.Find("field")!.RequireComponent<KeyboardControls>().dragSpeed = value; break;
+                case "keySpeed":
+                    // The champion moves no faster than a held key, as the scene builds it.
+                    runtime.Find("field")!.RequireComponent<KeyboardControls>().dragSpeed = value;
+                    Each(pads, p => p.RequireComponent<Paddle>().keeperSpeed = value);
+                    break;
                 default: throw new ArgumentException($"no scene value \"{name}\"");
             }
         }

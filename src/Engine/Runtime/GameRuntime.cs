@@ -269,10 +269,13 @@ public sealed class GameRuntime
             accumulator = Math.Max(0, accumulator - step);
             Physics.Step(options.FixedStep);
             Physics.DeliverContacts();
+            steps++;
+            Time.AnotherStepFollows = accumulator >= step - 1e-6 && steps < options.MaxStepsPerFrame;
             Tasks.ResumeAfterPhysicsStep();
             lifecycle.RunAfterPhysicsStep();
-            steps++;
         }
+
+        Time.AnotherStepFollows = false;
 
         if (accumulator >= step - 1e-6)
         {

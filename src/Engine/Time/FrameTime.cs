@@ -34,6 +34,13 @@ public sealed class FrameTime
     /// </summary>
     public int PhysicsSteps { get; internal set; }
 
+    /// <summary>
+    /// While the after-step callbacks of a physics step run: whether this frame runs another step
+    /// after it. A rule asked once before every step asks for the next one here, and leaves the
+    /// frame's last to the per-frame update, which reads the newest input.
+    /// </summary>
+    public bool AnotherStepFollows { get; internal set; }
+
     /// <summary>Factor from real to game time; 0 stops physics and scaled time.</summary>
     public float TimeScale
     {

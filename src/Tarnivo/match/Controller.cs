@@ -57,7 +57,11 @@ public partial class Controller : Component
     /// <summary>The latest scaled drag movement of the touch area; zero once the pointer has gone up.</summary>
     public Vector2 Delta => delta;
 
-    /// <summary>How fast a held key drags the touch area, in world units a second, while one does; 0 otherwise (a finger's drag has no limit).</summary>
+    /// <summary>
+    /// How fast a held key moves the paddle, in world units a second, while one drags the touch
+    /// area or holds a direction button; 0 otherwise (a finger's drag and a finger on a button
+    /// have no such limit).
+    /// </summary>
     public float KeyDragSpeed { get; set; }
 
     public bool IsActive() => container.ActiveSelf;

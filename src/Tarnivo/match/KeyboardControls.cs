@@ -13,12 +13,13 @@ namespace Tarnivo;
 /// end on the left of the screen, the right one the end on the right, whichever way the
 /// player faces. It works the controls at the start of the interface's event pass, so a key
 /// read in a frame presses its control in that frame, before the paddles read it. While the
-/// match is paused or finished the keys drive nothing and held controls are let go.
+/// match is paused or finished the keys drive nothing and held controls are let go. While a
+/// key moves a paddle, the paddle goes no faster than <see cref="dragSpeed"/>, the key speed.
 /// </summary>
 [ExecutionOrder(FrameOrder.KeyboardControls)]
 public sealed partial class KeyboardControls : Component, IPointerDriver
 {
-    /// <summary>How fast a held direction drags across a touch area, in world units a second.</summary>
+    /// <summary>How fast a held direction drags across a touch area, in world units a second; a held direction button goes no faster.</summary>
     public float dragSpeed = 7f;
 
     // In the order of Control: up, down, left, right, then the smash key on the left of the
@@ -75,6 +76,8 @@ public sealed partial class KeyboardControls : Component, IPointerDriver
             {
                 LetGo(player);
             }
+
+            TellKeySpeed(player);
         }
     }
 
@@ -162,10 +165,14 @@ public sealed partial class KeyboardControls : Component, IPointerDriver
 
         player.Pressed[slot] = active;
         player.Dragging[slot] = active && dragging;
-        if (slot == 0)
-        {
-            player.Controller.KeyDragSpeed = player.Dragging[0] ? dragSpeed : 0f;
-        }
+    }
+
+    /// <summary>Tells the paddle whether a key moves it now: a drag across the touch area or a held direction button.</summary>
+    private void TellKeySpeed(PlayerKeys player)
+    {
+        var pressed = player.Pressed;
+        bool moving = pressed[0] || pressed[1] || pressed[2] || pressed[3];
+        player.Controller.KeyDragSpeed = moving ? dragSpeed : 0f;
     }
 
     private float CameraPixelsPerUnit() => camera?.PixelsPerUnit ?? 100f;

@@ -30,10 +30,12 @@ public static class MatchScene
     // along an axis), and the ball's stall kick gets it going within seconds.
     private const float RestSpeed = 0.05f;
 
-    // How fast a held direction key drags the touch area, and how fast the champion moves.
-    // Half the ball's ceiling: a casual player on the keys (a quarter of a second late, a third
-    // of a unit off) then beats Easy in about three matches of four, Medium in about half and
-    // Hard in about a quarter. At 16, above the ceiling, such a player beat Hard in 86 %.
+    // How fast a held direction key moves a paddle, with the touch area or the direction
+    // buttons, and how fast the champion moves. Well under the ball's ceiling: a casual player
+    // on the keys (a quarter of a second late, a third of a unit off) then beats Easy in about
+    // three matches of four, Medium in about half and Hard in about a third, and a novice who
+    // chases the ball beats Easy in about a quarter. At 16, above the ceiling, the casual
+    // player beat Hard in 86 %.
     private const float KeyDragSpeed = 10f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -162,11 +164,12 @@ public static class MatchScene
         ball.shakeEffectCamera = camera;
 
         // Serves leave at 5 to 5.8 units a second; a smash tip moves at over 20. The ceiling
-        // is twice a held key's speed: a person on the keys who reads where the ball will
+        // is well above a held key's speed: a person on the keys who reads where the ball will
         // cross their line a quarter of a second late reaches most balls but not every one,
         // and two such players still score on each other. At 14, with keys at 16, two of them
-        // went minutes without a goal; only real smashes (9 and up) shake the camera.
-        ball.speedLimit = 20f;
+        // went minutes without a goal; at 20 a novice who chases the ball won a sixth of its
+        // matches against Easy, at 24 about a quarter. Only real smashes (9 and up) shake the camera.
+        ball.speedLimit = 24f;
         ball.shakeMinSpeed = 9f;
         return ball;
     }
@@ -204,16 +207,18 @@ public static class MatchScene
 
         // Heavier than the ball so it drives it rather than being knocked away, yet far from
         // heavy enough to squeeze the ball through a wall. Drag removes (drag / 60) of the
-        // speed every step: at 15 a quarter goes each step, so the 7 units a second that a
-        // held button adds every step settle into a glide of 21 units a second, which stops
-        // within a few tenths of a second once the button is let go. The computer adds its
-        // pushes the same way, so this is what sets the levels apart: with more drag every
-        // level's pushes died away alike and the hard computer was barely better than the easy
-        // one; with this much a hard computer, pushing every step, reaches and strikes the
-        // ball far harder than an easy one, pushing in about a third of them.
+        // speed every step: at 18 three tenths go each step, so the 7 units a second that a
+        // finger's held button adds every step settle into a glide of about 16 units a second,
+        // which stops within a few tenths of a second once the button is let go. The computer
+        // adds its pushes the same way, so this is what sets the levels apart: with much more
+        // drag every level's pushes died away alike and the hard computer was barely better
+        // than the easy one; with this much a hard computer, pushing every step, reaches and
+        // strikes the ball far harder than an easy one, pushing in about a third of them (Hard
+        // beats Easy in about three matches of four). At 15 the computer was quick enough that
+        // a casual player on the keys won only a third against Medium.
         var body = obj.AddComponent<Rigidbody>();
         body.Mass = 1.2f;
-        body.LinearDrag = 15f;
+        body.LinearDrag = 18f;
         body.AngularDrag = 0f;
         body.Bounciness = 0.2f;
         body.Friction = 0.1f;

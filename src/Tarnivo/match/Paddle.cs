@@ -146,6 +146,7 @@ public partial class Paddle : Component
         else
         {
             NextDragStep();
+            NextButtonStep();
         }
     }
 
@@ -158,10 +159,10 @@ public partial class Paddle : Component
             TakeSmashPresses();
             for (int step = 0; step < Time.PhysicsSteps; step++)
             {
-                ButtonMove();
                 SmashControl();
             }
 
+            ButtonControl();
             DragControl();
         }
 
@@ -300,17 +301,18 @@ public partial class Paddle : Component
         return FramesShare(aiLevel) is float share && roll <= share;
     }
 
-    private void ButtonMove()
+    /// <summary>The held direction buttons' push for one physics step; whether any was held.</summary>
+    private bool ButtonMove()
     {
         var c = controller!;
         if (c.type == Controller.Type.Touch)
         {
-            return;
+            return false;
         }
 
         if (!c.up.IsDown && !c.down.IsDown && !c.right.IsDown && !c.left.IsDown)
         {
-            return;
+            return false;
         }
 
         float s = c.buttonMoveSpeed * (isPad1 ? 1f : -1f);
@@ -333,5 +335,8 @@ public partial class Paddle : Component
         {
             rb.Velocity += new Vector2(-s, 0f);
         }
+
+        KeepToKeySpeed();
+        return true;
     }
 }

@@ -36,19 +36,21 @@ internal static class TableBuilder
         ("Pad2WallRight", new(GoalTo, 1f), new(1f, 1f), false),
     ];
 
-    // Each side wall is two halves, each leaning in towards its end wall by this many degrees,
-    // so the table is widest at the centre line. A ball caught between a side wall and a
-    // paddle at its rail bounced straight across and back, losing speed to the paddle, until
-    // it lay still there; off a leaning wall each bounce sends it along the wall and out.
-    public const float SideTilt = 1.5f;
+    // Both side walls lean the same way by this many degrees, each about its middle, so the
+    // table is a slim parallelogram, the same seen from either end. A ball caught between a
+    // side wall and a paddle at its rail bounced straight across and back, losing speed to the
+    // paddle, until it lay still there; off a leaning wall each bounce sends it along the wall
+    // and out. Between the two walls a ball crossing nearly sideways keeps its speed along
+    // them, so it always drifts towards one end and a paddle. Walls leaning in towards both
+    // ends turned it back towards the centre line at every bounce, where it zig-zagged from
+    // wall to wall for minutes, out of both paddles' way.
+    public const float SideTilt = 1f;
 
-    /// <summary>The side-wall halves: their names, where they run, and which way each leans (counter-clockwise positive).</summary>
-    public static readonly (string Name, Vector2 Min, Vector2 Max, float Lean)[] SideHalves =
+    /// <summary>The side walls: their names, where they run, and their lean (counter-clockwise positive).</summary>
+    public static readonly (string Name, Vector2 Min, Vector2 Max, float Lean)[] SideWalls =
     [
-        (LeftWall, new(0f, 0f), new(0f, 0.5f), 1f),
-        ("LeftWallFar", new(0f, 0.5f), new(0f, 1f), -1f),
-        ("RightWall", new(1f, 0f), new(1f, 0.5f), -1f),
-        ("RightWallFar", new(1f, 0.5f), new(1f, 1f), 1f),
+        (LeftWall, new(0f, 0f), new(0f, 1f), -1f),
+        ("RightWall", new(1f, 0f), new(1f, 1f), -1f),
     ];
 
     // The centre line's halo: how tall it is, and how far in from the window's edges it starts,
@@ -110,12 +112,12 @@ internal static class TableBuilder
             Solid(Span(colliders, name, min, max, position, size), wallGroup, wallsStop);
         }
 
-        foreach (var (name, min, max, lean) in SideHalves)
+        foreach (var (name, min, max, lean) in SideWalls)
         {
             var (position, size) = Physical(min, true);
-            var half = Span(colliders, name, min, max, position, size);
-            half.Transform.Rotation = lean * SideTilt;
-            Solid(half, wallGroup, wallsStop);
+            var side = Span(colliders, name, min, max, position, size);
+            side.Transform.Rotation = lean * SideTilt;
+            Solid(side, wallGroup, wallsStop);
         }
 
         foreach (var corner in new[] { Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Vector2.One })

@@ -19,7 +19,8 @@ public class TaskAndTimeTests
 
     /// <summary>
     /// The fixed clock's share of a frame: after each physics step its tasks, then the components'
-    /// step callback; 0, 1 or 2 steps as the frame's length holds, none while time stands still.
+    /// step callback, which knows whether the frame runs another step ("step+"); 0, 1 or 2 steps
+    /// as the frame's length holds, none while time stands still.
     /// </summary>
     [Fact]
     public void AfterEachPhysicsStepItsTasksThenTheStepCallbacksRun()
@@ -45,7 +46,7 @@ public class TaskAndTimeTests
 
         Assert.Equal([1, 2, 0, 1, 0], steps);
         Assert.Equal(
-            "task step update | task step task step update | update | task step update | update",
+            "task step update | task step+ task step update | update | task step update | update",
             string.Join(' ', owner.Lines));
     }
 
@@ -217,7 +218,7 @@ public class TaskAndTimeTests
             }
         }
 
-        protected internal override void AfterPhysicsStep() => Lines.Add("step");
+        protected internal override void AfterPhysicsStep() => Lines.Add(Time.AnotherStepFollows ? "step+" : "step");
 
         protected internal override void Update() => Lines.Add("update");
     }

@@ -110,7 +110,7 @@ public class TableTests
     private static void AssertCollidersMatchTheirRectangles(MatchHarness match)
     {
         var colliders = match.Object("colliders").GetComponentsInChildren<BoxCollider>(includeInactive: true);
-        Assert.Equal(19, colliders.Count);
+        Assert.Equal(17, colliders.Count);
         Span<Vector2> corners = stackalloc Vector2[4];
         foreach (var collider in colliders)
         {

@@ -47,8 +47,8 @@ public class FrameRateTests
 
     /// <summary>
     /// Held D glides player 1 at the speed it has at 60 frames a second, within 5 %, taken over half
-    /// a second of real time once it is going; at 60 it is the 21 units a second that the button
-    /// speed settles into against the paddle's drag, and the touch area's key speed.
+    /// a second of real time once it is going; at 60 it is the key speed with either controller
+    /// (a finger held on a direction button settles at about 16 units a second against the paddle's drag).
     /// </summary>
     [Theory]
     [MemberData(nameof(HeldKeyCases))]
@@ -57,25 +57,29 @@ public class FrameRateTests
         double at60 = HeldKeySpeed("1/60 s", type);
         double speed = HeldKeySpeed(frames, type);
 
-        double glide = type == Controller.Type.Button ? 21 : KeyboardControlsTests.KeySpeed(new PaddleRig());
+        double glide = KeyboardControlsTests.KeySpeed(new PaddleRig());
         Assert.InRange(at60, glide * 0.95, glide * 1.05);
         Assert.InRange(speed / at60, 0.95, 1.05);
     }
 
     /// <summary>
-    /// A held key on the touch area moves player 1 no further in any one physics step than the key
-    /// speed covers in a step, at 30 frames a second (two steps a frame) as at 60 and 144 (a step
-    /// every two or three frames), and it moves in every step once it is going: a long frame's
-    /// drag is handed out over its steps, not carried out in the first of them.
+    /// A held key moves player 1 no further in any one physics step than the key speed covers in a
+    /// step, on the touch area and with direction buttons, at 30 frames a second (two steps a
+    /// frame) as at 60 and 144 (a step every two or three frames), and it moves in every step once
+    /// it is going: a long frame's drag is handed out over its steps, and each step gets its own
+    /// push from a held button, not the first step all of them.
     /// </summary>
     [Theory]
-    [InlineData(30)]
-    [InlineData(60)]
-    [InlineData(144)]
-    public void AHeldKeyMovesThePaddleNoFasterThanTheKeySpeedInAnyPhysicsStep(int rate)
+    [InlineData(30, Controller.Type.Touch)]
+    [InlineData(60, Controller.Type.Touch)]
+    [InlineData(144, Controller.Type.Touch)]
+    [InlineData(30, Controller.Type.Button)]
+    [InlineData(60, Controller.Type.Button)]
+    [InlineData(144, Controller.Type.Button)]
+    public void AHeldKeyMovesThePaddleNoFasterThanTheKeySpeedInAnyPhysicsStep(int rate, Controller.Type type)
     {
         // A table as wide as the window, so the paddle meets no side wall in the run.
-        var rig = new PaddleRig(gd => { gd.vsType = VersusType.PVP; gd.pad1ControllerType = Controller.Type.Touch; }, width: WideWindow, fillWindow: true);
+        var rig = new PaddleRig(gd => { gd.vsType = VersusType.PVP; gd.pad1ControllerType = type; }, width: WideWindow, fillWindow: true);
         rig.HoldBallAside();
         var watch = rig.Runtime.CreateObject("step watch", null, withRect: false).AddComponent<StepWatch>();
         watch.Body = rig.Body(1);

@@ -15,7 +15,8 @@ public class KeyboardControlsTests
     /// <summary>
     /// With direction buttons, a held key or gamepad input presses the button that moves the paddle
     /// that way on the screen, and adds that button's speed every frame until it is let go, from
-    /// the frame that reads the key to the frame that reads it let go.
+    /// the frame that reads the key to the frame that reads it let go; once the paddle is near the
+    /// key speed, only what keeps it there.
     /// </summary>
     [Theory]
     [InlineData("W", 1, 0, 1)]
@@ -38,10 +39,23 @@ public class KeyboardControlsTests
         var rig = Rig(Controller.Type.Button);
         Hold(rig, inputs, true);
 
+        var way = new Vector2(x, y);
         for (int i = 0; i < 5; i++)
         {
             rig.Step();
-            Assert.Equal(new Vector2(x, y) * Speed, rig.AddedBy(player));
+            var added = rig.AddedBy(player);
+            if (i == 0 || way == Vector2.Zero)
+            {
+                Assert.Equal(way * Speed, added);
+            }
+            else
+            {
+                // That way only, and no more than the button's speed.
+                float along = Vector2.Dot(added, Vector2.Normalize(way));
+                Assert.InRange(along, 0.1f, Speed * way.Length() + 1e-4f);
+                Assert.True(Vector2.Distance(added, Vector2.Normalize(way) * along) < 1e-4f, $"added {added}, not along {way}");
+            }
+
             Assert.Equal(Vector2.Zero, rig.AddedBy(3 - player));
         }
 

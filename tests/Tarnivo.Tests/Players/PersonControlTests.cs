@@ -40,7 +40,9 @@ public class PersonControlTests
         rig.Step(); // the presses arrive in this frame's event pass
         for (int frame = 0; frame < 5; frame++)
         {
-            Assert.Equal(new Vector2(x, y) * Speed, rig.AddedBy(player));
+            // The drag leaves velocities that are not whole numbers: the sum then rounds a little.
+            var added = rig.AddedBy(player);
+            Assert.True(Vector2.Distance(new Vector2(x, y) * Speed, added) < 1e-4f, $"added {added} in frame {frame}");
             Assert.Equal(Vector2.Zero, rig.AddedBy(3 - player));
             rig.Step();
         }
@@ -77,7 +79,7 @@ public class PersonControlTests
         rig.Match.Step(10);
         var later = rig.Body(player).Position - before;
 
-        // Four frames getting up towards the glide of about 21 units a second, and the third of a second it slides on once let go.
+        // Four frames getting up towards the glide of about 16 units a second, and the third of a second it slides on once let go.
         Assert.InRange(Vector2.Dot(moved, new Vector2(x, y)), 1.0f, 1.6f);
         Assert.InRange(MathF.Abs(Vector2.Dot(moved, new Vector2(y, x))), 0f, 0.05f);
         Assert.True(Vector2.Distance(moved, later) < 0.01f, $"still moving after the button was let go: {moved} then {later}");

@@ -193,9 +193,10 @@ public sealed class DesktopHost : IDisposable
 
             capture?.End(window, Runtime.Log);
             window.EndDraw();
-            if (!firstFrameLogged)
+            if (StepCounts.Frames == FramePacer.StartUpFrames)
             {
-                // What the first frame did not draw needs no chain made ahead.
+                // What the start-up frames did not draw smaller than its size needs no chain made
+                // ahead. Not the first frame alone: its layout may not have settled yet.
                 window.Surface.Textures.ForgetPrepared();
             }
 

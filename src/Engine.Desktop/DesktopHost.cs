@@ -11,12 +11,17 @@ namespace Engine.Desktop;
 /// set-up constructor). <see cref="Run"/> then:
 /// <list type="number">
 /// <item>each frame: takes the delta from a <see cref="FramePacer"/>, sizes the runtime to the
-/// window, runs the frame and counts its physics steps, toggles full screen on F11, draws, and on
-/// the last frame of the limit writes the screenshot before presenting (one that cannot be
-/// written is logged);</item>
+/// window, runs the frame and counts its physics steps, toggles full screen on F11, and draws
+/// into a <see cref="DrawList"/>. A frame that looks like the last one presented is not
+/// presented, so a still menu costs the rasteriser nothing (the window still waits for the frame
+/// rate and reads input); a still picture is presented again every
+/// <see cref="StillRefreshFrames"/> frames. Any other frame, and always the first, one to be
+/// captured and the last of the limit, is drawn in the window from the list, and on the last
+/// frame of the limit the screenshot is written before presenting (one that cannot be written is
+/// logged);</item>
 /// <item>ends when the window is closed, the game quits, the frame limit is reached or
 /// <see cref="DesktopHostOptions.Stop"/> is cancelled, and logs
-/// the step counts and how long running and drawing a frame took (median, 99th percentile,
+/// the step counts, how many frames were presented, and how long running and drawing a frame took (median, 99th percentile,
 /// longest), leaving out the start-up frames.</item>
 /// <item>once the first frame is shown, logs how long after the process started that was, and
 /// where the time went.</item>
@@ -146,6 +151,16 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The device's audio, or a silent backend when muted or when no device opened.</summary>
     public IAudioBackend Audio { get; }
 
+    /// <summary>
+    /// A still picture is presented again after this many frames left unpresented (half a second
+    /// at 60 frames a second): a window uncovered by another gets its picture back soon, and a
+    /// reader of the screen never waits long for a frame.
+    /// </summary>
+    public const int StillRefreshFrames = 30;
+
+    /// <summary>How many frames the last <see cref="Run"/> presented; the others looked like the last one presented.</summary>
+    public int PresentedFrames { get; private set; }
+
     /// <summary>The frames of the last <see cref="Run"/> by the physics steps each ran.</summary>
     public FrameStepCounts StepCounts { get; private set; }
 
@@ -160,6 +175,12 @@ public sealed class DesktopHost : IDisposable
         var pacer = new FramePacer(window.RealTime);
         var capture = options.CaptureFolder is { } folder ? new FrameCapture(folder) : null;
         long allocatedBefore = 0;
+
+        // The frame is drawn into a list first; one that looks like the last one presented is not presented.
+        var shown = new DrawList(window.Surface);
+        var next = new DrawList(window.Surface);
+        int presented = 0;
+        int sinceShown = 0;
         while (!window.CloseRequested && !Runtime.QuitRequested && !options.Stop.IsCancellationRequested)
         {
             long frameStarted = Stopwatch.GetTimestamp();
@@ -177,22 +198,46 @@ public sealed class DesktopHost : IDisposable
                 window.ToggleFullscreen();
             }
 
-            capture?.Begin(window.Surface);
-            var surface = window.BeginDraw();
-            Runtime.Draw(surface);
+            bool captured = capture?.Begin(window.Surface) ?? false;
+            next.Reset();
+            Runtime.Draw(next);
+            bool lastFrame = options.Frames is int limit && StepCounts.Frames >= limit;
+            bool screenshot = lastFrame && options.ScreenshotPath != null;
+            bool show = options.PresentStillFrames || captured || screenshot || presented == 0
+                || sinceShown >= StillRefreshFrames || !next.LooksLike(shown);
+            if (show)
+            {
+                var surface = window.BeginDraw();
+                next.DrawOn(surface);
+                (shown, next) = (next, shown);
+                sinceShown = 0;
+                presented++;
+            }
+            else
+            {
+                sinceShown++;
+            }
+
             if (StepCounts.Frames > FramePacer.StartUpFrames)
             {
                 WorkTimes.Add(Milliseconds(frameStarted, Stopwatch.GetTimestamp()));
             }
 
-            bool lastFrame = options.Frames is int limit && StepCounts.Frames >= limit;
-            if (lastFrame && options.ScreenshotPath != null)
+            if (show)
             {
-                SaveScreenshot(options.ScreenshotPath);
+                if (screenshot)
+                {
+                    SaveScreenshot(options.ScreenshotPath!);
+                }
+
+                capture?.End(window, Runtime.Log);
+                window.EndDraw();
+            }
+            else
+            {
+                window.SkipFrame();
             }
 
-            capture?.End(window, Runtime.Log);
-            window.EndDraw();
             if (StepCounts.Frames == FramePacer.StartUpFrames)
             {
                 // What the start-up frames did not draw smaller than its size needs no chain made
@@ -208,6 +253,8 @@ public sealed class DesktopHost : IDisposable
         }
 
         Runtime.Log.Debug($"{StepCounts.Frames} frames: {StepCounts.One} with one physics step, {StepCounts.None} with none, {StepCounts.More} with more");
+        Runtime.Log.Debug($"Presented {presented} of {StepCounts.Frames} frames; the others showed nothing new");
+        PresentedFrames = presented;
         if (WorkTimes.Count > 0)
         {
             Runtime.Log.Debug($"Running and drawing a frame, after the first {FramePacer.StartUpFrames}: median {WorkTimes.Percentile(0.5):F2} ms, 99th percentile {WorkTimes.Percentile(0.99):F2} ms, longest {WorkTimes.MaxMilliseconds:F2} ms over {WorkTimes.Count} frames");

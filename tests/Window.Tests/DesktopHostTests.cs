@@ -41,6 +41,42 @@ public sealed class DesktopHostTests
             Assert.Equal((Width, Height), (image.Width, image.Height));
             var (_, green, _, _) = image[Width / 2, Height / 2];
             Assert.InRange(green, (frames * 4) - 1, (frames * 4) + 1);
+
+            // Every frame showed something new.
+            Assert.Equal(frames, host.PresentedFrames);
+            Assert.Contains($"Presented {frames} of {frames} frames; the others showed nothing new", log.DebugLines);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    [WindowFact]
+    public void A_still_picture_is_presented_only_twice_a_second_and_the_last_frame_is_still_written()
+    {
+        // Ten frames change the picture, then sixty show the same: the first of those is
+        // presented again after thirty left out, and the last to write its screenshot.
+        const int frames = 70;
+        string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(folder, "still.png");
+        try
+        {
+            var log = new RecordingLog();
+            using var host = Open(log, frames, shot, stillAfter: 10);
+            host.Runtime.LoadSceneNow(0);
+            host.Run();
+
+            Assert.Equal(frames, host.StepCounts.Frames);
+            Assert.Equal(10 + 1 + 1, host.PresentedFrames);
+
+            // The frames left out still kept time: one physics step each.
+            Assert.True(host.StepCounts.One >= frames - 4, $"step counts {host.StepCounts}");
+            var (_, green, _, _) = PngImage.Load(shot)[Width / 2, Height / 2];
+            Assert.InRange(green, 39, 41);
         }
         finally
         {
@@ -120,14 +156,19 @@ public sealed class DesktopHostTests
         ScreenshotPath = shot,
     };
 
-    private static DesktopHost Open(ILog log, int frames, string shot, int? quitAt = null)
+    private static DesktopHost Open(ILog log, int frames, string shot, int? quitAt = null, int? stillAfter = null)
     {
         var host = new DesktopHost(Options(frames, shot), log);
-        host.Runtime.RegisterScene(0, "frames", rt => rt.CreateObject("camera").AddComponent<FrameShower>().QuitAt = quitAt);
+        host.Runtime.RegisterScene(0, "frames", rt =>
+        {
+            var shower = rt.CreateObject("camera").AddComponent<FrameShower>();
+            shower.QuitAt = quitAt;
+            shower.StillAfter = stillAfter;
+        });
         return host;
     }
 
-    /// <summary>Shows the frame number in its camera's background; quits at a frame when told.</summary>
+    /// <summary>Shows the frame number in its camera's background, up to a frame when told; quits at a frame when told.</summary>
     private sealed class FrameShower : Component
     {
         private Camera? camera;
@@ -135,10 +176,17 @@ public sealed class DesktopHostTests
 
         public int? QuitAt { get; set; }
 
+        public int? StillAfter { get; set; }
+
         protected override void SetUp() => camera = Owner.AddComponent<Camera>();
 
         protected override void Update()
         {
+            if (frames == StillAfter)
+            {
+                return;
+            }
+
             frames++;
             camera!.BackgroundColor = new Color(0f, frames * 4 / 255f, 0f, 1f);
             if (frames == QuitAt)

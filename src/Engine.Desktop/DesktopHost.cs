@@ -15,8 +15,10 @@ namespace Engine.Desktop;
 /// into a <see cref="DrawList"/>. A frame that looks like the last one presented is not
 /// presented, so a still menu costs the rasteriser nothing (the window still waits for the frame
 /// rate and reads input); a still picture is presented again every
-/// <see cref="StillRefreshFrames"/> frames. Any other frame, and always the first, one to be
-/// captured and the last of the limit, is drawn in the window from the list, and on the last
+/// <see cref="StillRefreshFrames"/> frames. A frame at whose end a scene was loaded is not drawn
+/// at all (the new scene is not laid out until its components run). Any other frame, and always
+/// the first, one to be captured and the last of the limit, is drawn in the window from the
+/// list, and on the last
 /// frame of the limit the screenshot is written before presenting (one that cannot be written is
 /// logged);</item>
 /// <item>ends when the window is closed, the game quits, the frame limit is reached or
@@ -175,18 +177,23 @@ public sealed class DesktopHost : IDisposable
         var pacer = new FramePacer(window.RealTime);
         var capture = options.CaptureFolder is { } folder ? new FrameCapture(folder) : null;
         long allocatedBefore = 0;
+        long libraryBefore = 0;
 
         // The frame is drawn into a list first; one that looks like the last one presented is not presented.
         var shown = new DrawList(window.Surface);
         var next = new DrawList(window.Surface);
         int presented = 0;
         int sinceShown = 0;
+        bool sceneLoaded = false;
+        void OnSceneLoaded(Scene scene) => sceneLoaded = true;
+        Runtime.SceneLoaded += OnSceneLoaded;
         while (!window.CloseRequested && !Runtime.QuitRequested && !options.Stop.IsCancellationRequested)
         {
             long frameStarted = Stopwatch.GetTimestamp();
             if (StepCounts.Frames == FramePacer.StartUpFrames)
             {
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                libraryBefore = Runtime.Physics.LibraryAllocatedBytes;
             }
 
             double delta = pacer.Next(window.RealTime);
@@ -199,12 +206,23 @@ public sealed class DesktopHost : IDisposable
             }
 
             bool captured = capture?.Begin(window.Surface) ?? false;
-            next.Reset();
-            Runtime.Draw(next);
             bool lastFrame = options.Frames is int limit && StepCounts.Frames >= limit;
             bool screenshot = lastFrame && options.ScreenshotPath != null;
-            bool show = options.PresentStillFrames || captured || screenshot || presented == 0
-                || sinceShown >= StillRefreshFrames || !next.LooksLike(shown);
+            bool mustShow = options.PresentStillFrames || captured || screenshot || presented == 0;
+
+            // A scene loaded at the end of this frame has run none of its components yet, so it
+            // is not laid out as it will be shown: the screen keeps the last frame for one more,
+            // and nothing is made for a layout that lasts one frame (fonts, textures).
+            bool loadedNow = sceneLoaded;
+            sceneLoaded = false;
+            bool show = mustShow || !loadedNow;
+            if (show)
+            {
+                next.Reset();
+                Runtime.Draw(next);
+                show = mustShow || sinceShown >= StillRefreshFrames || !next.LooksLike(shown);
+            }
+
             if (show)
             {
                 var surface = window.BeginDraw();
@@ -252,6 +270,7 @@ public sealed class DesktopHost : IDisposable
             }
         }
 
+        Runtime.SceneLoaded -= OnSceneLoaded;
         Runtime.Log.Debug($"{StepCounts.Frames} frames: {StepCounts.One} with one physics step, {StepCounts.None} with none, {StepCounts.More} with more");
         Runtime.Log.Debug($"Presented {presented} of {StepCounts.Frames} frames; the others showed nothing new");
         PresentedFrames = presented;
@@ -259,9 +278,12 @@ public sealed class DesktopHost : IDisposable
         {
             Runtime.Log.Debug($"Running and drawing a frame, after the first {FramePacer.StartUpFrames}: median {WorkTimes.Percentile(0.5):F2} ms, 99th percentile {WorkTimes.Percentile(0.99):F2} ms, longest {WorkTimes.MaxMilliseconds:F2} ms over {WorkTimes.Count} frames");
 
-            // Everything the frames made on this thread, the physics library's and the log's included.
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            Runtime.Log.Debug($"Allocated on the main thread a frame, after the first {FramePacer.StartUpFrames}: {allocated / WorkTimes.Count} bytes over {WorkTimes.Count} frames");
+            // Everything the frames made on this thread, the log's included, told apart from what
+            // the physics library makes inside its steps (its time-of-impact pass makes a short
+            // list for each pair of shapes it sweeps, every step): that is not ours to save.
+            long library = Runtime.Physics.LibraryAllocatedBytes - libraryBefore;
+            long ours = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - library;
+            Runtime.Log.Debug($"Allocated on the main thread a frame, after the first {FramePacer.StartUpFrames}: {ours / WorkTimes.Count} bytes of ours and {library / WorkTimes.Count} in the physics library's steps, over {WorkTimes.Count} frames");
         }
     }
 

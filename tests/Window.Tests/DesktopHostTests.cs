@@ -88,6 +88,20 @@ public sealed class DesktopHostTests
     }
 
     [WindowFact]
+    public void The_frame_at_whose_end_a_scene_loads_is_not_presented()
+    {
+        // Every frame changes the picture, and at the end of its fifth frame the scene loads
+        // itself again: at the ends of frames 5 and 10.
+        const int frames = 12;
+        using var host = Open(new RecordingLog(), frames, shot: null, loadAt: 5);
+        host.Runtime.LoadSceneNow(0);
+        host.Run();
+
+        Assert.Equal(frames, host.StepCounts.Frames);
+        Assert.Equal(frames - 2, host.PresentedFrames);
+    }
+
+    [WindowFact]
     public void A_game_that_quits_ends_the_run_before_the_limit_and_no_screenshot_is_written()
     {
         string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
@@ -156,7 +170,7 @@ public sealed class DesktopHostTests
         ScreenshotPath = shot,
     };
 
-    private static DesktopHost Open(ILog log, int frames, string shot, int? quitAt = null, int? stillAfter = null)
+    private static DesktopHost Open(ILog log, int frames, string? shot, int? quitAt = null, int? stillAfter = null, int? loadAt = null)
     {
         var host = new DesktopHost(Options(frames, shot), log);
         host.Runtime.RegisterScene(0, "frames", rt =>
@@ -164,6 +178,7 @@ public sealed class DesktopHostTests
             var shower = rt.CreateObject("camera").AddComponent<FrameShower>();
             shower.QuitAt = quitAt;
             shower.StillAfter = stillAfter;
+            shower.LoadAt = loadAt;
         });
         return host;
     }
@@ -178,6 +193,8 @@ public sealed class DesktopHostTests
 
         public int? StillAfter { get; set; }
 
+        public int? LoadAt { get; set; }
+
         protected override void SetUp() => camera = Owner.AddComponent<Camera>();
 
         protected override void Update()
@@ -189,6 +206,11 @@ public sealed class DesktopHostTests
 
             frames++;
             camera!.BackgroundColor = new Color(0f, frames * 4 / 255f, 0f, 1f);
+            if (frames == LoadAt)
+            {
+                Runtime.LoadScene(0);
+            }
+
             if (frames == QuitAt)
             {
                 Runtime.Quit();

@@ -16,9 +16,9 @@ namespace Engine.Desktop;
 /// presented, so a still menu costs the rasteriser nothing (the window still waits for the frame
 /// rate and reads input); a still picture is presented again every
 /// <see cref="StillRefreshFrames"/> frames. A frame at whose end a scene was loaded is not drawn
-/// at all (the new scene is not laid out until its components run). Any other frame, and always
-/// the first, one to be captured and the last of the limit, is drawn in the window from the
-/// list, and on the last
+/// at all (the new scene is not laid out until its components run; a quick start loads the match
+/// at the end of the first). Any other frame, and always one to be captured and the last of the
+/// limit, is drawn in the window from the list (the first has none to look like), and on the last
 /// frame of the limit the screenshot is written before presenting (one that cannot be written is
 /// logged);</item>
 /// <item>ends when the window is closed, the game quits, the frame limit is reached or
@@ -208,7 +208,7 @@ public sealed class DesktopHost : IDisposable
             bool captured = capture?.Begin(window.Surface) ?? false;
             bool lastFrame = options.Frames is int limit && StepCounts.Frames >= limit;
             bool screenshot = lastFrame && options.ScreenshotPath != null;
-            bool mustShow = options.PresentStillFrames || captured || screenshot || presented == 0;
+            bool mustShow = options.PresentStillFrames || captured || screenshot;
 
             // A scene loaded at the end of this frame has run none of its components yet, so it
             // is not laid out as it will be shown: the screen keeps the last frame for one more,
@@ -263,7 +263,10 @@ public sealed class DesktopHost : IDisposable
                 window.Surface.Textures.ForgetPrepared();
             }
 
-            LogFirstFrame(runStarted);
+            if (presented > 0)
+            {
+                LogFirstFrame(runStarted);
+            }
             if (lastFrame)
             {
                 break;

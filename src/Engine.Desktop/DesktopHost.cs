@@ -93,7 +93,10 @@ public sealed class DesktopHost : IDisposable
             runtime.SetScreenSize(options.Window.Width, options.Window.Height);
             setUp?.Invoke(runtime);
             runtime.PrepareUpdateOrder();
-            mipChains = MipChain.PrepareFor(runtime);
+
+            // A scene already asked to replace the first one (a quick start) loads before any
+            // frame is drawn: nothing of the first needs a chain.
+            mipChains = runtime.SceneLoadPending ? [] : MipChain.PrepareFor(runtime);
 
             // Reading the window library's symbols (for the mouse buttons and the sound streams)
             // takes a few milliseconds: here, not after the window opens.

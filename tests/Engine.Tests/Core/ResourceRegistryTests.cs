@@ -9,9 +9,11 @@ public class ResourceRegistryTests
         var registry = new ResourceRegistry();
         int made = 0;
         int? madeOn = null;
+        using var started = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
         registry.Register("art", () =>
         {
+            started.Set();
             release.Wait(TimeSpan.FromSeconds(10));
             Interlocked.Increment(ref made);
             madeOn = Environment.CurrentManagedThreadId;
@@ -21,7 +23,9 @@ public class ResourceRegistryTests
         registry.PrepareInBackground("art");
         registry.PrepareInBackground("art");
 
-        // The load waits for the work under way rather than starting it again.
+        // Started on a worker before anything waits for it; the load then waits for the work
+        // under way rather than starting it again.
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)), "the resource was not started ahead");
         release.Set();
         var first = registry.Load<object>("art");
         registry.PrepareInBackground("art");

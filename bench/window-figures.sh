@@ -1,50 +1,62 @@
 #!/usr/bin/env bash
-# Holds the game's window against a bare window of the window library opened with the same
-# flags (bench/Tarnivo.BareWindow), each measured as a whole process in a virtual X server:
-#   launch   wall time of a run of one frame (--frames 1): start-up to the first drawn frame, and closing
-#   rss      peak resident memory of a run of 300 frames (5 s at 60 frames a second)
-#   cpu      processor time (user + system) of a run of 1,200 frames (20 s)
-# The game runs muted, on a throwaway data folder. Each figure is the median of its runs.
+# Holds the native release against two floors, each measured as a whole process in a virtual
+# X server with the same anti-aliasing: a bare C window of the window library (bench/c-window,
+# built with gcc against the libraylib.so the release carries) and the bare Raylib-cs window
+# (bench/Tarnivo.BareWindow, Release build). Figures, each the median of its runs, the programs
+# taking turns so that a machine that slows down or speeds up weighs on all alike:
+#   launch   wall time of a run of one frame (the menu; --frames 1): start-up to the first frame, and closing
+#   memory   peak resident set of a 5 s computer-against-computer match (300 frames)
+#   menu     processor time (user + system) of 10 s of the menu (600 frames)
+#   match    processor time of 10 s of that match
+#   settings processor time of 10 s with the settings page opened by a real click after 1 s
+# The floors run as many frames, presenting each. Every memory and processor figure is read two
+# ways: by /usr/bin/time, and from /proc while the process runs (its VmHWM and its
+# utime + stime), which must agree. The load average is printed before and after.
 #
-#   bench/window-figures.sh [--config Debug|Release] [--runs N] [--long-runs N] [--no-antialias] [-- game options...]
+#   bench/window-figures.sh [--runs N] [--antialias on|off] [--release DIR]
 #
-# --no-antialias opens both windows without 4x multisampling.
-# The Debug build is the one "dotnet run --project src/Tarnivo" runs. Without a DISPLAY the
-# script runs itself again under xvfb-run with a 1280x1024x24 screen.
+# --release uses a published folder as it is; without it the release is published to a
+# temporary folder first. Without a DISPLAY the script runs itself again under xvfb-run with a
+# 1280x1024x24 screen.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-config=Debug
-runs=11
-long_runs=2
-antialias=()
-bare_antialias=()
-extra=()
+runs=5
+antialias=off
+release=
 while [ $# -gt 0 ]; do
   case "$1" in
-    --config) config="$2"; shift 2 ;;
     --runs) runs="$2"; shift 2 ;;
-    --long-runs) long_runs="$2"; shift 2 ;;
-    --no-antialias) antialias=(--antialias off); bare_antialias=(--no-antialias); shift ;;
-    --) shift; extra=("$@"); break ;;
-    *) echo "usage: $0 [--config Debug|Release] [--runs N] [--long-runs N] [--no-antialias] [-- game options...]" >&2; exit 2 ;;
+    --antialias) antialias="$2"; shift 2 ;;
+    --release) release="$2"; shift 2 ;;
+    *) echo "usage: $0 [--runs N] [--antialias on|off] [--release DIR]" >&2; exit 2 ;;
   esac
 done
+case "$antialias" in on | off) ;; *) echo "--antialias takes on or off" >&2; exit 2 ;; esac
 
 if [ -z "${DISPLAY:-}" ]; then
-  again=(--config "$config" --runs "$runs" --long-runs "$long_runs")
-  [ ${#antialias[@]} -gt 0 ] && again+=(--no-antialias)
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "${again[@]}" -- "${extra[@]}"
+  again=(--runs "$runs" --antialias "$antialias")
+  [ -n "$release" ] && again+=(--release "$release")
+  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "${again[@]}"
 fi
 
-dotnet build -c "$config" -v q -nologo src/Tarnivo >/dev/null
-dotnet build -c "$config" -v q -nologo bench/Tarnivo.BareWindow >/dev/null
-game=src/Tarnivo/bin/$config/net10.0/Tarnivo
-bare=bench/Tarnivo.BareWindow/bin/$config/net10.0/Tarnivo.BareWindow
-data=$(mktemp -d)
-results=$(mktemp -d)
-trap 'rm -rf "$data" "$results"' EXIT
-game_args=(--mute --seed 1 --data-dir "$data" "${antialias[@]}" "${extra[@]}")
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+if [ -z "$release" ]; then
+  release="$work/release"
+  dotnet publish src/Tarnivo -c Release -r linux-x64 -v q -nologo -o "$release" >/dev/null
+fi
+dotnet build -c Release -v q -nologo bench/Tarnivo.BareWindow >/dev/null
+# The library names itself by its version (its soname), which the release's copy is not called.
+mkdir -p "$work/lib"
+ln -s "$(cd "$release" && pwd)/libraylib.so" "$work/lib/$(objdump -p "$release/libraylib.so" | awk '/SONAME/ { print $2 }')"
+gcc -O2 -o "$work/c-window" bench/c-window/window.c -L"$release" -l:libraylib.so -Wl,-rpath,"$work/lib"
+
+game=("$release/Tarnivo" --mute --no-ads --seed 1 --data-dir "$work/data" --antialias "$antialias")
+bare=(bench/Tarnivo.BareWindow/bin/Release/net10.0/Tarnivo.BareWindow)
+c=("$work/c-window")
+if [ "$antialias" = on ]; then c+=(--antialias); else bare+=(--no-antialias); fi
+match=(--vs cvc --level hard)
 
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
@@ -57,40 +69,87 @@ wall_ms() {
   echo $(((end - start) / 1000000))
 }
 
-# Peak resident kilobytes, then user + system seconds, of one run.
-rss_kb() { /usr/bin/time -f "%M" "$@" 2>&1 >/dev/null | tail -1; }
-cpu_s() { /usr/bin/time -f "%U %S" "$@" 2>&1 >/dev/null | tail -1 | awk '{ printf "%.2f\n", $1 + $2 }'; }
-
-# Both once first, so that neither pays for a cold file cache.
-"$game" "${game_args[@]}" --frames 1 >/dev/null 2>&1
-"$bare" "${bare_antialias[@]}" --frames 1 >/dev/null 2>&1
-
-# Each figure's runs take turns between the game and the bare window, so that a machine that
-# slows down or speeds up meanwhile weighs on both alike.
-runs_of() {
-  local count=$1 what=$2 frames=$3
-  for _ in $(seq "$count"); do
-    "$what" "$game" "${game_args[@]}" --frames "$frames" >>"$results/game.$what"
-    "$what" "$bare" "${bare_antialias[@]}" --frames "$frames" >>"$results/bare.$what"
+# One run, read both ways: "peak-kB cpu-s proc-peak-kB proc-cpu-s".
+measured() {
+  local out="$work/time.$$" parent pid ticks peak=0 cpu=0 line
+  ticks=$(getconf CLK_TCK)
+  /usr/bin/time -o "$out" -f "%M %U %S" "$@" >/dev/null 2>&1 &
+  parent=$!
+  pid=
+  while kill -0 "$parent" 2>/dev/null; do
+    [ -z "$pid" ] && pid=$(pgrep -P "$parent" | head -1 || true)
+    if [ -n "$pid" ] && [ -r "/proc/$pid/status" ]; then
+      line=$(awk '/^VmHWM:/ { print $2 }' "/proc/$pid/status" 2>/dev/null || true)
+      [ -n "$line" ] && peak=$line
+      line=$(awk '{ print $14 + $15 }' "/proc/$pid/stat" 2>/dev/null || true)
+      [ -n "$line" ] && cpu=$line
+    fi
+    sleep 0.02
   done
+  wait "$parent" || true
+  awk -v peak="$peak" -v cpu="$cpu" -v ticks="$ticks" '{ printf "%d %.2f %d %.2f\n", $1, $2 + $3, peak, cpu / ticks }' "$out"
 }
 
-runs_of "$runs" wall_ms 1
-runs_of "$long_runs" rss_kb 300
-runs_of "$long_runs" cpu_s 1200
+# The Settings button of the 540x960 menu, clicked a second after the window shows.
+click_settings() {
+  local window=
+  for _ in $(seq 1 100); do
+    window=$(xdotool search --onlyvisible --name '^Tarnivo$' 2>/dev/null | head -1 || true)
+    [ -n "$window" ] && break
+    sleep 0.1
+  done
+  sleep 1
+  [ -n "$window" ] && xdotool mousemove --window "$window" 270 595 click 1
+}
 
-echo "$config build, ${antialias[*]:-4x multisampling asked for}; launch is the median of $runs runs, memory and CPU of $long_runs"
-for name in game bare; do
-  launch=$(median <"$results/$name.wall_ms")
-  rss=$(median <"$results/$name.rss_kb")
-  cpu=$(median <"$results/$name.cpu_s")
-  printf '%-12s launch %6s ms   peak RSS %6.1f MB   CPU over 20 s %6s s\n' "$name" "$launch" "$(awk "BEGIN { print $rss / 1024 }")" "$cpu"
-  echo "$launch $rss $cpu" >"$results/$name"
+settings_run() {
+  click_settings &
+  local clicker=$!
+  measured "${game[@]}" --frames 600
+  wait "$clicker" || true
+}
+
+echo "load average before: $(cut -d' ' -f1-3 /proc/loadavg)"
+
+# All once first, so that none pays for a cold file cache.
+"${game[@]}" --frames 1 >/dev/null 2>&1
+"${bare[@]}" --frames 1 >/dev/null 2>&1
+"${c[@]}" --frames 1 >/dev/null 2>&1
+
+for _ in $(seq "$runs"); do
+  wall_ms "${game[@]}" --frames 1 >>"$work/game.launch"
+  wall_ms "${bare[@]}" --frames 1 >>"$work/bare.launch"
+  wall_ms "${c[@]}" --frames 1 >>"$work/c.launch"
 done
-read -r gl gr gc <"$results/game"
-read -r bl br bc <"$results/bare"
-awk -v gl="$gl" -v gr="$gr" -v gc="$gc" -v bl="$bl" -v br="$br" -v bc="$bc" \
-  'BEGIN { printf "game / bare: launch %.2f×, peak RSS %.2f×, CPU %.2f×\n", gl / bl, gr / br, gc / bc }'
+for _ in $(seq "$runs"); do
+  measured "${game[@]}" "${match[@]}" --frames 300 >>"$work/game.memory"
+  measured "${bare[@]}" --frames 300 >>"$work/bare.memory"
+  measured "${c[@]}" --frames 300 >>"$work/c.memory"
+done
+for _ in $(seq "$runs"); do
+  measured "${game[@]}" --frames 600 >>"$work/game.menu"
+  measured "${game[@]}" "${match[@]}" --frames 600 >>"$work/game.match"
+  settings_run >>"$work/game.settings"
+  measured "${bare[@]}" --frames 600 >>"$work/bare.cpu"
+  measured "${c[@]}" --frames 600 >>"$work/c.cpu"
+done
 
-# The game's own account of its start, from its log.
-"$game" "${game_args[@]}" --frames 1 2>&1 >/dev/null | grep -i "first" || true
+echo "load average after:  $(cut -d' ' -f1-3 /proc/loadavg)"
+col() { awk -v n="$2" '{ print $n }' "$work/$1" | median; }
+
+echo "native release against the C window and the bare Raylib-cs window, anti-aliasing $antialias; medians of $runs runs"
+printf '%-44s %10s %10s %10s %8s %8s\n' figure game "C window" Raylib-cs "/ C" "/ cs"
+row() {
+  awk -v name="$1" -v g="$2" -v c="$3" -v b="$4" -v unit="$5" \
+    'BEGIN { printf "%-44s %10s %10s %10s %7.2fx %7.2fx\n", name, g unit, c unit, b unit, g / c, g / b }'
+}
+row "launch to first frame (ms)" "$(median <"$work/game.launch")" "$(median <"$work/c.launch")" "$(median <"$work/bare.launch")" ""
+row "peak memory, 5 s match / 300 frames (MB)" "$(col game.memory 1 | awk '{ printf "%.1f", $1 / 1024 }')" "$(col c.memory 1 | awk '{ printf "%.1f", $1 / 1024 }')" "$(col bare.memory 1 | awk '{ printf "%.1f", $1 / 1024 }')" ""
+row "  the same read from /proc (MB)" "$(col game.memory 3 | awk '{ printf "%.1f", $1 / 1024 }')" "$(col c.memory 3 | awk '{ printf "%.1f", $1 / 1024 }')" "$(col bare.memory 3 | awk '{ printf "%.1f", $1 / 1024 }')" ""
+for what in menu match settings; do
+  row "CPU, 10 s of the $what / 600 frames (s)" "$(col "game.$what" 2)" "$(col c.cpu 2)" "$(col bare.cpu 2)" ""
+  row "  the same read from /proc (s)" "$(col "game.$what" 4)" "$(col c.cpu 4)" "$(col bare.cpu 4)" ""
+done
+
+# The release's own account of its start and its frames, from its log.
+"${game[@]}" --frames 1 2>&1 >/dev/null | grep -i "first frame" || true

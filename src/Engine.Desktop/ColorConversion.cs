@@ -6,14 +6,6 @@ internal static class ColorConversion
     public static Raylib_cs.Color ToRaylib(Color color) =>
         new(ToByte(color.r), ToByte(color.g), ToByte(color.b), ToByte(color.a));
 
-    /// <summary>Rounds to the nearest byte, halves up; out-of-range values and NaN are clamped.</summary>
-    public static byte ToByte(float channel)
-    {
-        if (!(channel > 0f))
-        {
-            return 0;
-        }
-
-        return channel >= 1f ? (byte)255 : (byte)MathF.Round(channel * 255f, MidpointRounding.AwayFromZero);
-    }
+    /// <summary>Rounds to the nearest byte, halves up; out-of-range values and NaN are clamped (see <see cref="Color.ToByte"/>).</summary>
+    public static byte ToByte(float channel) => Color.ToByte(channel);
 }

@@ -11,12 +11,19 @@ namespace Engine.Desktop;
 /// set-up constructor). <see cref="Run"/> then:
 /// <list type="number">
 /// <item>each frame: takes the delta from a <see cref="FramePacer"/>, sizes the runtime to the
-/// window, runs the frame and counts its physics steps, toggles full screen on F11, draws, and on
-/// the last frame of the limit writes the screenshot before presenting (one that cannot be
-/// written is logged);</item>
+/// window, runs the frame and counts its physics steps, toggles full screen on F11, and draws
+/// into a <see cref="DrawList"/>. A frame that looks like the last one presented is not
+/// presented, so a still menu costs the rasteriser nothing (the window still waits for the frame
+/// rate and reads input); a still picture is presented again every
+/// <see cref="StillRefreshFrames"/> frames. A frame at whose end a scene was loaded is not drawn
+/// at all (the new scene is not laid out until its components run; a quick start loads the match
+/// at the end of the first). Any other frame, and always one to be captured and the last of the
+/// limit, is drawn in the window from the list (the first has none to look like), and on the last
+/// frame of the limit the screenshot is written before presenting (one that cannot be written is
+/// logged);</item>
 /// <item>ends when the window is closed, the game quits, the frame limit is reached or
 /// <see cref="DesktopHostOptions.Stop"/> is cancelled, and logs
-/// the step counts and how long running and drawing a frame took (median, 99th percentile,
+/// the step counts, how many frames were presented, and how long running and drawing a frame took (median, 99th percentile,
 /// longest), leaving out the start-up frames.</item>
 /// <item>once the first frame is shown, logs how long after the process started that was, and
 /// where the time went.</item>
@@ -86,7 +93,10 @@ public sealed class DesktopHost : IDisposable
             runtime.SetScreenSize(options.Window.Width, options.Window.Height);
             setUp?.Invoke(runtime);
             runtime.PrepareUpdateOrder();
-            mipChains = MipChain.PrepareFor(runtime);
+
+            // A scene already asked to replace the first one (a quick start) loads before any
+            // frame is drawn: nothing of the first needs a chain.
+            mipChains = runtime.SceneLoadPending ? [] : MipChain.PrepareFor(runtime);
 
             // Reading the window library's symbols (for the mouse buttons and the sound streams)
             // takes a few milliseconds: here, not after the window opens.
@@ -146,6 +156,16 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The device's audio, or a silent backend when muted or when no device opened.</summary>
     public IAudioBackend Audio { get; }
 
+    /// <summary>
+    /// A still picture is presented again after this many frames left unpresented (half a second
+    /// at 60 frames a second): a window uncovered by another gets its picture back soon, and a
+    /// reader of the screen never waits long for a frame.
+    /// </summary>
+    public const int StillRefreshFrames = 30;
+
+    /// <summary>How many frames the last <see cref="Run"/> presented; the others looked like the last one presented.</summary>
+    public int PresentedFrames { get; private set; }
+
     /// <summary>The frames of the last <see cref="Run"/> by the physics steps each ran.</summary>
     public FrameStepCounts StepCounts { get; private set; }
 
@@ -160,12 +180,23 @@ public sealed class DesktopHost : IDisposable
         var pacer = new FramePacer(window.RealTime);
         var capture = options.CaptureFolder is { } folder ? new FrameCapture(folder) : null;
         long allocatedBefore = 0;
+        long libraryBefore = 0;
+
+        // The frame is drawn into a list first; one that looks like the last one presented is not presented.
+        var shown = new DrawList(window.Surface);
+        var next = new DrawList(window.Surface);
+        int presented = 0;
+        int sinceShown = 0;
+        bool sceneLoaded = false;
+        void OnSceneLoaded(Scene scene) => sceneLoaded = true;
+        Runtime.SceneLoaded += OnSceneLoaded;
         while (!window.CloseRequested && !Runtime.QuitRequested && !options.Stop.IsCancellationRequested)
         {
             long frameStarted = Stopwatch.GetTimestamp();
             if (StepCounts.Frames == FramePacer.StartUpFrames)
             {
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                libraryBefore = Runtime.Physics.LibraryAllocatedBytes;
             }
 
             double delta = pacer.Next(window.RealTime);
@@ -177,43 +208,88 @@ public sealed class DesktopHost : IDisposable
                 window.ToggleFullscreen();
             }
 
-            capture?.Begin(window.Surface);
-            var surface = window.BeginDraw();
-            Runtime.Draw(surface);
+            bool captured = capture?.Begin(window.Surface) ?? false;
+            bool lastFrame = options.Frames is int limit && StepCounts.Frames >= limit;
+            bool screenshot = lastFrame && options.ScreenshotPath != null;
+            bool mustShow = options.PresentStillFrames || captured || screenshot;
+
+            // A scene loaded at the end of this frame has run none of its components yet, so it
+            // is not laid out as it will be shown: the screen keeps the last frame for one more,
+            // and nothing is made for a layout that lasts one frame (fonts, textures).
+            bool loadedNow = sceneLoaded;
+            sceneLoaded = false;
+            bool show = mustShow || !loadedNow;
+            if (show)
+            {
+                next.Reset();
+                Runtime.Draw(next);
+                show = mustShow || sinceShown >= StillRefreshFrames || !next.LooksLike(shown);
+            }
+
+            if (show)
+            {
+                var surface = window.BeginDraw();
+                next.DrawOn(surface);
+                (shown, next) = (next, shown);
+                sinceShown = 0;
+                presented++;
+            }
+            else
+            {
+                sinceShown++;
+            }
+
             if (StepCounts.Frames > FramePacer.StartUpFrames)
             {
                 WorkTimes.Add(Milliseconds(frameStarted, Stopwatch.GetTimestamp()));
             }
 
-            bool lastFrame = options.Frames is int limit && StepCounts.Frames >= limit;
-            if (lastFrame && options.ScreenshotPath != null)
+            if (show)
             {
-                SaveScreenshot(options.ScreenshotPath);
+                if (screenshot)
+                {
+                    SaveScreenshot(options.ScreenshotPath!);
+                }
+
+                capture?.End(window, Runtime.Log);
+                window.EndDraw();
+            }
+            else
+            {
+                window.SkipFrame();
             }
 
-            capture?.End(window, Runtime.Log);
-            window.EndDraw();
-            if (!firstFrameLogged)
+            if (StepCounts.Frames == FramePacer.StartUpFrames)
             {
-                // What the first frame did not draw needs no chain made ahead.
+                // What the start-up frames did not draw smaller than its size needs no chain made
+                // ahead. Not the first frame alone: its layout may not have settled yet.
                 window.Surface.Textures.ForgetPrepared();
             }
 
-            LogFirstFrame(runStarted);
+            if (presented > 0)
+            {
+                LogFirstFrame(runStarted);
+            }
             if (lastFrame)
             {
                 break;
             }
         }
 
+        Runtime.SceneLoaded -= OnSceneLoaded;
         Runtime.Log.Debug($"{StepCounts.Frames} frames: {StepCounts.One} with one physics step, {StepCounts.None} with none, {StepCounts.More} with more");
+        Runtime.Log.Debug($"Presented {presented} of {StepCounts.Frames} frames; the others showed nothing new");
+        PresentedFrames = presented;
         if (WorkTimes.Count > 0)
         {
             Runtime.Log.Debug($"Running and drawing a frame, after the first {FramePacer.StartUpFrames}: median {WorkTimes.Percentile(0.5):F2} ms, 99th percentile {WorkTimes.Percentile(0.99):F2} ms, longest {WorkTimes.MaxMilliseconds:F2} ms over {WorkTimes.Count} frames");
 
-            // Everything the frames made on this thread, the physics library's and the log's included.
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            Runtime.Log.Debug($"Allocated on the main thread a frame, after the first {FramePacer.StartUpFrames}: {allocated / WorkTimes.Count} bytes over {WorkTimes.Count} frames");
+            // Everything the frames made on this thread, the log's included, told apart from what
+            // the physics library makes inside its steps (its time-of-impact pass makes a short
+            // list for each pair of shapes it sweeps, every step): that is not ours to save.
+            long library = Runtime.Physics.LibraryAllocatedBytes - libraryBefore;
+            long ours = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - library;
+            Runtime.Log.Debug($"Allocated on the main thread a frame, after the first {FramePacer.StartUpFrames}: {ours / WorkTimes.Count} bytes of ours and {library / WorkTimes.Count} in the physics library's steps, over {WorkTimes.Count} frames");
         }
     }
 

@@ -20,6 +20,12 @@ public sealed record DesktopHostOptions
     /// <summary>A folder watched for screenshot requests from automation (see <see cref="FrameCapture"/>); null watches none.</summary>
     public string? CaptureFolder { get; init; }
 
+    /// <summary>
+    /// Presents every frame, also one that shows nothing new; by default such a frame is left
+    /// unpresented (see <see cref="DesktopHost"/>). For measuring what drawing every frame costs.
+    /// </summary>
+    public bool PresentStillFrames { get; init; }
+
     /// <summary>Ends the run at the next frame when cancelled, as a closed window does (a signal asking the program to end).</summary>
     public CancellationToken Stop { get; init; }
 

@@ -13,12 +13,12 @@ internal sealed class FrameCapture(string folder)
     private string? name;
 
     /// <summary>Before a frame is drawn: whether it is to be captured, with what the surface draws listed from now on.</summary>
-    public void Begin(RaylibDrawSurface surface)
+    public bool Begin(RaylibDrawSurface surface)
     {
         name = null;
         if (!File.Exists(request))
         {
-            return;
+            return false;
         }
 
         try
@@ -31,13 +31,15 @@ internal sealed class FrameCapture(string folder)
         {
             // Still being written: the next frame takes it.
             name = null;
-            return;
+            return false;
         }
 
         if (name != null)
         {
             surface.Audit = new DrawAudit();
         }
+
+        return name != null;
     }
 
     /// <summary>After the frame is drawn, before it is shown: writes the picture and the list.</summary>

@@ -54,7 +54,9 @@ public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
             return;
         }
 
-        uint textureId = sprite is null ? Rlgl.GetTextureIdDefault() : textures.For(sprite).Id;
+        uint textureId = sprite is null
+            ? Rlgl.GetTextureIdDefault()
+            : textures.For(sprite, TexelScale.IsMinified(sprite, bottomLeft, bottomRight, topRight, topLeft, sourceMin, sourceMax)).Id;
         Audit?.Box([bottomLeft, bottomRight, topRight, topLeft]);
 
         // The mode first, then the texture: the batch keeps a texture only within a draw of one mode.

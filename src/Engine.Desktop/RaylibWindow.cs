@@ -12,8 +12,14 @@ public sealed class RaylibWindow : IWindow, IDisposable
     private static bool anyOpen;
 
     private readonly RaylibDrawSurface surface;
+    private readonly double frameSeconds;
     private bool open;
     private bool drawing;
+
+    // When the last frame was due to end, presented or not, and whether a frame was left
+    // unpresented since the last one shown: the library paces only the frames it presents.
+    private double frameDue;
+    private bool skippedSinceShown;
 
     public RaylibWindow(RaylibWindowOptions? options = null)
     {
@@ -40,6 +46,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
         Raylib.SetTargetFPS(options.TargetFps);
+        frameSeconds = 1.0 / (options.TargetFps > 0 ? options.TargetFps : 60);
         if (options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -148,6 +155,51 @@ public sealed class RaylibWindow : IWindow, IDisposable
         surface.EndFrame();
         Raylib.EndDrawing();
         drawing = false;
+
+        // The library counts the time since the last frame it presented as this frame's, so after
+        // frames left unpresented it does not wait: the rest of this frame's time is waited here.
+        if (skippedSinceShown)
+        {
+            skippedSinceShown = false;
+            _ = WaitOutFrame();
+        }
+
+        frameDue = Raylib.GetTime();
+    }
+
+    /// <summary>
+    /// Ends a frame that shows nothing new without drawing or presenting it: the screen keeps the
+    /// last frame presented. Waits for the frame rate as <see cref="EndDraw"/> does, then reads
+    /// the input that came meanwhile, as the library does at the end of a presented frame.
+    /// </summary>
+    public void SkipFrame()
+    {
+        ThrowIfClosed();
+        if (drawing)
+        {
+            throw new InvalidOperationException("SkipFrame in a frame being drawn: call EndDraw");
+        }
+
+        frameDue = WaitOutFrame();
+        Raylib.PollInputEvents();
+        skippedSinceShown = true;
+    }
+
+    /// <summary>
+    /// Waits until a frame after the last one is due, and returns when that was. Frames are due
+    /// on a steady beat, so one woken late from its sleep (on a busy machine) leaves the next
+    /// less to wait and every frame still runs one physics step; one far behind starts afresh.
+    /// </summary>
+    private double WaitOutFrame()
+    {
+        double now = Raylib.GetTime();
+        double due = Math.Max(frameDue + frameSeconds, now - frameSeconds);
+        if (due > now)
+        {
+            Raylib.WaitTime(due - now);
+        }
+
+        return due;
     }
 
     public void ToggleFullscreen()

@@ -4,9 +4,11 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// GPU textures of sprites, uploaded the first time a sprite is drawn and kept by its id
-/// (a sprite's pixels never change). Filtered with mipmaps, made with the picture (see
-/// <see cref="MipChain"/>), so a sprite drawn far smaller than it was made stays smooth; edges
-/// clamp, so nothing bleeds in from the opposite side.
+/// (a sprite's pixels never change). A sprite drawn at or above its size is the picture alone,
+/// filtered bilinearly; one drawn smaller (see <see cref="TexelScale"/>) gets mipmaps, made with
+/// the picture (see <see cref="MipChain"/>), and trilinear filtering, so it stays smooth however
+/// small it is drawn. A sprite first drawn at its size and later smaller is uploaded again with
+/// its mipmaps, and keeps them. Edges clamp, so nothing bleeds in from the opposite side.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
@@ -17,40 +19,65 @@ internal sealed class SpriteTextures : IDisposable
 
     public int Count => textures.Count;
 
+    /// <summary>How many levels the texture of a sprite holds (1: the picture alone), or 0 when it is not uploaded.</summary>
+    public int LevelsOf(Sprite sprite) => textures.TryGetValue(sprite.Id, out var texture) ? texture.Mipmaps : 0;
+
     /// <summary>Takes over chains made ahead (see <see cref="MipChain.PrepareFor"/>); each goes with its sprite's upload.</summary>
     public void Adopt(Dictionary<int, MipChain.Prepared> chains) => prepared = chains;
 
     /// <summary>Lets go of the chains made ahead that were not used (their sprites were not drawn).</summary>
     public void ForgetPrepared() => prepared = null;
 
-    public unsafe Raylib_cs.Texture2D For(Sprite sprite)
+    /// <summary>The texture of <paramref name="sprite"/>, with mipmaps if it is drawn <paramref name="minified"/> now or was before.</summary>
+    public Raylib_cs.Texture2D For(Sprite sprite, bool minified)
     {
         if (textures.TryGetValue(sprite.Id, out var texture))
         {
-            return texture;
+            if (!minified || texture.Mipmaps > 1)
+            {
+                return texture;
+            }
+
+            // The quads queued so far may still sample the plain texture: they are drawn before it goes.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(texture);
+            textures.Remove(sprite.Id);
         }
 
+        texture = minified ? UploadChain(sprite) : UploadPlain(sprite);
+        Raylib.SetTextureFilter(texture, minified ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        textures.Add(sprite.Id, texture);
+        return texture;
+    }
+
+    private unsafe Raylib_cs.Texture2D UploadChain(Sprite sprite)
+    {
         var (chain, levels) = prepared != null && prepared.Remove(sprite.Id, out var made)
             ? made
             : new MipChain.Prepared(MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height, out int built), built);
         fixed (byte* pixels = chain)
         {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
+            return Raylib.LoadTextureFromImage(ImageOver(sprite, pixels, levels));
         }
-
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        textures.Add(sprite.Id, texture);
-        return texture;
     }
+
+    private static unsafe Raylib_cs.Texture2D UploadPlain(Sprite sprite)
+    {
+        fixed (byte* pixels = sprite.Pixels)
+        {
+            return Raylib.LoadTextureFromImage(ImageOver(sprite, pixels, levels: 1));
+        }
+    }
+
+    private static unsafe Raylib_cs.Image ImageOver(Sprite sprite, byte* pixels, int levels) => new()
+    {
+        Data = pixels,
+        Width = sprite.Width,
+        Height = sprite.Height,
+        Mipmaps = levels,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
 
     public void Dispose()
     {

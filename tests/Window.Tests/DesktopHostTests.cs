@@ -41,6 +41,10 @@ public sealed class DesktopHostTests
             Assert.Equal((Width, Height), (image.Width, image.Height));
             var (_, green, _, _) = image[Width / 2, Height / 2];
             Assert.InRange(green, (frames * 4) - 1, (frames * 4) + 1);
+
+            // Every frame showed something new.
+            Assert.Equal(frames, host.PresentedFrames);
+            Assert.Contains($"Presented {frames} of {frames} frames; the others showed nothing new", log.DebugLines);
         }
         finally
         {
@@ -49,6 +53,52 @@ public sealed class DesktopHostTests
                 Directory.Delete(folder, recursive: true);
             }
         }
+    }
+
+    [WindowFact]
+    public void AStillPictureIsPresentedOnlyTwiceASecondAndTheLastFrameIsStillWritten()
+    {
+        // Ten frames change the picture, then sixty show the same: the first of those is
+        // presented again after thirty left out, and the last to write its screenshot.
+        const int frames = 70;
+        string folder = Path.Combine(Path.GetTempPath(), "tarnivo-window-tests", Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(folder, "still.png");
+        try
+        {
+            var log = new RecordingLog();
+            using var host = Open(log, frames, shot, stillAfter: 10);
+            host.Runtime.LoadSceneNow(0);
+            host.Run();
+
+            Assert.Equal(frames, host.StepCounts.Frames);
+            Assert.Equal(10 + 1 + 1, host.PresentedFrames);
+
+            // The frames left out still kept time: one physics step each.
+            Assert.True(host.StepCounts.One >= frames - 4, $"step counts {host.StepCounts}");
+            var (_, green, _, _) = PngImage.Load(shot)[Width / 2, Height / 2];
+            Assert.InRange(green, 39, 41);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    [WindowFact]
+    public void TheFrameAtWhoseEndASceneLoadsIsNotPresented()
+    {
+        // Every frame changes the picture, and at the end of its fifth frame the scene loads
+        // itself again: at the ends of frames 5 and 10.
+        const int frames = 12;
+        using var host = Open(new RecordingLog(), frames, shot: null, loadAt: 5);
+        host.Runtime.LoadSceneNow(0);
+        host.Run();
+
+        Assert.Equal(frames, host.StepCounts.Frames);
+        Assert.Equal(frames - 2, host.PresentedFrames);
     }
 
     [WindowFact]
@@ -120,14 +170,20 @@ public sealed class DesktopHostTests
         ScreenshotPath = shot,
     };
 
-    private static DesktopHost Open(ILog log, int frames, string shot, int? quitAt = null)
+    private static DesktopHost Open(ILog log, int frames, string? shot, int? quitAt = null, int? stillAfter = null, int? loadAt = null)
     {
         var host = new DesktopHost(Options(frames, shot), log);
-        host.Runtime.RegisterScene(0, "frames", rt => rt.CreateObject("camera").AddComponent<FrameShower>().QuitAt = quitAt);
+        host.Runtime.RegisterScene(0, "frames", rt =>
+        {
+            var shower = rt.CreateObject("camera").AddComponent<FrameShower>();
+            shower.QuitAt = quitAt;
+            shower.StillAfter = stillAfter;
+            shower.LoadAt = loadAt;
+        });
         return host;
     }
 
-    /// <summary>Shows the frame number in its camera's background; quits at a frame when told.</summary>
+    /// <summary>Shows the frame number in its camera's background, up to a frame when told; quits at a frame when told.</summary>
     private sealed class FrameShower : Component
     {
         private Camera? camera;
@@ -135,12 +191,26 @@ public sealed class DesktopHostTests
 
         public int? QuitAt { get; set; }
 
+        public int? StillAfter { get; set; }
+
+        public int? LoadAt { get; set; }
+
         protected override void SetUp() => camera = Owner.AddComponent<Camera>();
 
         protected override void Update()
         {
+            if (frames == StillAfter)
+            {
+                return;
+            }
+
             frames++;
             camera!.BackgroundColor = new Color(0f, frames * 4 / 255f, 0f, 1f);
+            if (frames == LoadAt)
+            {
+                Runtime.LoadScene(0);
+            }
+
             if (frames == QuitAt)
             {
                 Runtime.Quit();

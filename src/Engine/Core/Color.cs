@@ -21,6 +21,17 @@ public readonly record struct Color(float r, float g, float b, float a)
         (b * a) + (under.b * (1f - a)),
         1f);
 
+    /// <summary>A channel as the byte a screen shows: the nearest of 0..255, halves up; out-of-range values and NaN are clamped.</summary>
+    public static byte ToByte(float channel)
+    {
+        if (!(channel > 0f))
+        {
+            return 0;
+        }
+
+        return channel >= 1f ? (byte)255 : (byte)MathF.Round(channel * 255f, MidpointRounding.AwayFromZero);
+    }
+
     /// <summary>Relative luminance of the (sRGB) colour, as the web's accessibility guidelines define it; alpha is ignored.</summary>
     public float Luminance => (0.2126f * Linear(r)) + (0.7152f * Linear(g)) + (0.0722f * Linear(b));
 

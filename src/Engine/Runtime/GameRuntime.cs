@@ -110,6 +110,9 @@ public sealed class GameRuntime
 
     public void RegisterScene(int index, string name, Action<GameRuntime> build) => scenes.Register(index, name, build);
 
+    /// <summary>Whether a scene is to replace the current one at the end of this frame.</summary>
+    internal bool SceneLoadPending => scenes.HasPendingLoad;
+
     /// <summary>Replaces the current scene with scene <paramref name="index"/> at the end of this frame.</summary>
     public void LoadScene(int index) => scenes.RequestLoad(index);
 

@@ -29,6 +29,9 @@ internal sealed class SceneSet
     }
 
     /// <summary>The requested load, if any; asking clears it.</summary>
+    /// <summary>Whether a scene is to load at the end of this frame.</summary>
+    public bool HasPendingLoad => pendingLoad.HasValue;
+
     public bool TakePendingLoad(out int index)
     {
         index = pendingLoad ?? 0;

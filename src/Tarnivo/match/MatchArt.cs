@@ -90,11 +90,25 @@ internal sealed class MatchArt
     /// <summary>The run's art, made on first use.</summary>
     public static MatchArt For(GameRuntime runtime)
     {
+        Register(runtime);
+        return runtime.Resources.Load<MatchArt>(ResourcePath);
+    }
+
+    /// <summary>
+    /// Starts making the run's art on a worker thread (it draws every sprite and makes every
+    /// sound, a frame's time and more), so the match that first uses it loads without waiting.
+    /// </summary>
+    public static void PrepareAhead(GameRuntime runtime)
+    {
+        Register(runtime);
+        runtime.Resources.PrepareInBackground(ResourcePath);
+    }
+
+    private static void Register(GameRuntime runtime)
+    {
         if (!runtime.Resources.Has(ResourcePath))
         {
             runtime.Resources.Register(ResourcePath, () => new MatchArt());
         }
-
-        return runtime.Resources.Load<MatchArt>(ResourcePath);
     }
 }

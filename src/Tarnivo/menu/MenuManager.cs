@@ -118,6 +118,9 @@ public partial class MenuManager : Component
         last_musicEnable = gd.musicEnable;
         hsd.Start();
         ssd.Start();
+
+        // While the menu shows, the match's art is made aside, so entering a match loses no frame.
+        MatchArt.PrepareAhead(Runtime);
     }
 
     protected override void Update()

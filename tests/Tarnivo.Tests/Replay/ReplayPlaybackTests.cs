@@ -79,6 +79,11 @@ public class ReplayPlaybackTests
     [Fact]
     public void AGoalReplayStopsTimeMovesOnlyWhatIsDrawnAndPutsEverythingBack()
     {
+        // The first replay in the process also makes the runtime's one-off objects (a generic
+        // comparer, a type's statics), unless a test beside it happened to first: one replay
+        // played through beforehand leaves only what every frame of a replay makes.
+        PlayOneReplayThrough();
+
         var match = MatchWithReplays(GoalReplays.AfterEachGoal);
         var director = Director(match);
         var drawn = ScoreAndKeepTheDrawnPlaces(match);
@@ -108,6 +113,17 @@ public class ReplayPlaybackTests
         Assert.Equal(0, garbage);
         Assert.Equal(before, Live(match));
         Assert.Equal(drawn, Drawn(match));
+    }
+
+    private static void PlayOneReplayThrough()
+    {
+        var match = MatchWithReplays(GoalReplays.AfterEachGoal);
+        var director = Director(match);
+        ScoreAndKeepTheDrawnPlaces(match);
+        for (int frames = 0; director.IsPlaying && frames < 600; frames++)
+        {
+            match.Step();
+        }
     }
 
     public static TheoryData<string, Action<ScriptedInput>, Action<ScriptedInput>> Skips => new()

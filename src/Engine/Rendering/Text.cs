@@ -44,21 +44,15 @@ public sealed class Text : Graphic
         }
 
         var m = rect.LocalToWorld;
-
-        // The lengths of the local axes in the world: how large one local unit is drawn.
-        float scaleX = new Vector2(m.M11, m.M12).Length();
-        float scaleY = new Vector2(m.M21, m.M22).Length();
-        float ppu = camera.PixelsPerUnit;
-        float pixelSize = FontSize * scaleY * ppu;
-        if (scaleX <= 0f || pixelSize <= 0f)
+        if (!TextScale.TryOf(m, camera, FontSize, out var scale))
         {
             return;
         }
 
         // Measured pixels back into local units, to place the text inside the rectangle.
-        var measured = surface.MeasureText(Value, pixelSize);
-        float width = measured.X / (scaleX * ppu);
-        float height = measured.Y / (scaleY * ppu);
+        var measured = surface.MeasureText(Value, scale.PixelSize);
+        float width = measured.X / scale.PixelsPerUnitX;
+        float height = measured.Y / scale.PixelsPerUnitY;
         var (min, size) = rect.Rect;
         int column = (int)Alignment % 3;
         int row = (int)Alignment / 3;
@@ -72,8 +66,6 @@ public sealed class Text : Graphic
         bool mirrored = (m.M11 * m.M22) - (m.M12 * m.M21) < 0f;
         var origin = camera.WorldToScreen(Vector2.Transform(new Vector2(mirrored ? left + width : left, top), m));
 
-        // The local up axis gives the world rotation (counter-clockwise); the screen turns clockwise.
-        float worldDegrees = MathF.Atan2(-m.M21, m.M22) * (180f / MathF.PI);
-        surface.DrawText(Value, origin, pixelSize, -worldDegrees, color);
+        surface.DrawText(Value, origin, scale.PixelSize, TextScale.ScreenDegrees(m), color);
     }
 }

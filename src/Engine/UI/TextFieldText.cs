@@ -35,20 +35,16 @@ public sealed class TextFieldText : Graphic
         }
 
         var m = rect.LocalToWorld;
-        float scaleX = new Vector2(m.M11, m.M12).Length();
-        float scaleY = new Vector2(m.M21, m.M22).Length();
-        float ppu = camera.PixelsPerUnit;
-        float pixelSize = FontSize * scaleY * ppu;
-        if (scaleX <= 0f || pixelSize <= 0f)
+        if (!TextScale.TryOf(m, camera, FontSize, out var scale))
         {
             return;
         }
 
         // Measured pixels back into local units. The caret stands after the text before it.
         string text = field.Text;
-        var measured = text.Length == 0 ? new Vector2(0f, pixelSize) : surface.MeasureText(text, pixelSize);
-        float height = measured.Y / (scaleY * ppu);
-        float caretAt = field.CaretIndex == 0 ? 0f : surface.MeasureText(field.TextBeforeCaret, pixelSize).X / (scaleX * ppu);
+        var measured = text.Length == 0 ? new Vector2(0f, scale.PixelSize) : surface.MeasureText(text, scale.PixelSize);
+        float height = measured.Y / scale.PixelsPerUnitY;
+        float caretAt = field.CaretIndex == 0 ? 0f : surface.MeasureText(field.TextBeforeCaret, scale.PixelSize).X / scale.PixelsPerUnitX;
         var (min, size) = rect.Rect;
         float scroll = MathF.Max(0f, caretAt + CaretWidth - size.X);
         float left = min.X - scroll;
@@ -61,8 +57,7 @@ public sealed class TextFieldText : Graphic
         if (text.Length > 0)
         {
             var origin = camera.WorldToScreen(Vector2.Transform(new Vector2(left, top), m));
-            float worldDegrees = MathF.Atan2(-m.M21, m.M22) * (180f / MathF.PI);
-            surface.DrawText(text, origin, pixelSize, -worldDegrees, color);
+            surface.DrawText(text, origin, scale.PixelSize, TextScale.ScreenDegrees(m), color);
         }
 
         if (field.CaretVisible)

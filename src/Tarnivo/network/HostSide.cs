@@ -40,7 +40,7 @@ internal sealed class HostSide : INetworkMatchSide
         this.keys = keys;
         this.log = log;
 
-        // The joiner steers with keys or buttons, which press the direction buttons.
+        // Until the joiner's first input says what it steers with, direction buttons.
         keys.remotePlayer2 = JoinerControls.None;
         pad2.controller!.type = Controller.Type.Button;
         ball.SubscribeOnContact(OnContactHandler, true);
@@ -93,12 +93,13 @@ internal sealed class HostSide : INetworkMatchSide
         {
             case MessageKind.Input when MessageCodec.TryRead(message, out InputMessage input):
                 // Only a newer input counts; the sequence may wrap around.
-                if (!anyInput || (int)(input.Sequence - lastInput) > 0)
+                int newer = anyInput ? (int)(input.Sequence - lastInput) : 1;
+                if (newer > 0)
                 {
                     anyInput = true;
                     lastInput = input.Sequence;
                     framesSinceInput = 0;
-                    keys.remotePlayer2 = input.Held;
+                    Take(input, newer);
                 }
 
                 return true;
@@ -119,6 +120,22 @@ internal sealed class HostSide : INetworkMatchSide
             default:
                 return false;
         }
+    }
+
+    /// <summary>Takes the joiner's newest input, <paramref name="newer"/> frames after the last one taken.</summary>
+    private void Take(in InputMessage input, int newer)
+    {
+        keys.remotePlayer2 = input.Held;
+        var c = pad2.controller!;
+        var steering = input.Steering == JoinerSteering.Buttons ? Controller.Type.Button : Controller.Type.Touch;
+        if (c.type != steering)
+        {
+            c.UseType(steering);
+        }
+
+        // The frame before this one was lost on the way: its drag came again with this one.
+        keys.remoteDragByKey = input.Steering == JoinerSteering.TouchAreaByKey;
+        keys.AddRemoteDrag(newer > 1 ? input.Drag + input.PreviousDrag : input.Drag);
     }
 
     private static PaddlePlace Place(Paddle pad)

@@ -30,6 +30,7 @@ internal sealed class JoinerSide : INetworkMatchSide
     private readonly ILog log;
     private readonly SnapshotBuffer snapshots = new();
     private uint sequence;
+    private Vector2 previousDrag;
     private bool hostPause;
     private bool restartFromHost;
 
@@ -50,7 +51,6 @@ internal sealed class JoinerSide : INetworkMatchSide
         ballBody.Enabled = false;
         other.Owner.RequireComponent<Rigidbody>().Enabled = false;
         other.controller!.SetActive(false);
-        own.controller!.type = Controller.Type.Button;
         hostPause = gd.isPause;
         gm.SubscribeOnPauseChanged(OnPauseChangedHandler, true);
         gm.SubscribeOnRestart(OnRestartHandler, true);
@@ -75,7 +75,13 @@ internal sealed class JoinerSide : INetworkMatchSide
             | (c.right.IsDown ? JoinerControls.Right : 0)
             | (c.leftSmash.IsDown ? JoinerControls.LeftSmash : 0)
             | (c.rightSmash.IsDown ? JoinerControls.RightSmash : 0);
-        session.Send(new InputMessage(++sequence, held));
+
+        // The drag the own paddle takes this frame (none while paused), as its touch area gave it.
+        var steering = c.type == Controller.Type.Button ? JoinerSteering.Buttons
+            : c.KeyDragSpeed > 0f ? JoinerSteering.TouchAreaByKey : JoinerSteering.TouchArea;
+        var drag = steering == JoinerSteering.Buttons || gd.isPause ? Vector2.Zero : c.Delta;
+        session.Send(new InputMessage(++sequence, held, steering, drag, previousDrag));
+        previousDrag = drag;
 
         if (!snapshots.HasAny)
         {

@@ -20,11 +20,14 @@ public static class MessageCodec
     private const float FastestBall = 200f;
     private const float LargestTurn = 720f;
 
+    // No drag in one frame goes further than from one side of the largest table to the other.
+    private const float LongestDrag = 2f * FarthestPlace;
+
     // More goals than any match's limit and training can reach in any sitting.
     private const int HighestScore = 9999;
 
     private const int WelcomeLength = 3;
-    private const int InputLength = 6;
+    private const int InputLength = 1 + 4 + 1 + 1 + (2 * 8);
     private const int SnapshotLength = 1 + 4 + (4 * 8) + (2 * 4) + 4 + 1;
     private const int ScoreEventLength = 1 + 1 + 4;
     private const int HitLength = 1 + 8;
@@ -47,6 +50,9 @@ public static class MessageCodec
         to[0] = (byte)MessageKind.Input;
         BinaryPrimitives.WriteUInt32LittleEndian(to[1..], m.Sequence);
         to[5] = (byte)m.Held;
+        to[6] = (byte)m.Steering;
+        int at = Put(to, 7, m.Drag);
+        Put(to, at, m.PreviousDrag);
         return InputLength;
     }
 
@@ -109,12 +115,19 @@ public static class MessageCodec
     public static bool TryRead(ReadOnlySpan<byte> from, out InputMessage m)
     {
         m = default;
-        if (!Is(from, MessageKind.Input, InputLength) || (from[5] & ~(byte)JoinerControls.All) != 0)
+        if (!Is(from, MessageKind.Input, InputLength) || (from[5] & ~(byte)JoinerControls.All) != 0
+            || !Enum.IsDefined((JoinerSteering)from[6]))
         {
             return false;
         }
 
-        m = new InputMessage(BinaryPrimitives.ReadUInt32LittleEndian(from[1..]), (JoinerControls)from[5]);
+        int at = 7;
+        if (GetDrag(from, ref at) is not { } drag || GetDrag(from, ref at) is not { } previous)
+        {
+            return false;
+        }
+
+        m = new InputMessage(BinaryPrimitives.ReadUInt32LittleEndian(from[1..]), (JoinerControls)from[5], (JoinerSteering)from[6], drag, previous);
         return true;
     }
 
@@ -229,6 +242,10 @@ public static class MessageCodec
         var v = new Vector2(GetFloat(from, ref at), GetFloat(from, ref at));
         return float.IsFinite(v.X) && float.IsFinite(v.Y) ? v : null;
     }
+
+    /// <summary>A frame's drag, or null when it is not a number or longer than any table.</summary>
+    private static Vector2? GetDrag(ReadOnlySpan<byte> from, ref int at) =>
+        GetVector(from, ref at) is { } v && v.Length() <= LongestDrag ? v : null;
 
     /// <summary>A place on a table, or null when it is not a number or lies beyond any table.</summary>
     private static Vector2? GetPlace(ReadOnlySpan<byte> from, ref int at) =>

@@ -6,10 +6,31 @@ namespace Tarnivo;
 public readonly record struct WelcomeMessage(int ScoreLimit, bool Training);
 
 /// <summary>
-/// The joiner's controls in one frame: which of its six on-screen controls are held, as it sees
-/// them (up is towards the centre line from its own end). <see cref="Sequence"/> counts up by one a frame.
+/// The joiner's controls in one frame, as it sees them (up is towards the centre line from its
+/// own end, right is its screen's right): which of its six on-screen controls are held, what it
+/// steers with, and how far its touch area was dragged in this frame and in the one before, in
+/// table units (the one before stands in for it when that input was lost on the way).
+/// <see cref="Sequence"/> counts up by one a frame.
 /// </summary>
-public readonly record struct InputMessage(uint Sequence, JoinerControls Held);
+public readonly record struct InputMessage(
+    uint Sequence,
+    JoinerControls Held,
+    JoinerSteering Steering = JoinerSteering.Buttons,
+    Vector2 Drag = default,
+    Vector2 PreviousDrag = default);
+
+/// <summary>What the joiner steers its paddle with.</summary>
+public enum JoinerSteering : byte
+{
+    /// <summary>Direction buttons: the held controls move it.</summary>
+    Buttons = 0,
+
+    /// <summary>The touch area, dragged by a finger or the mouse: the drag moves it.</summary>
+    TouchArea = 1,
+
+    /// <summary>The touch area, dragged by a held key: the drag goes at the key speed.</summary>
+    TouchAreaByKey = 2,
+}
 
 /// <summary>The joiner's six controls, one bit each.</summary>
 [Flags]

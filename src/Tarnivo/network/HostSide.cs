@@ -22,6 +22,7 @@ internal sealed class HostSide : INetworkMatchSide
     private readonly Paddle pad1;
     private readonly Paddle pad2;
     private readonly KeyboardControls keys;
+    private readonly RectTransform table;
     private readonly ILog log;
     private uint step;
     private uint lastInput;
@@ -39,6 +40,7 @@ internal sealed class HostSide : INetworkMatchSide
         this.pad2 = pad2;
         this.keys = keys;
         this.log = log;
+        table = pad1.Transform.Parent!.Owner.RequireRect();
 
         // Until the joiner's first input says what it steers with, direction buttons.
         keys.remotePlayer2 = JoinerControls.None;
@@ -84,7 +86,8 @@ internal sealed class HostSide : INetworkMatchSide
             gd.pad1Score,
             gd.pad2Score,
             gd.isPause,
-            gd.isFinish));
+            gd.isFinish,
+            TableWidths.Of(table)));
     }
 
     public bool Receive(MessageKind kind, ReadOnlySpan<byte> message)

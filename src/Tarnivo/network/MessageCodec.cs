@@ -12,6 +12,9 @@ namespace Tarnivo;
 /// </summary>
 public static class MessageCodec
 {
+    /// <summary>How wide a table of a phone's shape is, in world units: 10 tall, 9 by 16.</summary>
+    public const float PhoneTableWidth = 10f * 9f / 16f;
+
     /// <summary>The longest message, for buffers made once.</summary>
     public const int LongestMessage = SnapshotLength;
 
@@ -28,7 +31,7 @@ public static class MessageCodec
 
     private const int WelcomeLength = 3;
     private const int InputLength = 1 + 4 + 1 + 1 + (2 * 8);
-    private const int SnapshotLength = 1 + 4 + (4 * 8) + (2 * 4) + 4 + 1;
+    private const int SnapshotLength = 1 + 4 + (4 * 8) + (2 * 4) + 4 + 1 + 4;
     private const int ScoreEventLength = 1 + 1 + 4;
     private const int HitLength = 1 + 8;
     private const int FlagEventLength = 2;
@@ -70,6 +73,7 @@ public static class MessageCodec
         BinaryPrimitives.WriteUInt16LittleEndian(to[at..], (ushort)m.Pad1Score);
         BinaryPrimitives.WriteUInt16LittleEndian(to[(at + 2)..], (ushort)m.Pad2Score);
         to[at + 4] = (byte)((m.Paused ? PausedBit : 0) | (m.Finished ? FinishedBit : 0));
+        Put(to, at + 5, m.TableWidth);
         return SnapshotLength;
     }
 
@@ -149,7 +153,10 @@ public static class MessageCodec
         int score1 = BinaryPrimitives.ReadUInt16LittleEndian(from[at..]);
         int score2 = BinaryPrimitives.ReadUInt16LittleEndian(from[(at + 2)..]);
         byte flags = from[at + 4];
-        if (ball is not { } b || pad1 is not { } p1 || pad2 is not { } p2
+        at += 5;
+        float tableWidth = GetFloat(from, ref at);
+        if (!float.IsFinite(tableWidth) || tableWidth is <= 0f or > 2f * FarthestPlace
+            || ball is not { } b || pad1 is not { } p1 || pad2 is not { } p2
             || velocity is not { } v || v.Length() > FastestBall
             || !IsTurn(turn1) || !IsTurn(turn2)
             || score1 > HighestScore || score2 > HighestScore
@@ -167,7 +174,8 @@ public static class MessageCodec
             score1,
             score2,
             (flags & PausedBit) != 0,
-            (flags & FinishedBit) != 0);
+            (flags & FinishedBit) != 0,
+            tableWidth);
         return true;
     }
 

@@ -49,7 +49,10 @@ public enum JoinerControls : byte
 /// <summary>Where a paddle is on the host's table, and its turn in degrees.</summary>
 public readonly record struct PaddlePlace(Vector2 Position, float Rotation);
 
-/// <summary>The host's match after one physics step, in the host's world (player 1 at the bottom).</summary>
+/// <summary>
+/// The host's match after one physics step, in the host's world (player 1 at the bottom), and
+/// how wide the host's table is in world units (its window gives it its width).
+/// </summary>
 public readonly record struct SnapshotMessage(
     uint Step,
     Vector2 Ball,
@@ -59,7 +62,8 @@ public readonly record struct SnapshotMessage(
     int Pad1Score,
     int Pad2Score,
     bool Paused,
-    bool Finished);
+    bool Finished,
+    float TableWidth = MessageCodec.PhoneTableWidth);
 
 /// <summary>An event of the match: which one, the scores it leaves, a flag and a place where it has them.</summary>
 public readonly record struct EventMessage(MessageKind Kind, bool Flag = false, int Pad1Score = 0, int Pad2Score = 0, Vector2 Where = default);

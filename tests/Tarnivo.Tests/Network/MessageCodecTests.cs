@@ -13,7 +13,8 @@ public sealed class MessageCodecTests
         6,
         21,
         true,
-        false);
+        false,
+        13.3f);
 
     [Fact]
     public void Every_message_reads_back_as_written()
@@ -81,7 +82,10 @@ public sealed class MessageCodecTests
             { "a snapshot with a paddle turned a thousand times", Snap(Snapshot with { Pad1 = new PaddlePlace(Vector2.Zero, 360000f) }) },
             { "a snapshot with the ball faster than light", Snap(Snapshot with { BallVelocity = new Vector2(1e9f, 0f) }) },
             { "a snapshot with a score no match reaches", Snap(Snapshot with { Pad1Score = 60000 }) },
-            { "a snapshot with an unknown flag", [.. snapshot[..^1], 4] },
+            { "a snapshot with an unknown flag", [.. snapshot[..^5], 4, .. snapshot[^4..]] },
+            { "a snapshot with a table of no width", Snap(Snapshot with { TableWidth = 0f }) },
+            { "a snapshot with a table wider than any window", Snap(Snapshot with { TableWidth = 1e5f }) },
+            { "a snapshot with a table NaN wide", Snap(Snapshot with { TableWidth = float.NaN }) },
             { "a goal with a flag of 7", [5, 7, 0, 0, 0, 0] },
             { "a pause cut short", [7] },
             { "a restart with something after it", [6, 0] },

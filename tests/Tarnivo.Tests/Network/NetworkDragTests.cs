@@ -39,7 +39,7 @@ public sealed class NetworkDragTests
 
         using var pair = new NetworkPair(configureJoiner: gd => gd.pad1ControllerType = Controller.Type.Touch);
         Assert.True(pair.StartMatch());
-        var hold = BallHolder.On(pair.Host.Runtime);
+        var hold = HeldPieces.On(pair.Host.Runtime);
         pair.StepUntil(() => false, 10);
         var hostPad = Body(pair.Host.Runtime, "Pad2");
         var ownPad = Body(pair.Joiner.Runtime, "Pad1");
@@ -81,7 +81,7 @@ public sealed class NetworkDragTests
     {
         using var pair = new NetworkPair(configureJoiner: gd => gd.pad1ControllerType = Controller.Type.Touch);
         Assert.True(pair.StartMatch());
-        BallHolder.On(pair.Host.Runtime);
+        HeldPieces.On(pair.Host.Runtime);
         pair.StepUntil(() => false, 10);
         var hostPad = Body(pair.Host.Runtime, "Pad2");
         var ownPad = Body(pair.Joiner.Runtime, "Pad1");
@@ -178,7 +178,7 @@ public sealed class NetworkDragTests
     {
         var pair = new NetworkPair(configureJoiner: gd => gd.pad1ControllerType = Controller.Type.Touch);
         Assert.True(pair.StartMatch());
-        BallHolder.On(pair.Host.Runtime);
+        HeldPieces.On(pair.Host.Runtime);
         pair.StepUntil(() => false, 10);
         hostPad = Body(pair.Host.Runtime, "Pad2");
         events = pair.HostSession;
@@ -228,34 +228,4 @@ public sealed class NetworkDragTests
     private static Rigidbody Body(GameRuntime runtime, string name) => runtime.Find(name)!.RequireComponent<Rigidbody>();
 
     private static Controller Controller2(GameRuntime runtime) => runtime.Find("Pad2Controller")!.RequireComponent<Controller>();
-
-    /// <summary>Keeps the host's ball at rest beyond the top of the table, where nothing touches it.</summary>
-    [ExecutionOrder(-55)]
-    private sealed class BallHolder : Component
-    {
-        private Transform ball = null!;
-        private Rigidbody body = null!;
-
-        public int Held { get; private set; }
-
-        public static BallHolder On(GameRuntime runtime)
-        {
-            var holder = runtime.CreateObject("ball holder", null, withRect: false).AddComponent<BallHolder>();
-            var ballObject = runtime.Find("Ball")!;
-            holder.ball = ballObject.Transform;
-            holder.body = ballObject.RequireComponent<Rigidbody>();
-            return holder;
-        }
-
-        protected override void Update() => Hold();
-
-        protected override void AfterPhysicsStep() => Hold();
-
-        private void Hold()
-        {
-            ball.Position = new Vector3(0f, 20f, ball.Position.Z);
-            body.Velocity = Vector2.Zero;
-            Held++;
-        }
-    }
 }

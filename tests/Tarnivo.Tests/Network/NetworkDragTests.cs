@@ -127,6 +127,7 @@ public sealed class NetworkDragTests
 
         pair.StepUntil(() => false, 5, joinerToo: false);
         Assert.Equal(5, pair.HostSession.BadMessages);
+        Assert.Equal(0, pair.HostSession.DroppedInputs);
         Assert.True(Vector2.Distance(hostPad.Position, before) < 1e-4f, $"{what}: moved {hostPad.Position - before}");
     }
 
@@ -180,6 +181,9 @@ public sealed class NetworkDragTests
         Assert.True(pair.StartMatch());
         HeldPieces.On(pair.Host.Runtime);
         pair.StepUntil(() => false, 10);
+
+        // The host alone runs on until the joiner's last inputs are in and its input bank is full again.
+        pair.StepUntil(() => false, 10, joinerToo: false);
         hostPad = Body(pair.Host.Runtime, "Pad2");
         events = pair.HostSession;
         return pair;

@@ -68,6 +68,13 @@ public partial class Controller : Component
 
     public void SetActive(bool state) => container.SetActive(state);
 
+    /// <summary>Steers with <paramref name="steering"/> from now on, showing its controls.</summary>
+    public void UseType(Type steering)
+    {
+        type = steering;
+        SetType();
+    }
+
     public virtual void Subscription()
     {
         ftc.SubscribeOnAdjust(OnAdjustHandler, true);

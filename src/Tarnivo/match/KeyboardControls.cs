@@ -83,6 +83,12 @@ public sealed partial class KeyboardControls : Component, IPointerDriver
 
     private void LetGo(PlayerKeys player)
     {
+        // A drag that arrives while the match stands still moves nothing, as a finger's would not.
+        if (IsRemote(player))
+        {
+            TakeRemoteDrag();
+        }
+
         for (int slot = 0; slot < player.Pressed.Length; slot++)
         {
             Follow(player, slot, false, null, default);
@@ -114,26 +120,37 @@ public sealed partial class KeyboardControls : Component, IPointerDriver
             direction = Vector2.Normalize(direction);
         }
 
-        if (c.type == Controller.Type.Touch)
+        if (c.type == Controller.Type.Touch && IsRemote(player))
         {
-            Follow(player, 0, direction != Vector2.Zero, c.joystick, direction);
+            // The joiner's own drag, as far as it went there, at the key speed when a key made it.
+            var drag = TakeRemoteDrag();
+            Follow(player, 0, drag != Vector2.Zero, c.joystick, drag, remoteDragByKey ? dragSpeed : 0f);
+        }
+        else if (c.type == Controller.Type.Touch)
+        {
+            var drag = direction * (dragSpeed * Time.UnscaledDeltaTime * CameraPixelsPerUnit());
+            Follow(player, 0, direction != Vector2.Zero, c.joystick, drag, dragSpeed);
         }
         else
         {
             // Player 2 faces the other way: its "up" button moves towards the centre line, down the screen.
-            Follow(player, 0, direction.Y > StickDeadZone, mirrored ? c.down : c.up, default);
-            Follow(player, 1, direction.Y < -StickDeadZone, mirrored ? c.up : c.down, default);
-            Follow(player, 2, direction.X < -StickDeadZone, mirrored ? c.right : c.left, default);
-            Follow(player, 3, direction.X > StickDeadZone, mirrored ? c.left : c.right, default);
+            Follow(player, 0, direction.Y > StickDeadZone, mirrored ? c.down : c.up);
+            Follow(player, 1, direction.Y < -StickDeadZone, mirrored ? c.up : c.down);
+            Follow(player, 2, direction.X < -StickDeadZone, mirrored ? c.right : c.left);
+            Follow(player, 3, direction.X > StickDeadZone, mirrored ? c.left : c.right);
         }
 
         // Player 2's right hand is on the left of the screen: its right smash swings that end.
-        Follow(player, 4, held[(int)Control.LeftSmash], mirrored ? c.rightSmash : c.leftSmash, default);
-        Follow(player, 5, held[(int)Control.RightSmash], mirrored ? c.leftSmash : c.rightSmash, default);
+        Follow(player, 4, held[(int)Control.LeftSmash], mirrored ? c.rightSmash : c.leftSmash);
+        Follow(player, 5, held[(int)Control.RightSmash], mirrored ? c.leftSmash : c.rightSmash);
     }
 
-    /// <summary>Keeps one virtual finger pressing (and, for the touch area, dragging) while its control is held.</summary>
-    private void Follow(PlayerKeys player, int slot, bool active, ButtonState? target, Vector2 drag)
+    /// <summary>
+    /// Keeps one virtual finger pressing (and, for the touch area, dragging <paramref name="drag"/>
+    /// pixels this frame) while its control is held; a drag goes no faster than
+    /// <paramref name="keySpeed"/> world units a second, or as far as it asks in one step when that is 0.
+    /// </summary>
+    private void Follow(PlayerKeys player, int slot, bool active, ButtonState? target, Vector2 drag = default, float keySpeed = 0f)
     {
         int id = FirstFingerId + (player.Pad * FingersPerPlayer) + slot;
         var pointer = Runtime.Pointer;
@@ -143,8 +160,7 @@ public sealed partial class KeyboardControls : Component, IPointerDriver
             dragging = target == player.Controller.joystick;
             if (dragging)
             {
-                float pixels = dragSpeed * Time.UnscaledDeltaTime * CameraPixelsPerUnit();
-                pointer.DragVirtual(id, target.Owner, drag * pixels);
+                pointer.DragVirtual(id, target.Owner, drag);
             }
             else if (!player.Pressed[slot])
             {
@@ -165,14 +181,22 @@ public sealed partial class KeyboardControls : Component, IPointerDriver
 
         player.Pressed[slot] = active;
         player.Dragging[slot] = active && dragging;
+        if (slot == 0)
+        {
+            player.DragKeySpeed = keySpeed;
+        }
     }
 
-    /// <summary>Tells the paddle whether a key moves it now: a drag across the touch area or a held direction button.</summary>
+    /// <summary>
+    /// Tells the paddle whether a key moves it now, and how fast it may: a drag across the touch
+    /// area at the speed its maker asked (none for a joiner's finger), a held direction button at
+    /// the key speed.
+    /// </summary>
     private void TellKeySpeed(PlayerKeys player)
     {
         var pressed = player.Pressed;
         bool moving = pressed[0] || pressed[1] || pressed[2] || pressed[3];
-        player.Controller.KeyDragSpeed = moving ? dragSpeed : 0f;
+        player.Controller.KeyDragSpeed = player.Dragging[0] ? player.DragKeySpeed : moving ? dragSpeed : 0f;
     }
 
     private float CameraPixelsPerUnit() => camera?.PixelsPerUnit ?? 100f;
@@ -218,5 +242,8 @@ public sealed partial class KeyboardControls : Component, IPointerDriver
 
         /// <summary>Whether the slot's press is a drag across the touch area, ended rather than released.</summary>
         public bool[] Dragging { get; } = new bool[6];
+
+        /// <summary>The speed limit of the touch area's drag while it lasts: the key speed, or 0 for a joiner's finger.</summary>
+        public float DragKeySpeed { get; set; }
     }
 }

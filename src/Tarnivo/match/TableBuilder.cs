@@ -66,7 +66,7 @@ internal static class TableBuilder
     // How far the paddle rails keep a paddle from the walls: a ball (50 across) and a margin.
     // Narrower, and a paddle pushing a ball into a wall squeezes it there for good: the stall
     // kick at rest is along the wall's normal, into the wall or the paddle.
-    private const float PaddleRail = 62f;
+    internal const float PaddleRail = 62f;
 
     private static readonly (string Name, Vector2 Min, Vector2 Max, bool Vertical)[] Rails =
     [

@@ -22,6 +22,7 @@ internal sealed class HostSide : INetworkMatchSide
     private readonly Paddle pad1;
     private readonly Paddle pad2;
     private readonly KeyboardControls keys;
+    private readonly RectTransform table;
     private readonly ILog log;
     private uint step;
     private uint lastInput;
@@ -39,8 +40,9 @@ internal sealed class HostSide : INetworkMatchSide
         this.pad2 = pad2;
         this.keys = keys;
         this.log = log;
+        table = pad1.Transform.Parent!.Owner.RequireRect();
 
-        // The joiner steers with keys or buttons, which press the direction buttons.
+        // Until the joiner's first input says what it steers with, direction buttons.
         keys.remotePlayer2 = JoinerControls.None;
         pad2.controller!.type = Controller.Type.Button;
         ball.SubscribeOnContact(OnContactHandler, true);
@@ -84,7 +86,8 @@ internal sealed class HostSide : INetworkMatchSide
             gd.pad1Score,
             gd.pad2Score,
             gd.isPause,
-            gd.isFinish));
+            gd.isFinish,
+            TableWidths.Of(table)));
     }
 
     public bool Receive(MessageKind kind, ReadOnlySpan<byte> message)
@@ -93,12 +96,13 @@ internal sealed class HostSide : INetworkMatchSide
         {
             case MessageKind.Input when MessageCodec.TryRead(message, out InputMessage input):
                 // Only a newer input counts; the sequence may wrap around.
-                if (!anyInput || (int)(input.Sequence - lastInput) > 0)
+                int newer = anyInput ? (int)(input.Sequence - lastInput) : 1;
+                if (newer > 0)
                 {
                     anyInput = true;
                     lastInput = input.Sequence;
                     framesSinceInput = 0;
-                    keys.remotePlayer2 = input.Held;
+                    Take(input, newer);
                 }
 
                 return true;
@@ -119,6 +123,22 @@ internal sealed class HostSide : INetworkMatchSide
             default:
                 return false;
         }
+    }
+
+    /// <summary>Takes the joiner's newest input, <paramref name="newer"/> frames after the last one taken.</summary>
+    private void Take(in InputMessage input, int newer)
+    {
+        keys.remotePlayer2 = input.Held;
+        var c = pad2.controller!;
+        var steering = input.Steering == JoinerSteering.Buttons ? Controller.Type.Button : Controller.Type.Touch;
+        if (c.type != steering)
+        {
+            c.UseType(steering);
+        }
+
+        // The frame before this one was lost on the way: its drag came again with this one.
+        keys.remoteDragByKey = input.Steering == JoinerSteering.TouchAreaByKey;
+        keys.AddRemoteDrag(newer > 1 ? input.Drag + input.PreviousDrag : input.Drag);
     }
 
     private static PaddlePlace Place(Paddle pad)

@@ -11,7 +11,10 @@ namespace Tarnivo;
 /// them, and the host's events sound the hits and goals and finish the match. Its own paddle
 /// moves at once under its own controls, as the host will move it, and is put where the host
 /// has it whenever the two part by more than <see cref="SnapDistance"/> (after a goal puts it
-/// back, or the ball pushed it). Its pause and restart go to the host, which decides.
+/// back, or the ball pushed it). Its pause and restart go to the host, which decides. When the
+/// two windows make the tables different widths, each piece is drawn at its share of the room
+/// across this table (<see cref="TableWidths"/>), and the own drag is sent as the host's table
+/// takes it.
 /// </summary>
 internal sealed class JoinerSide : INetworkMatchSide
 {
@@ -29,7 +32,15 @@ internal sealed class JoinerSide : INetworkMatchSide
     private readonly AudioSource goalSound;
     private readonly ILog log;
     private readonly SnapshotBuffer snapshots = new();
+    private readonly RectTransform table;
+    private readonly RectTransform ballRect;
+    private readonly RectTransform paddleRect;
     private uint sequence;
+    private Vector2 previousDrag;
+
+    // How much further the ball and a paddle go across this table than across the host's.
+    private float ballAcross = 1f;
+    private float paddleAcross = 1f;
     private bool hostPause;
     private bool restartFromHost;
 
@@ -45,19 +56,21 @@ internal sealed class JoinerSide : INetworkMatchSide
         ballBody = ball.Owner.RequireComponent<Rigidbody>();
         hitSound = ball.Owner.Require(Ball.HitSoundPath).RequireComponent<AudioSource>();
         goalSound = ball.Owner.Require(Ball.GoalSoundPath).RequireComponent<AudioSource>();
+        table = pad1.Transform.Parent!.Owner.RequireRect();
+        ballRect = ball.Owner.RequireRect();
+        paddleRect = pad1.Owner.RequireRect();
 
         // The ball and the host's paddle go where the host says; no body of theirs takes part here.
         ballBody.Enabled = false;
         other.Owner.RequireComponent<Rigidbody>().Enabled = false;
         other.controller!.SetActive(false);
-        own.controller!.type = Controller.Type.Button;
         hostPause = gd.isPause;
         gm.SubscribeOnPauseChanged(OnPauseChangedHandler, true);
         gm.SubscribeOnRestart(OnRestartHandler, true);
     }
 
     /// <summary>Where the ball is drawn, in the host's world (for measuring how far it lags).</summary>
-    public Vector2 DrawnBallOnHostTable => -Flat(ball.Transform.Position);
+    public Vector2 DrawnBallOnHostTable => -TableWidths.Across(Flat(ball.Transform.Position), 1f / ballAcross);
 
     public void Stop()
     {
@@ -75,21 +88,33 @@ internal sealed class JoinerSide : INetworkMatchSide
             | (c.right.IsDown ? JoinerControls.Right : 0)
             | (c.leftSmash.IsDown ? JoinerControls.LeftSmash : 0)
             | (c.rightSmash.IsDown ? JoinerControls.RightSmash : 0);
-        session.Send(new InputMessage(++sequence, held));
+
+        var steering = c.type == Controller.Type.Button ? JoinerSteering.Buttons
+            : c.KeyDragSpeed > 0f ? JoinerSteering.TouchAreaByKey : JoinerSteering.TouchArea;
+
+        // The drag the own paddle takes this frame (none while paused), as its touch area gave
+        // it, and as far across the host's table as it goes across this one.
+        var drag = steering == JoinerSteering.Buttons || gd.isPause ? Vector2.Zero : TableWidths.Across(c.Delta, 1f / paddleAcross);
+        session.Send(new InputMessage(++sequence, held, steering, drag, previousDrag));
+        previousDrag = drag;
 
         if (!snapshots.HasAny)
         {
             return;
         }
 
+        ref readonly var newest = ref snapshots.Newest;
+        float width = TableWidths.Of(table);
+        ballAcross = TableWidths.Factor(newest.TableWidth, width, TableWidths.TakenFromBall(table, ballRect));
+        paddleAcross = TableWidths.Factor(newest.TableWidth, width, TableWidths.TakenFromPaddle(table, paddleRect));
+
         var shown = snapshots.Advance(steps);
-        Put(ball.Transform, -shown.Ball);
-        ballBody.Velocity = -shown.BallVelocity;
-        Put(other.Transform, -shown.Pad1.Position);
+        Put(ball.Transform, -TableWidths.Across(shown.Ball, ballAcross));
+        ballBody.Velocity = -TableWidths.Across(shown.BallVelocity, ballAcross);
+        Put(other.Transform, -TableWidths.Across(shown.Pad1.Position, paddleAcross));
         other.Transform.Rotation = shown.Pad1.Rotation;
 
-        ref readonly var newest = ref snapshots.Newest;
-        var hostHasMe = -newest.Pad2.Position;
+        var hostHasMe = -TableWidths.Across(newest.Pad2.Position, paddleAcross);
         if (Vector2.Distance(Flat(own.Transform.Position), hostHasMe) > SnapDistance)
         {
             Put(own.Transform, hostHasMe);

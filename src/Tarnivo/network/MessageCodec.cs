@@ -12,6 +12,9 @@ namespace Tarnivo;
 /// </summary>
 public static class MessageCodec
 {
+    /// <summary>How wide a table of a phone's shape is, in world units: 10 tall, 9 by 16.</summary>
+    public const float PhoneTableWidth = 10f * 9f / 16f;
+
     /// <summary>The longest message, for buffers made once.</summary>
     public const int LongestMessage = SnapshotLength;
 
@@ -20,12 +23,15 @@ public static class MessageCodec
     private const float FastestBall = 200f;
     private const float LargestTurn = 720f;
 
+    // No drag in one frame goes further than from one side of the largest table to the other.
+    private const float LongestDrag = 2f * FarthestPlace;
+
     // More goals than any match's limit and training can reach in any sitting.
     private const int HighestScore = 9999;
 
     private const int WelcomeLength = 3;
-    private const int InputLength = 6;
-    private const int SnapshotLength = 1 + 4 + (4 * 8) + (2 * 4) + 4 + 1;
+    private const int InputLength = 1 + 4 + 1 + 1 + (2 * 8);
+    private const int SnapshotLength = 1 + 4 + (4 * 8) + (2 * 4) + 4 + 1 + 4;
     private const int ScoreEventLength = 1 + 1 + 4;
     private const int HitLength = 1 + 8;
     private const int FlagEventLength = 2;
@@ -47,6 +53,9 @@ public static class MessageCodec
         to[0] = (byte)MessageKind.Input;
         BinaryPrimitives.WriteUInt32LittleEndian(to[1..], m.Sequence);
         to[5] = (byte)m.Held;
+        to[6] = (byte)m.Steering;
+        int at = Put(to, 7, m.Drag);
+        Put(to, at, m.PreviousDrag);
         return InputLength;
     }
 
@@ -64,6 +73,7 @@ public static class MessageCodec
         BinaryPrimitives.WriteUInt16LittleEndian(to[at..], (ushort)m.Pad1Score);
         BinaryPrimitives.WriteUInt16LittleEndian(to[(at + 2)..], (ushort)m.Pad2Score);
         to[at + 4] = (byte)((m.Paused ? PausedBit : 0) | (m.Finished ? FinishedBit : 0));
+        Put(to, at + 5, m.TableWidth);
         return SnapshotLength;
     }
 
@@ -109,12 +119,19 @@ public static class MessageCodec
     public static bool TryRead(ReadOnlySpan<byte> from, out InputMessage m)
     {
         m = default;
-        if (!Is(from, MessageKind.Input, InputLength) || (from[5] & ~(byte)JoinerControls.All) != 0)
+        if (!Is(from, MessageKind.Input, InputLength) || (from[5] & ~(byte)JoinerControls.All) != 0
+            || !Enum.IsDefined((JoinerSteering)from[6]))
         {
             return false;
         }
 
-        m = new InputMessage(BinaryPrimitives.ReadUInt32LittleEndian(from[1..]), (JoinerControls)from[5]);
+        int at = 7;
+        if (GetDrag(from, ref at) is not { } drag || GetDrag(from, ref at) is not { } previous)
+        {
+            return false;
+        }
+
+        m = new InputMessage(BinaryPrimitives.ReadUInt32LittleEndian(from[1..]), (JoinerControls)from[5], (JoinerSteering)from[6], drag, previous);
         return true;
     }
 
@@ -136,7 +153,10 @@ public static class MessageCodec
         int score1 = BinaryPrimitives.ReadUInt16LittleEndian(from[at..]);
         int score2 = BinaryPrimitives.ReadUInt16LittleEndian(from[(at + 2)..]);
         byte flags = from[at + 4];
-        if (ball is not { } b || pad1 is not { } p1 || pad2 is not { } p2
+        at += 5;
+        float tableWidth = GetFloat(from, ref at);
+        if (!float.IsFinite(tableWidth) || tableWidth is <= 0f or > 2f * FarthestPlace
+            || ball is not { } b || pad1 is not { } p1 || pad2 is not { } p2
             || velocity is not { } v || v.Length() > FastestBall
             || !IsTurn(turn1) || !IsTurn(turn2)
             || score1 > HighestScore || score2 > HighestScore
@@ -154,7 +174,8 @@ public static class MessageCodec
             score1,
             score2,
             (flags & PausedBit) != 0,
-            (flags & FinishedBit) != 0);
+            (flags & FinishedBit) != 0,
+            tableWidth);
         return true;
     }
 
@@ -229,6 +250,10 @@ public static class MessageCodec
         var v = new Vector2(GetFloat(from, ref at), GetFloat(from, ref at));
         return float.IsFinite(v.X) && float.IsFinite(v.Y) ? v : null;
     }
+
+    /// <summary>A frame's drag, or null when it is not a number or longer than any table.</summary>
+    private static Vector2? GetDrag(ReadOnlySpan<byte> from, ref int at) =>
+        GetVector(from, ref at) is { } v && v.Length() <= LongestDrag ? v : null;
 
     /// <summary>A place on a table, or null when it is not a number or lies beyond any table.</summary>
     private static Vector2? GetPlace(ReadOnlySpan<byte> from, ref int at) =>

@@ -13,7 +13,8 @@ public sealed class MessageCodecTests
         6,
         21,
         true,
-        false);
+        false,
+        13.3f);
 
     [Fact]
     public void Every_message_reads_back_as_written()
@@ -23,9 +24,16 @@ public sealed class MessageCodecTests
         Assert.True(MessageCodec.TryRead(buffer.AsSpan(0, MessageCodec.Write(buffer, new WelcomeMessage(21, true))), out WelcomeMessage welcome));
         Assert.Equal(new WelcomeMessage(21, true), welcome);
 
-        var input = new InputMessage(uint.MaxValue, JoinerControls.Up | JoinerControls.RightSmash);
-        Assert.True(MessageCodec.TryRead(buffer.AsSpan(0, MessageCodec.Write(buffer, input)), out InputMessage readInput));
-        Assert.Equal(input, readInput);
+        foreach (var input in new[]
+        {
+            new InputMessage(uint.MaxValue, JoinerControls.Up | JoinerControls.RightSmash),
+            new InputMessage(7, JoinerControls.LeftSmash, JoinerSteering.TouchArea, new Vector2(-0.25f, 1.5f), new Vector2(3f, -0.125f)),
+            new InputMessage(8, JoinerControls.None, JoinerSteering.TouchAreaByKey, new Vector2(0.1f, 0f)),
+        })
+        {
+            Assert.True(MessageCodec.TryRead(buffer.AsSpan(0, MessageCodec.Write(buffer, input)), out InputMessage readInput));
+            Assert.Equal(input, readInput);
+        }
 
         Assert.True(MessageCodec.TryRead(buffer.AsSpan(0, MessageCodec.Write(buffer, Snapshot)), out SnapshotMessage snapshot));
         Assert.Equal(Snapshot, snapshot);
@@ -49,15 +57,23 @@ public sealed class MessageCodecTests
         var buffer = new byte[MessageCodec.LongestMessage];
         byte[] Snap(SnapshotMessage m) => buffer.AsSpan(0, MessageCodec.Write(buffer, m)).ToArray();
         byte[] snapshot = Snap(Snapshot);
+        byte[] In(InputMessage m) => buffer.AsSpan(0, MessageCodec.Write(buffer, m)).ToArray();
+        var dragging = new InputMessage(1, JoinerControls.None, JoinerSteering.TouchArea, new Vector2(0.5f, 0.5f));
+        byte[] input = In(dragging);
         return new TheoryData<string, byte[]>
         {
             { "empty", [] },
             { "an unknown kind", [99, 0, 0] },
             { "a welcome with a score limit below any match's", [1, 6, 0] },
             { "a welcome with a flag of 2", [1, 7, 2] },
-            { "an input a byte short", [2, 1, 0, 0, 0] },
-            { "an input a byte long", [2, 1, 0, 0, 0, 0, 0] },
-            { "an input holding a control that does not exist", [2, 1, 0, 0, 0, 64] },
+            { "an input a byte short", input[..^1] },
+            { "an input a byte long", [.. input, 0] },
+            { "an input holding a control that does not exist", [.. input[..5], 64, .. input[6..]] },
+            { "an input steering with something that does not exist", [.. input[..6], 3, .. input[7..]] },
+            { "an input dragging by NaN", In(dragging with { Drag = new Vector2(float.NaN, 0f) }) },
+            { "an input dragging by infinity", In(dragging with { PreviousDrag = new Vector2(0f, float.NegativeInfinity) }) },
+            { "an input dragging further than any table reaches", In(dragging with { Drag = new Vector2(100f, 100f) }) },
+            { "an input dragging a million units before", In(dragging with { PreviousDrag = new Vector2(-1e6f, 0f) }) },
             { "a snapshot cut short", snapshot[..^1] },
             { "a snapshot with a byte too many", [.. snapshot, 0] },
             { "a snapshot with the ball at NaN", Snap(Snapshot with { Ball = new Vector2(float.NaN, 0f) }) },
@@ -66,7 +82,10 @@ public sealed class MessageCodecTests
             { "a snapshot with a paddle turned a thousand times", Snap(Snapshot with { Pad1 = new PaddlePlace(Vector2.Zero, 360000f) }) },
             { "a snapshot with the ball faster than light", Snap(Snapshot with { BallVelocity = new Vector2(1e9f, 0f) }) },
             { "a snapshot with a score no match reaches", Snap(Snapshot with { Pad1Score = 60000 }) },
-            { "a snapshot with an unknown flag", [.. snapshot[..^1], 4] },
+            { "a snapshot with an unknown flag", [.. snapshot[..^5], 4, .. snapshot[^4..]] },
+            { "a snapshot with a table of no width", Snap(Snapshot with { TableWidth = 0f }) },
+            { "a snapshot with a table wider than any window", Snap(Snapshot with { TableWidth = 1e5f }) },
+            { "a snapshot with a table NaN wide", Snap(Snapshot with { TableWidth = float.NaN }) },
             { "a goal with a flag of 7", [5, 7, 0, 0, 0, 0] },
             { "a pause cut short", [7] },
             { "a restart with something after it", [6, 0] },

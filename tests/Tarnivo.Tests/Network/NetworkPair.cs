@@ -18,11 +18,11 @@ internal sealed class NetworkPair : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long frames;
 
-    public NetworkPair(Action<GameData>? configureHost = null, LossyRelay? relay = null, bool pacedInRealTime = true)
+    public NetworkPair(Action<GameData>? configureHost = null, LossyRelay? relay = null, bool pacedInRealTime = true, Action<GameData>? configureJoiner = null)
     {
         Paced = pacedInRealTime;
         Host = MakeSide(1, configureHost);
-        Joiner = MakeSide(2, null);
+        Joiner = MakeSide(2, configureJoiner);
         Relay = relay;
         HostSession = NetworkPlay.Of(Host.Runtime).Host(Host.Runtime, 0, out string? problem) ?? throw new InvalidOperationException(problem);
         int port = HostSession.LocalPort;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
 using Engine.Platform;
 
 namespace Tarnivo.Tests.Players;
@@ -149,27 +148,6 @@ public class FrameRateTests
         float room = (WideWindow / 96f / 2f) - 1.5f;
         Assert.True(x1 < room, $"the paddle reached x = {x1}, near the wall");
         return (x1 - x0) / t;
-    }
-
-    /// <summary>How far a body went in each physics step.</summary>
-    private sealed class StepWatch : Component
-    {
-        private Vector2? last;
-
-        public Rigidbody? Body { get; set; }
-
-        public List<float> Moves { get; } = [];
-
-        protected override void AfterPhysicsStep()
-        {
-            var at = Body!.Position;
-            if (last is Vector2 before)
-            {
-                Moves.Add(Vector2.Distance(at, before));
-            }
-
-            last = at;
-        }
     }
 
     /// <summary>A run of frame lengths in seconds: all alike ("1/30 s"), or drawn evenly between two lengths ("12-22 ms") from a fixed seed.</summary>

@@ -3,7 +3,7 @@ namespace Tarnivo.Tests.App;
 public sealed class ConsoleWriterTests
 {
     [Fact]
-    public async Task The_console_opens_once_whoever_comes_first_and_gets_every_line()
+    public async Task TheConsoleOpensOnceWhoeverComesFirstAndGetsEveryLine()
     {
         var target = new StringWriter();
         int opened = 0;

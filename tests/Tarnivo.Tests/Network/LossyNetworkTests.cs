@@ -18,7 +18,7 @@ public sealed class LossyNetworkTests(ITestOutputHelper output)
     private const float DriftBound = 1.25f;
 
     [Fact]
-    public void The_match_completes_and_agrees_and_the_joiners_ball_stays_near_the_hosts()
+    public void TheMatchCompletesAndAgreesAndTheJoinersBallStaysNearTheHosts()
     {
         using var pair = new NetworkPair(relay: new LossyRelay(roundTripMs: 100, jitterMs: 40, lossShare: 0.05));
         Assert.True(pair.StartMatch());

@@ -17,7 +17,7 @@ public sealed class MessageCodecTests
         13.3f);
 
     [Fact]
-    public void Every_message_reads_back_as_written()
+    public void EveryMessageReadsBackAsWritten()
     {
         var buffer = new byte[MessageCodec.LongestMessage];
 
@@ -94,7 +94,7 @@ public sealed class MessageCodecTests
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void A_message_out_of_shape_or_range_is_refused(string what, byte[] message)
+    public void AMessageOutOfShapeOrRangeIsRefused(string what, byte[] message)
     {
         Assert.False(MessageCodec.TryRead(message, out WelcomeMessage _), what);
         Assert.False(MessageCodec.TryRead(message, out InputMessage _), what);
@@ -103,7 +103,7 @@ public sealed class MessageCodecTests
     }
 
     [Fact]
-    public void Random_and_cut_short_messages_are_read_without_a_throw_and_whatever_is_taken_is_exactly_a_message()
+    public void RandomAndCutShortMessagesAreReadWithoutAThrowAndWhateverIsTakenIsExactlyAMessage()
     {
         var again = new byte[MessageCodec.LongestMessage];
         int taken = 0;

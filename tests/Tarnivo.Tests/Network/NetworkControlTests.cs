@@ -10,7 +10,7 @@ public sealed class NetworkControlTests
     private const int FewFrames = 30;
 
     [Fact]
-    public void Either_side_pauses_resumes_and_restarts_both()
+    public void EitherSidePausesResumesAndRestartsBoth()
     {
         using var pair = new NetworkPair();
         Assert.True(pair.StartMatch());
@@ -36,7 +36,7 @@ public sealed class NetworkControlTests
     }
 
     [Fact]
-    public void The_host_leaving_sends_the_joiner_back_to_its_menu_saying_why()
+    public void TheHostLeavingSendsTheJoinerBackToItsMenuSayingWhy()
     {
         using var pair = new NetworkPair();
         Assert.True(pair.StartMatch());

@@ -32,7 +32,7 @@ public sealed class NetworkDragTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Drags))]
-    public void A_drag_on_the_joiner_moves_the_hosts_player_2_as_a_local_drag_would(string what, float pixelsAcross)
+    public void ADragOnTheJoinerMovesTheHostsPlayer2AsALocalDragWould(string what, float pixelsAcross)
     {
         var perFrame = new Vector2(pixelsAcross, pixelsAcross / 4f);
         var local = LocalPlayer2Drag(-perFrame);
@@ -77,7 +77,7 @@ public sealed class NetworkDragTests
     /// in any physics step (a remote player is no faster than one at the host's keyboard).
     /// </summary>
     [Fact]
-    public void A_held_key_on_the_joiners_touch_area_glides_the_hosts_player_2_at_the_key_speed()
+    public void AHeldKeyOnTheJoinersTouchAreaGlidesTheHostsPlayer2AtTheKeySpeed()
     {
         using var pair = new NetworkPair(configureJoiner: gd => gd.pad1ControllerType = Controller.Type.Touch);
         Assert.True(pair.StartMatch());
@@ -114,7 +114,7 @@ public sealed class NetworkDragTests
     /// <summary>An input whose drag is out of range is dropped and counted; the host's player 2 does not move.</summary>
     [Theory]
     [MemberData(nameof(HostileDrags))]
-    public void A_drag_out_of_range_is_dropped_and_counted(string what, Vector2 drag, Vector2 previous)
+    public void ADragOutOfRangeIsDroppedAndCounted(string what, Vector2 drag, Vector2 previous)
     {
         using var pair = HostileJoiner(out var hostPad, out INetworkEvents events);
         var before = hostPad.Position;
@@ -136,7 +136,7 @@ public sealed class NetworkDragTests
     /// are dropped and counted, and player 2 moves only by the drags taken.
     /// </summary>
     [Fact]
-    public void A_flood_of_drags_in_one_frame_moves_only_by_the_few_taken()
+    public void AFloodOfDragsInOneFrameMovesOnlyByTheFewTaken()
     {
         using var pair = HostileJoiner(out var hostPad, out INetworkEvents events);
         var before = hostPad.Position;
@@ -161,7 +161,7 @@ public sealed class NetworkDragTests
     /// carries the second's drag as the frame before, so player 2 goes the whole 0.7 units left.
     /// </summary>
     [Fact]
-    public void A_lost_inputs_drag_arrives_with_the_next_one()
+    public void ALostInputsDragArrivesWithTheNextOne()
     {
         using var pair = HostileJoiner(out var hostPad, out INetworkEvents events);
         var before = hostPad.Position;

@@ -20,7 +20,7 @@ public sealed class NetworkFaultTests(ITestOutputHelper output)
     [InlineData(Refusal.OtherVersion, ConnectionEnd.OtherKey, "runs a different version of the game")]
     [InlineData(Refusal.HostHasAPlayer, ConnectionEnd.Refused, "refused the connection")]
     [InlineData(Refusal.NothingAnswers, ConnectionEnd.NoAnswer, "no answer from 127.0.0.1:")]
-    public void A_joiner_that_cannot_play_is_told_why(Refusal refusal, ConnectionEnd expected, string told)
+    public void AJoinerThatCannotPlayIsToldWhy(Refusal refusal, ConnectionEnd expected, string told)
     {
         var log = new RecordingLog();
         using var silentPort = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
@@ -55,7 +55,7 @@ public sealed class NetworkFaultTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_peer_that_stops_answering_ends_the_match_on_the_other_side_within_6_s()
+    public void APeerThatStopsAnsweringEndsTheMatchOnTheOtherSideWithin6S()
     {
         using var pair = new NetworkPair(relay: new LossyRelay(roundTripMs: 2, jitterMs: 0, lossShare: 0));
         Assert.True(pair.StartMatch());
@@ -75,7 +75,7 @@ public sealed class NetworkFaultTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Ten_thousand_bad_datagrams_at_the_hosts_port_leave_the_match_going()
+    public void TenThousandBadDatagramsAtTheHostsPortLeaveTheMatchGoing()
     {
         const int Datagrams = 10_000;
         using var pair = new NetworkPair(relay: new LossyRelay(roundTripMs: 2, jitterMs: 0, lossShare: 0));

@@ -10,7 +10,7 @@ public sealed class NetworkMatchTests
     private const int MatchFrames = 60 * 90;
 
     [Fact]
-    public void A_scripted_match_ends_with_the_same_score_on_both_sides()
+    public void AScriptedMatchEndsWithTheSameScoreOnBothSides()
     {
         using var pair = new NetworkPair(configureHost: gd => gd.scoreLimit = 8);
         Assert.True(pair.StartMatch());

@@ -12,7 +12,7 @@ public sealed class NetworkMenuTests
     private const string Network = "Menu1_Modal/content/content/NetworkButton";
 
     [Fact]
-    public void Hosting_shows_where_to_join_and_waits_until_cancelled()
+    public void HostingShowsWhereToJoinAndWaitsUntilCancelled()
     {
         var menu = Menu();
         menu.ClickHome("PlayButton", Network, "NetworkModal/content/content/HostButton");
@@ -30,7 +30,7 @@ public sealed class NetworkMenuTests
     }
 
     [Fact]
-    public void Joining_takes_a_typed_address_says_what_is_wrong_with_one_and_remembers_the_last()
+    public void JoiningTakesATypedAddressSaysWhatIsWrongWithOneAndRemembersTheLast()
     {
         using var silent = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
         int port = ((System.Net.IPEndPoint)silent.Client.LocalEndPoint!).Port;

@@ -7,7 +7,7 @@ namespace Tarnivo.Tests.Network;
 public sealed class NetworkSessionTests
 {
     [Fact]
-    public void Inputs_beyond_a_few_a_frame_are_dropped_and_counted()
+    public void InputsBeyondAFewAFrameAreDroppedAndCounted()
     {
         var (session, events, match) = Hosting();
         var buffer = new byte[MessageCodec.LongestMessage];
@@ -32,7 +32,7 @@ public sealed class NetworkSessionTests
     }
 
     [Fact]
-    public void Messages_that_are_not_ours_are_dropped_and_counted_and_the_match_never_sees_them()
+    public void MessagesThatAreNotOursAreDroppedAndCountedAndTheMatchNeverSeesThem()
     {
         var (session, events, match) = Hosting();
         events.OnMessage([], NetworkChannel.ReliableOrdered);
@@ -49,7 +49,7 @@ public sealed class NetworkSessionTests
     }
 
     [Fact]
-    public void A_joiner_is_ready_only_with_a_welcome_in_range_and_takes_only_the_first()
+    public void AJoinerIsReadyOnlyWithAWelcomeInRangeAndTakesOnlyTheFirst()
     {
         var log = new RecordingLog();
         var session = NetworkSession.Join(new NoTransport(), "127.0.0.1", 7777, log, out _)!;

@@ -26,7 +26,7 @@ public sealed class NetworkTableShapeTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_joiner_draws_the_pieces_at_the_same_places_of_its_own_table(string what, Window host, Window joiner)
+    public void TheJoinerDrawsThePiecesAtTheSamePlacesOfItsOwnTable(string what, Window host, Window joiner)
     {
         using var pair = Pair(host, joiner);
         var holder = HeldPieces.On(pair.Host.Runtime);
@@ -56,7 +56,7 @@ public sealed class NetworkTableShapeTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void A_drag_moves_the_hosts_paddle_by_the_share_of_the_table_it_moves_the_joiners(string what, Window host, Window joiner)
+    public void ADragMovesTheHostsPaddleByTheShareOfTheTableItMovesTheJoiners(string what, Window host, Window joiner)
     {
         using var pair = Pair(host, joiner);
         HeldPieces.On(pair.Host.Runtime);

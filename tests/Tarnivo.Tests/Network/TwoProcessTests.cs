@@ -10,7 +10,7 @@ public sealed partial class TwoProcessTests
     private static readonly TimeSpan Longest = TimeSpan.FromSeconds(60);
 
     [Fact]
-    public void A_host_and_a_joiner_from_the_command_line_play_in_real_time_and_each_logs_the_end()
+    public void AHostAndAJoinerFromTheCommandLinePlayInRealTimeAndEachLogsTheEnd()
     {
         int port;
         using (var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0)))

@@ -17,7 +17,7 @@ public class ReadableOverlayTests
     [InlineData(240, true)]
     [InlineData(270, true)]
     [InlineData(300, false)]
-    public void The_banners_words_stand_out_from_their_backing(int hue, bool night)
+    public void TheBannersWordsStandOutFromTheirBacking(int hue, bool night)
     {
         var match = new OverlayMatch(gd =>
         {
@@ -51,7 +51,7 @@ public class ReadableOverlayTests
     [InlineData(180, false)]
     [InlineData(0, false)]
     [InlineData(240, true)]
-    public void The_scores_and_the_pause_menus_words_stand_out_from_the_table(int hue, bool night)
+    public void TheScoresAndThePauseMenusWordsStandOutFromTheTable(int hue, bool night)
     {
         var match = new OverlayMatch(gd =>
         {
@@ -76,7 +76,7 @@ public class ReadableOverlayTests
     [Theory]
     [InlineData(VersusType.PVC, "YOU", "CPU")]
     [InlineData(VersusType.PVP, "P1", "P2")]
-    public void Each_score_panel_names_whose_each_number_is(VersusType vs, string pad1Word, string pad2Word)
+    public void EachScorePanelNamesWhoseEachNumberIs(VersusType vs, string pad1Word, string pad2Word)
     {
         var match = new OverlayMatch(gd =>
         {

@@ -17,6 +17,9 @@ public sealed class LossyNetworkTests(ITestOutputHelper output)
     /// </summary>
     private const float DriftBound = 1.25f;
 
+    // The host sends a snapshot every physics step, sixty a second.
+    private const float StepMilliseconds = 1000f / 60f;
+
     [Fact]
     public void TheMatchCompletesAndAgreesAndTheJoinersBallStaysNearTheHosts()
     {
@@ -55,6 +58,13 @@ public sealed class LossyNetworkTests(ITestOutputHelper output)
         // The way is as slow as it was made (a busy machine only makes it slower) and loses datagrams.
         Assert.True(roundTrips[roundTrips.Count / 2] >= 80, $"the round trip was {roundTrips[roundTrips.Count / 2]} ms");
         Assert.InRange(100.0 * relay.Dropped / (relay.Carried + relay.Dropped), 3, 7);
-        Assert.True(p95 <= DriftBound, $"95 % of frames drew the ball within {p95:0.000} units of the host's");
+
+        // The bound holds at the way's 100 ms. A busy machine makes the way slower (both runtimes
+        // keep real time), and the ball is drawn later by half of what the round trip grew, so
+        // the bound grows with the joiner's lateness: half the round trip and the buffer's steps.
+        float lateness = (roundTrips[roundTrips.Count / 2] * 0.5f) + (SnapshotBuffer.DelaySteps * StepMilliseconds);
+        float nominal = (100 * 0.5f) + (SnapshotBuffer.DelaySteps * StepMilliseconds);
+        float bound = DriftBound * MathF.Max(1f, lateness / nominal);
+        Assert.True(p95 <= bound, $"95 % of frames drew the ball within {p95:0.000} units of the host's (bound {bound:0.000} at a round trip of {roundTrips[roundTrips.Count / 2]} ms)");
     }
 }

@@ -42,6 +42,12 @@ internal sealed class JoinerSide : INetworkMatchSide
     private float ballAcross = 1f;
     private float paddleAcross = 1f;
     private bool hostPause;
+
+    // The scores of the last goal or finish, in the host's order. They come reliably, while a
+    // snapshot sent before one may arrive after it (another channel, no order between the two):
+    // such a snapshot never takes the scores back below them, so a finished match shows its end.
+    private int eventPad1Score;
+    private int eventPad2Score;
     private bool restartFromHost;
 
     public JoinerSide(NetworkSession session, GameManager gm, GameData gd, Ball ball, Paddle pad1, Paddle pad2, ILog log)
@@ -120,8 +126,11 @@ internal sealed class JoinerSide : INetworkMatchSide
             Put(own.Transform, hostHasMe);
         }
 
-        gd.pad1Score = newest.Pad2Score;
-        gd.pad2Score = newest.Pad1Score;
+        if (newest.Pad1Score >= eventPad1Score && newest.Pad2Score >= eventPad2Score)
+        {
+            gd.pad1Score = newest.Pad2Score;
+            gd.pad2Score = newest.Pad1Score;
+        }
     }
 
     public bool Receive(MessageKind kind, ReadOnlySpan<byte> message)
@@ -173,6 +182,8 @@ internal sealed class JoinerSide : INetworkMatchSide
                 return true;
             case MessageKind.Restart:
                 session.EndLogged = false;
+                eventPad1Score = 0;
+                eventPad2Score = 0;
                 restartFromHost = true;
                 try
                 {
@@ -195,6 +206,8 @@ internal sealed class JoinerSide : INetworkMatchSide
 
     private void TakeScores(EventMessage e)
     {
+        eventPad1Score = e.Pad1Score;
+        eventPad2Score = e.Pad2Score;
         gd.pad1Score = e.Pad2Score;
         gd.pad2Score = e.Pad1Score;
     }

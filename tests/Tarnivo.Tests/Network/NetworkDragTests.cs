@@ -182,8 +182,10 @@ public sealed class NetworkDragTests
         HeldPieces.On(pair.Host.Runtime);
         pair.StepUntil(() => false, 10);
 
-        // The host alone runs on until the joiner's last inputs are in and its input bank is full again.
-        pair.StepUntil(() => false, 10, joinerToo: false);
+        // The host alone runs on until the joiner's last inputs are in and its input bank is full
+        // again: a second of frames, as a busy machine can hold a datagram on the loopback for a
+        // good part of one, and a late input would take a place of the test's own in the bank.
+        pair.StepUntil(() => false, 60, joinerToo: false);
         hostPad = Body(pair.Host.Runtime, "Pad2");
         events = pair.HostSession;
         return pair;

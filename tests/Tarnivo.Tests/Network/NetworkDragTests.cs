@@ -118,6 +118,7 @@ public sealed class NetworkDragTests
     {
         using var pair = HostileJoiner(out var hostPad, out INetworkEvents events);
         var before = hostPad.Position;
+        int badBefore = pair.HostSession.BadMessages, droppedBefore = pair.HostSession.DroppedInputs;
         uint sequence = 1_000_000;
         for (int frame = 0; frame < 5; frame++)
         {
@@ -126,8 +127,8 @@ public sealed class NetworkDragTests
         }
 
         pair.StepUntil(() => false, 5, joinerToo: false);
-        Assert.Equal(5, pair.HostSession.BadMessages);
-        Assert.Equal(0, pair.HostSession.DroppedInputs);
+        Assert.Equal(5, pair.HostSession.BadMessages - badBefore);
+        Assert.Equal(0, pair.HostSession.DroppedInputs - droppedBefore);
         Assert.True(Vector2.Distance(hostPad.Position, before) < 1e-4f, $"{what}: moved {hostPad.Position - before}");
     }
 
@@ -140,6 +141,7 @@ public sealed class NetworkDragTests
     {
         using var pair = HostileJoiner(out var hostPad, out INetworkEvents events);
         var before = hostPad.Position;
+        int badBefore = pair.HostSession.BadMessages, droppedBefore = pair.HostSession.DroppedInputs;
         var step = new Vector2(0.1f, 0f);
         for (uint i = 1; i <= 50; i++)
         {
@@ -147,9 +149,9 @@ public sealed class NetworkDragTests
         }
 
         pair.StepUntil(() => false, 5, joinerToo: false);
-        int taken = 50 - pair.HostSession.DroppedInputs;
+        int taken = 50 - (pair.HostSession.DroppedInputs - droppedBefore);
         Assert.InRange(taken, 1, 10);
-        Assert.Equal(0, pair.HostSession.BadMessages);
+        Assert.Equal(0, pair.HostSession.BadMessages - badBefore);
 
         // The first taken may count the frame before it as lost: at most one drag more than taken.
         float moved = Vector2.Distance(hostPad.Position, before);
@@ -185,6 +187,7 @@ public sealed class NetworkDragTests
         // The host alone runs on until the joiner's last inputs are in and its input bank is full
         // again: a second of frames, as a busy machine can hold a datagram on the loopback for a
         // good part of one, and a late input would take a place of the test's own in the bank.
+        // A busy joiner may also have sent a burst the bank refused: the tests count from here.
         pair.StepUntil(() => false, 60, joinerToo: false);
         hostPad = Body(pair.Host.Runtime, "Pad2");
         events = pair.HostSession;

@@ -136,7 +136,7 @@ internal static class Hardening
             findings.Lost("the closing save: the signal ended the game without it");
         }
 
-        return KeptSound(dir, findings);
+        return Settings.Kept(dir, findings);
     }
 
     private static Verdict DisplayLost(string dir)
@@ -162,7 +162,7 @@ internal static class Hardening
             findings.Lost("the closing save: the game ended with its display, unsaved");
         }
 
-        return KeptSound(dir, findings);
+        return Settings.Kept(dir, findings);
     }
 
     private static IEnumerable<Try> SecondCopies()
@@ -192,7 +192,7 @@ internal static class Hardening
                 game.Kill();
             });
             var next = GameRun.Headless(dir);
-            return Judge.Ended(next) is { Failed: true } ended ? ended : KeptSound(dir, new Findings());
+            return Judge.Ended(next) is { Failed: true } ended ? ended : Settings.Kept(dir, new Findings());
         });
     }
 
@@ -233,7 +233,7 @@ internal static class Hardening
             findings.Lost("the first copy's file: the second copy wrote over it");
         }
 
-        return KeptSound(dir, findings);
+        return Settings.Kept(dir, findings);
     }
 
     private static IEnumerable<Try> FolderVariable()
@@ -447,29 +447,5 @@ internal static class Hardening
         }
 
         return read(gd) == expected ? Verdict.Fine : new Verdict(false, false, true, $"{field} saved as {read(gd)}, not {expected}");
-    }
-
-    // The sound settings file every such try starts from must still hold its other setting and the real record.
-    private static Verdict KeptSound(string dir, Findings findings)
-    {
-        var values = Settings.Current(dir);
-        if (values is null)
-        {
-            findings.Lost("the settings file: missing or damaged");
-        }
-        else
-        {
-            if (values.GetValueOrDefault("Extra") != "keep me")
-            {
-                findings.Lost("the setting \"Extra\"");
-            }
-
-            if (values.GetValueOrDefault(GameData.dataKey) is not { } record || Records.WinTotal(record) != Records.RealWinTotal)
-            {
-                findings.Lost("the real record");
-            }
-        }
-
-        return findings.Verdict();
     }
 }

@@ -71,7 +71,7 @@ internal static class KilledSaves
             return Verdict.Crash($"status {process.ExitCode} before the kill: {errors.Result}");
         }
 
-        return Holds(dir);
+        return Settings.Kept(dir, new Findings());
     }
 
     // True when the game ended before its n-th save was seen under way.
@@ -120,31 +120,6 @@ internal static class KilledSaves
             findings.Wrong($"a copy failed to save: {error}");
         }
 
-        return Holds(dir) is { Failed: true } held ? held : findings.Verdict();
-    }
-
-    // The file parses, keeps the other setting and the real record.
-    private static Verdict Holds(string dir)
-    {
-        var findings = new Findings();
-        var values = Settings.Current(dir);
-        if (values is null)
-        {
-            findings.Lost("the settings file: missing or damaged");
-        }
-        else
-        {
-            if (values.GetValueOrDefault("Extra") != "keep me")
-            {
-                findings.Lost("the setting \"Extra\"");
-            }
-
-            if (values.GetValueOrDefault(GameData.dataKey) is not { } record || Records.WinTotal(record) != Records.RealWinTotal)
-            {
-                findings.Lost("the real record");
-            }
-        }
-
-        return findings.Verdict();
+        return Settings.Kept(dir, new Findings()) is { Failed: true } held ? held : findings.Verdict();
     }
 }

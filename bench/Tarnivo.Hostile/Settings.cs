@@ -95,4 +95,28 @@ internal static class Settings
     /// <summary>The values kept under "GameData.unreadable", "-2", ... in a settings file.</summary>
     public static IEnumerable<string> KeptRecords(Dictionary<string, string>? values) =>
         values is null ? [] : values.Where(pair => pair.Key.StartsWith(GameData.unreadableDataKey, StringComparison.Ordinal)).Select(pair => pair.Value);
+
+    /// <summary>The settings file every such try starts from still parses and holds its other setting and the real record.</summary>
+    public static Verdict Kept(string dir, Findings findings)
+    {
+        var values = Current(dir);
+        if (values is null)
+        {
+            findings.Lost("the settings file: missing or damaged");
+        }
+        else
+        {
+            if (values.GetValueOrDefault("Extra") != "keep me")
+            {
+                findings.Lost("the setting \"Extra\"");
+            }
+
+            if (values.GetValueOrDefault(GameData.dataKey) is not { } record || Records.WinTotal(record) != Records.RealWinTotal)
+            {
+                findings.Lost("the real record");
+            }
+        }
+
+        return findings.Verdict();
+    }
 }

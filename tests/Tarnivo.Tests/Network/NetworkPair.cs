@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Network;
@@ -15,8 +14,7 @@ internal sealed class NetworkPair : IDisposable
 {
     public const int TimeoutMilliseconds = 5000;
 
-    private readonly Stopwatch clock = Stopwatch.StartNew();
-    private long frames;
+    private readonly RealTimePacer pacer = new(HeadlessHost.FrameSeconds);
 
     public NetworkPair(Action<GameData>? configureHost = null, LossyRelay? relay = null, bool pacedInRealTime = true, Action<GameData>? configureJoiner = null)
     {
@@ -93,13 +91,7 @@ internal sealed class NetworkPair : IDisposable
 
         if (Paced)
         {
-            frames++;
-            double due = frames * HeadlessHost.FrameSeconds;
-            double ahead = due - clock.Elapsed.TotalSeconds;
-            if (ahead > 0)
-            {
-                Thread.Sleep(TimeSpan.FromSeconds(ahead));
-            }
+            pacer.WaitForNextFrame();
         }
     }
 

@@ -40,10 +40,13 @@ public sealed class NetworkDragTests
         using var pair = new NetworkPair(configureJoiner: gd => gd.pad1ControllerType = Controller.Type.Touch);
         Assert.True(pair.StartMatch());
         var hold = HeldPieces.On(pair.Host.Runtime);
+
+        // The host's player 2 takes the joiner's touch area with its first input taken (a busy
+        // machine may hold that back some frames), then both settle.
+        Assert.True(pair.StepUntil(() => Controller2(pair.Host.Runtime).type == Controller.Type.Touch, 120), "player 2 never took the joiner's touch area");
         pair.StepUntil(() => false, 10);
         var hostPad = Body(pair.Host.Runtime, "Pad2");
         var ownPad = Body(pair.Joiner.Runtime, "Pad1");
-        Assert.Equal(Controller.Type.Touch, Controller2(pair.Host.Runtime).type);
         var hostBefore = hostPad.Position;
         var ownBefore = ownPad.Position;
 

@@ -261,7 +261,7 @@ public sealed class DesktopHost : IDisposable
 
             if (StepCounts.Frames == FramePacer.StartUpFrames)
             {
-                // What the start-up frames did not draw smaller than its size needs no chain made
+                // What the start-up frames did not draw at under half its size needs no chain made
                 // ahead. Not the first frame alone: its layout may not have settled yet.
                 window.Surface.Textures.ForgetPrepared();
             }

@@ -101,8 +101,8 @@ internal static class MipChain
     /// <summary>
     /// The chains of the sprites that the live images of <paramref name="runtime"/> show now,
     /// by sprite id: what the first frame uploads, made ahead on a thread that has the time.
-    /// Whether a sprite is drawn smaller than its size shows only once the first frame has laid
-    /// it out, so every one gets a chain; one drawn at its size leaves its chain unused.
+    /// Whether a sprite is drawn at under half its size shows only once the first frame has laid
+    /// it out, so every one gets a chain; one drawn larger leaves its chain unused.
     /// </summary>
     public static Dictionary<int, Prepared> PrepareFor(GameRuntime runtime)
     {

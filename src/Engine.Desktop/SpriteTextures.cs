@@ -4,11 +4,11 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// GPU textures of sprites, uploaded the first time a sprite is drawn and kept by its id
-/// (a sprite's pixels never change). A sprite drawn at or above its size is the picture alone,
-/// filtered bilinearly; one drawn smaller (see <see cref="TexelScale"/>) gets mipmaps, made with
-/// the picture (see <see cref="MipChain"/>), and trilinear filtering, so it stays smooth however
-/// small it is drawn. A sprite first drawn at its size and later smaller is uploaded again with
-/// its mipmaps, and keeps them. Edges clamp, so nothing bleeds in from the opposite side.
+/// (a sprite's pixels never change). A sprite drawn at or above half its size is the picture
+/// alone, filtered bilinearly; one drawn smaller still (see <see cref="TexelScale"/>) gets
+/// mipmaps, made with the picture (see <see cref="MipChain"/>), and trilinear filtering, so it
+/// stays smooth however small it is drawn. A sprite first drawn at its size and later smaller is
+/// uploaded again with its mipmaps, and keeps them. Edges clamp, so nothing bleeds in from the opposite side.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {

@@ -11,15 +11,17 @@ public sealed class TexelScaleTests
 
     [Theory]
     [InlineData("at its size", 100f, 50f, 0f, 1f, false)]
-    [InlineData("a hair under its size, from layout's rounding", 99.5f, 49.8f, 0f, 1f, false)]
     [InlineData("twice its size", 200f, 100f, 0f, 1f, false)]
-    [InlineData("narrower only", 60f, 50f, 0f, 1f, true)]
-    [InlineData("shorter only", 100f, 30f, 0f, 1f, true)]
-    [InlineData("half its size", 50f, 25f, 0f, 1f, true)]
-    [InlineData("a quarter of it on a quad a quarter as wide", 25f, 50f, 0.25f, 0.5f, false)]
-    [InlineData("half of it on a quad a quarter as wide", 25f, 50f, 0.25f, 0.75f, true)]
+    [InlineData("at 0.6 of its size, as the menu's art in a small window", 60f, 30f, 0f, 1f, false)]
+    [InlineData("half its size", 50f, 25f, 0f, 1f, false)]
+    [InlineData("a hair under half its size, from layout's rounding", 49.8f, 24.9f, 0f, 1f, false)]
+    [InlineData("a third of its size", 33f, 16.5f, 0f, 1f, true)]
+    [InlineData("a third as wide only", 33f, 50f, 0f, 1f, true)]
+    [InlineData("a third as tall only", 100f, 16f, 0f, 1f, true)]
+    [InlineData("half of it on a quad a quarter as wide", 25f, 50f, 0.25f, 0.75f, false)]
+    [InlineData("all of it on a quad a quarter as wide", 25f, 50f, 0f, 1f, true)]
     [InlineData("nothing at all", 0f, 0f, 0f, 1f, true)]
-    public void ASpriteCountsAsShrunkOnlyWhenMoreThanOneOfItsPixelsLandsOnAScreenPixel(
+    public void ASpriteCountsAsShrunkOnlyWhenMoreThanTwoOfItsPixelsLandOnAScreenPixel(
         string why, float width, float height, float sourceLeft, float sourceRight, bool minified)
     {
         var at = new Vector2(40f, 300f);
@@ -35,9 +37,9 @@ public sealed class TexelScaleTests
         // At its size, turned a quarter: its width runs down the screen.
         var turned = TexelScale.IsMinified(Wide, new(0f, 0f), new(0f, 100f), new(50f, 100f), new(50f, 0f), Vector2.Zero, Vector2.One);
 
-        // Mirrored (corners in the other order) at its size, and a tapering quad whose short side is half.
+        // Mirrored (corners in the other order) at its size, and a tapering quad whose short side is a quarter.
         var mirrored = TexelScale.IsMinified(Wide, new(100f, 50f), new(0f, 50f), new(0f, 0f), new(100f, 0f), Vector2.Zero, Vector2.One);
-        var tapering = TexelScale.IsMinified(Wide, new(0f, 50f), new(100f, 50f), new(75f, 0f), new(25f, 0f), Vector2.Zero, Vector2.One);
+        var tapering = TexelScale.IsMinified(Wide, new(0f, 50f), new(100f, 50f), new(62.5f, 0f), new(37.5f, 0f), Vector2.Zero, Vector2.One);
 
         Assert.Equal((false, false, true), (turned, mirrored, tapering));
     }

@@ -4,7 +4,8 @@ namespace Engine;
 /// A key-value store kept in one JSON file. The file is read once, when the store is made;
 /// every change rewrites it as a whole through a temporary file that is renamed over the old
 /// one (through a symbolic link, at the file it leads to), so a crash leaves either the old or
-/// the new content, never half a file. Only a regular file of at most <see cref="MaxFileBytes"/>
+/// the new content, never half a file. Setting a value it already holds writes nothing while
+/// the file is as the store last read or wrote it (its length and time of writing). Only a regular file of at most <see cref="MaxFileBytes"/>
 /// is read. Anything else, and a file that cannot be read, is moved aside next to it (never
 /// deleted) and the store starts empty; a file with some values that are not text keeps its
 /// other values and is copied aside first.
@@ -36,6 +37,10 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     // True from a failed save until one succeeds.
     private bool failureLogged;
 
+    // The file as this store last read or wrote it, when it then held exactly the values; null
+    // when it may hold anything else (missing, set aside, a write failed, values left out).
+    private (long Length, DateTime Written)? lastSeen;
+
     public JsonFileKeyValueStore(string filePath, ILog log)
     {
         this.filePath = Path.GetFullPath(filePath);
@@ -53,6 +58,13 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
 
     public bool SetString(string key, string value)
     {
+        // The same value again, with the file still as this store left it: writing would change
+        // nothing on disk, and a write and its flush to disk can take the disk tens of ms.
+        if (values.TryGetValue(key, out string? old) && old == value && lastSeen is { } seen && Stamp(filePath) == seen)
+        {
+            return true;
+        }
+
         values[key] = value;
         return WriteFile();
     }
@@ -103,6 +115,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
                         // The file is rewritten without the left-out values at the next change, so
                         // keep a copy of it as it is; when no copy can be made, leave the file alone.
                         writable = leftOut.Length == 0 || CopyAside(leftOut);
+                        lastSeen = leftOut.Length == 0 ? Stamp(filePath) : null;
                         return parsed;
                     }
                 }
@@ -226,6 +239,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
 
             File.Move(temporary, target, overwrite: true);
             failureLogged = false;
+            lastSeen = Stamp(filePath);
             return true;
         }
         catch (Exception e) when (IsWriteFailure(e))
@@ -237,8 +251,28 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
                 failureLogged = true;
             }
 
+            lastSeen = null;
             TryDelete(temporary);
             return false;
+        }
+    }
+
+    /// <summary>The length and last write of the file a path leads to; null when there is none.</summary>
+    private static (long Length, DateTime Written)? Stamp(string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            if (file.LinkTarget != null)
+            {
+                file = File.ResolveLinkTarget(path, returnFinalTarget: true) as FileInfo ?? file;
+            }
+
+            return file.Exists ? (file.Length, file.LastWriteTimeUtc) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

@@ -106,6 +106,48 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheSameValueAgainLeavesTheFileAsItIs()
+    {
+        var store = new JsonFileKeyValueStore(PrefsPath, log);
+        store.SetString("GameData", "same");
+        var reread = new JsonFileKeyValueStore(PrefsPath, log);
+
+        // A write renames a new file over the path; without one, the path still leads to the
+        // file held open here, so a byte added through it shows at the path.
+        using (var held = new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete))
+        {
+            Assert.True(store.SetString("GameData", "same"));
+            Assert.True(reread.SetString("GameData", "same"));
+            held.Seek(0, SeekOrigin.End);
+            held.WriteByte((byte)' ');
+        }
+
+        Assert.EndsWith("} ", File.ReadAllText(PrefsPath));
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("deleted")]
+    [InlineData("replaced")]
+    [InlineData("touched")]
+    public void TheSameValueAgainIsWrittenWhenTheFileChangedMeanwhile(string change)
+    {
+        var store = new JsonFileKeyValueStore(PrefsPath, log);
+        store.SetString("GameData", "same");
+        switch (change)
+        {
+            case "deleted": File.Delete(PrefsPath); break;
+            case "replaced": File.WriteAllText(PrefsPath, "{\"GameData\":\"other\"}"); break;
+            default: File.SetLastWriteTimeUtc(PrefsPath, new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc)); break;
+        }
+
+        Assert.True(store.SetString("GameData", "same"));
+
+        Assert.Equal("same", new JsonFileKeyValueStore(PrefsPath, log).GetString("GameData"));
+        Assert.NotEqual(new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc), File.GetLastWriteTimeUtc(PrefsPath));
+    }
+
+    [Fact]
     public void SeveralWritersOnOneFileEachCompleteEverySaveAndTheLastOneWins()
     {
         // Four copies of the game on one data folder, saving at the same moments.

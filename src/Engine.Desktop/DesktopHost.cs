@@ -79,7 +79,6 @@ public sealed class DesktopHost : IDisposable
         }
 
         RaylibInput? input = null;
-        Dictionary<int, MipChain.Prepared>? mipChains = null;
         var settingUp = Task.Run(() =>
         {
             var runtime = new GameRuntime(new RuntimeOptions
@@ -93,10 +92,6 @@ public sealed class DesktopHost : IDisposable
             runtime.SetScreenSize(options.Window.Width, options.Window.Height);
             setUp?.Invoke(runtime);
             runtime.PrepareUpdateOrder();
-
-            // A scene already asked to replace the first one (a quick start) loads before any
-            // frame is drawn: nothing of the first needs a chain.
-            mipChains = runtime.SceneLoadPending ? [] : MipChain.PrepareFor(runtime);
 
             // Reading the window library's symbols (for the mouse buttons and the sound streams)
             // takes a few milliseconds: here, not after the window opens.
@@ -121,7 +116,6 @@ public sealed class DesktopHost : IDisposable
         {
             Runtime = settingUp.GetAwaiter().GetResult();
             input!.Attach();
-            window.Surface.Textures.Adopt(mipChains!);
             Runtime.SetScreenSize(window.Surface.Width, window.Surface.Height);
             Runtime.Window = window;
             X11Display.WhenLost(() =>
@@ -257,13 +251,6 @@ public sealed class DesktopHost : IDisposable
             else
             {
                 window.SkipFrame();
-            }
-
-            if (StepCounts.Frames == FramePacer.StartUpFrames)
-            {
-                // What the start-up frames did not draw at under half its size needs no chain made
-                // ahead. Not the first frame alone: its layout may not have settled yet.
-                window.Surface.Textures.ForgetPrepared();
             }
 
             if (presented > 0)

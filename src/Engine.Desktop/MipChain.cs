@@ -94,27 +94,4 @@ internal static class MipChain
         int second = Math.Min(first + 1, sourceSize - 1);
         return (first, second, Math.Clamp(u - first, 0f, 1f));
     }
-
-    /// <summary>A sprite's chain made ahead of its upload, with its level count.</summary>
-    public readonly record struct Prepared(byte[] Chain, int Levels);
-
-    /// <summary>
-    /// The chains of the sprites that the live images of <paramref name="runtime"/> show now,
-    /// by sprite id: what the first frame uploads, made ahead on a thread that has the time.
-    /// Whether a sprite is drawn at under half its size shows only once the first frame has laid
-    /// it out, so every one gets a chain; one drawn larger leaves its chain unused.
-    /// </summary>
-    public static Dictionary<int, Prepared> PrepareFor(GameRuntime runtime)
-    {
-        var chains = new Dictionary<int, Prepared>();
-        foreach (var entry in runtime.LiveKinds.Graphics)
-        {
-            if (entry.Component is Image { Sprite: { } sprite } && !chains.ContainsKey(sprite.Id))
-            {
-                chains.Add(sprite.Id, new Prepared(Build(sprite.Pixels, sprite.Width, sprite.Height, out int levels), levels));
-            }
-        }
-
-        return chains;
-    }
 }

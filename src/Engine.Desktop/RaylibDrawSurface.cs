@@ -14,7 +14,7 @@ public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
 {
     private readonly SpriteTextures textures = new();
 
-    /// <summary>The sprite textures, which can be handed mip chains made ahead.</summary>
+    /// <summary>The sprite textures uploaded so far.</summary>
     internal SpriteTextures Textures => textures;
     private readonly TextRenderer text;
     private readonly ScissorStack clips = new();

@@ -14,19 +14,10 @@ internal sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<int, Raylib_cs.Texture2D> textures = [];
 
-    // Chains made ahead, off the main thread, for sprites not uploaded yet.
-    private Dictionary<int, MipChain.Prepared>? prepared;
-
     public int Count => textures.Count;
 
     /// <summary>How many levels the texture of a sprite holds (1: the picture alone), or 0 when it is not uploaded.</summary>
     public int LevelsOf(Sprite sprite) => textures.TryGetValue(sprite.Id, out var texture) ? texture.Mipmaps : 0;
-
-    /// <summary>Takes over chains made ahead (see <see cref="MipChain.PrepareFor"/>); each goes with its sprite's upload.</summary>
-    public void Adopt(Dictionary<int, MipChain.Prepared> chains) => prepared = chains;
-
-    /// <summary>Lets go of the chains made ahead that were not used (their sprites were not drawn).</summary>
-    public void ForgetPrepared() => prepared = null;
 
     /// <summary>The texture of <paramref name="sprite"/>, with mipmaps if it is drawn <paramref name="minified"/> now or was before.</summary>
     public Raylib_cs.Texture2D For(Sprite sprite, bool minified)
@@ -53,9 +44,7 @@ internal sealed class SpriteTextures : IDisposable
 
     private unsafe Raylib_cs.Texture2D UploadChain(Sprite sprite)
     {
-        var (chain, levels) = prepared != null && prepared.Remove(sprite.Id, out var made)
-            ? made
-            : new MipChain.Prepared(MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height, out int built), built);
+        byte[] chain = MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height, out int levels);
         fixed (byte* pixels = chain)
         {
             return Raylib.LoadTextureFromImage(ImageOver(sprite, pixels, levels));

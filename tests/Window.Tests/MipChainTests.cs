@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Desktop;
 
 namespace Window.Tests;
@@ -98,29 +97,5 @@ public sealed class MipChainTests
         }
 
         Assert.Equal(chain.Length, offset);
-    }
-
-    [Fact]
-    public void ChainsAreMadeAheadOnceForEachSpriteThatALiveImageShows()
-    {
-        var runtime = new HeadlessHost().Runtime;
-        var shared = new Sprite("shared", 8, 4, [.. Enumerable.Range(0, 8 * 4 * 4).Select(i => (byte)(i * 7))]);
-        var alone = new Sprite("alone", 3, 3, new byte[3 * 3 * 4]);
-        var hidden = new Sprite("hidden", 2, 2, new byte[2 * 2 * 4]);
-        runtime.CreateObject("a").AddComponent<Image>().Sprite = shared;
-        runtime.CreateObject("b").AddComponent<Image>().Sprite = shared;
-        runtime.CreateObject("c").AddComponent<Image>().Sprite = alone;
-        runtime.CreateObject("d").AddComponent<Image>();
-        var off = runtime.CreateObject("e");
-        off.AddComponent<Image>().Sprite = hidden;
-        off.SetActive(false);
-        runtime.PrepareUpdateOrder();
-
-        var chains = MipChain.PrepareFor(runtime);
-
-        Assert.Equal(new[] { shared.Id, alone.Id }.Order(), chains.Keys.Order());
-        var made = MipChain.Build(shared.Pixels, shared.Width, shared.Height, out int levels);
-        Assert.Equal(made, chains[shared.Id].Chain);
-        Assert.Equal(levels, chains[shared.Id].Levels);
     }
 }

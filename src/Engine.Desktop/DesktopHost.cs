@@ -69,6 +69,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         this.options = options;
+        SoftwareRasteriser.LimitThreads();
         WindowLibraryLog.RouteTo(log);
         RaylibWindow.SetLogLevel(options.Window);
         deviceAudio = options.Mute ? null : new RaylibAudio();

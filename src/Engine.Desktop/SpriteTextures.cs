@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -53,19 +54,43 @@ internal sealed class SpriteTextures : IDisposable
 
     private static unsafe Raylib_cs.Texture2D UploadPlain(Sprite sprite)
     {
-        fixed (byte* pixels = sprite.Pixels)
+        if (sprite.Alpha is not { } alpha)
         {
-            return Raylib.LoadTextureFromImage(ImageOver(sprite, pixels, levels: 1));
+            fixed (byte* pixels = sprite.Pixels)
+            {
+                return Raylib.LoadTextureFromImage(ImageOver(sprite, pixels, levels: 1));
+            }
+        }
+
+        // A white sprite goes up as grey and alpha, as the fonts do: half the memory of RGBA,
+        // drawn alike, as grey 255 samples as white.
+        byte[] greyAlpha = ArrayPool<byte>.Shared.Rent(alpha.Length * 2);
+        try
+        {
+            for (int i = 0; i < alpha.Length; i++)
+            {
+                greyAlpha[i * 2] = 255;
+                greyAlpha[(i * 2) + 1] = alpha[i];
+            }
+
+            fixed (byte* pixels = greyAlpha)
+            {
+                return Raylib.LoadTextureFromImage(ImageOver(sprite, pixels, levels: 1, PixelFormat.UncompressedGrayAlpha));
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(greyAlpha);
         }
     }
 
-    private static unsafe Raylib_cs.Image ImageOver(Sprite sprite, byte* pixels, int levels) => new()
+    private static unsafe Raylib_cs.Image ImageOver(Sprite sprite, byte* pixels, int levels, PixelFormat format = PixelFormat.UncompressedR8G8B8A8) => new()
     {
         Data = pixels,
         Width = sprite.Width,
         Height = sprite.Height,
         Mipmaps = levels,
-        Format = PixelFormat.UncompressedR8G8B8A8,
+        Format = format,
     };
 
     public void Dispose()

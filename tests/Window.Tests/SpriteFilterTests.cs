@@ -41,6 +41,53 @@ public sealed class SpriteFilterTests
         PixelAssert.Near(image, 126, 18, (0, 0, 255), tolerance: 24);
     }
 
+    [WindowFact]
+    public void AWhiteSpriteKeptAsItsAlphaDrawsAsItsRgbaTwin()
+    {
+        // A soft disc: alpha falls from the middle out, over every step of 0..255.
+        const int side = 48;
+        var alpha = new byte[side * side];
+        for (int i = 0; i < alpha.Length; i++)
+        {
+            float dx = (i % side) - 23.5f, dy = (i / side) - 23.5f;
+            alpha[i] = (byte)Math.Clamp(255f - (MathF.Sqrt((dx * dx) + (dy * dy)) * 10f), 0f, 255f);
+        }
+
+        var white = Sprite.White("white", side, side, alpha);
+        var twin = new Sprite("twin", side, side, white.Pixels);
+        var tint = new Color(0.9f, 0.4f, 0.2f, 0.8f);
+        var image = Frame.Draw(new RaylibWindowOptions { Width = 240, Height = 80 }, (surface, window) =>
+        {
+            surface.Clear(new Color(0.1f, 0.2f, 0.3f, 1f));
+
+            // At its size (its alpha alone on the card) and at a third (with mipmaps, made from RGBA).
+            foreach (var (sprite, left) in new[] { (white, 10f), (twin, 70f) })
+            {
+                surface.DrawQuad(sprite, new Vector2(left, 58f), new Vector2(left + side, 58f), new Vector2(left + side, 10f), new Vector2(left, 10f), tint);
+                surface.DrawQuad(sprite, new Vector2(left + 130f, 26f), new Vector2(left + 146f, 26f), new Vector2(left + 146f, 10f), new Vector2(left + 130f, 10f), tint);
+            }
+        });
+
+        for (int y = 10; y < 58; y++)
+        {
+            for (int x = 10; x < 58; x++)
+            {
+                Assert.Equal(image[x + 60, y], image[x, y]);
+            }
+        }
+
+        for (int y = 10; y < 26; y++)
+        {
+            for (int x = 140; x < 156; x++)
+            {
+                Assert.Equal(image[x + 60, y], image[x, y]);
+            }
+        }
+
+        // And both drew: the tint at 0.8 over the backdrop in the middle.
+        PixelAssert.Near(image, 34, 34, (187, 91, 57), tolerance: 8);
+    }
+
     private static void Square(IDrawSurface surface, Sprite sprite, float left, float side) =>
         surface.DrawQuad(sprite, new Vector2(left, 10f + side), new Vector2(left + side, 10f + side), new Vector2(left + side, 10f), new Vector2(left, 10f), Color.White);
 }

@@ -59,13 +59,15 @@ public static partial class SpriteFactory
     /// <summary>The same picture with every pixel's alpha scaled, for faint decoration that is coloured like solid parts.</summary>
     public static Sprite Faded(Sprite sprite, float alpha)
     {
-        var pixels = (byte[])sprite.Pixels.Clone();
-        for (int i = 3; i < pixels.Length; i += 4)
+        bool white = sprite.Alpha != null;
+        var pixels = (byte[])(sprite.Alpha ?? sprite.Pixels).Clone();
+        for (int i = white ? 0 : 3; i < pixels.Length; i += white ? 1 : 4)
         {
             pixels[i] = (byte)MathF.Round(pixels[i] * Math.Clamp(alpha, 0f, 1f));
         }
 
-        return new Sprite(sprite.Name + "-faded", sprite.Width, sprite.Height, pixels);
+        string name = sprite.Name + "-faded";
+        return white ? Sprite.White(name, sprite.Width, sprite.Height, pixels) : new Sprite(name, sprite.Width, sprite.Height, pixels);
     }
 
     /// <summary>The ring round a switch's glyph.</summary>

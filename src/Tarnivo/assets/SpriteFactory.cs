@@ -209,21 +209,18 @@ public static partial class SpriteFactory
     /// <summary>How much of a pixel lies inside, from the signed distance of its centre to the edge (one pixel of smoothing).</summary>
     private static float Coverage(float insideDistance) => Math.Clamp(insideDistance + 0.5f, 0f, 1f);
 
+    // White, shaped by its alpha alone: the tint it is drawn with gives the colour.
     private static Sprite Draw(string name, int width, int height, Func<float, float, float> alpha)
     {
-        var pixels = new byte[width * height * 4];
+        var pixels = new byte[width * height];
         for (int y = 0; y < height; y++)
         {
             for (int x = 0; x < width; x++)
             {
-                int i = ((y * width) + x) * 4;
-                pixels[i] = 255;
-                pixels[i + 1] = 255;
-                pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)MathF.Round(Math.Clamp(alpha(x + 0.5f, y + 0.5f), 0f, 1f) * 255f);
+                pixels[(y * width) + x] = (byte)MathF.Round(Math.Clamp(alpha(x + 0.5f, y + 0.5f), 0f, 1f) * 255f);
             }
         }
 
-        return new Sprite(name, width, height, pixels);
+        return Sprite.White(name, width, height, pixels);
     }
 }

@@ -130,8 +130,12 @@ public class ImageDrawingTests
         image.Sprite = new Sprite("half", 2, 1, [255, 255, 255, 0, 255, 255, 255, 255]);
         image.Color = Color.White.WithAlpha(0.1f);
         image.AlphaHitTestMinimumThreshold = threshold;
+        bool rgbaHit = image.HitTest(new Vector2(worldX, 0.25f));
 
-        Assert.Equal(hit, image.HitTest(new Vector2(worldX, 0.25f)));
+        // The same sprite kept as its alpha alone.
+        image.Sprite = Sprite.White("half", 2, 1, [0, 255]);
+
+        Assert.Equal((hit, hit), (rgbaHit, image.HitTest(new Vector2(worldX, 0.25f))));
     }
 
     internal static void AssertNear(Vector2 expected, Vector2 actual)

@@ -9,7 +9,8 @@ namespace Engine.Desktop;
 /// alone, filtered bilinearly; one drawn smaller still (see <see cref="TexelScale"/>) gets
 /// mipmaps, made with the picture (see <see cref="MipChain"/>), and trilinear filtering, so it
 /// stays smooth however small it is drawn. A sprite first drawn at its size and later smaller is
-/// uploaded again with its mipmaps, and keeps them. Edges clamp, so nothing bleeds in from the opposite side.
+/// uploaded again with its mipmaps, and keeps them. Edges clamp, so nothing bleeds in from the
+/// opposite side.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {

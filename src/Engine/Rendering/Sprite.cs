@@ -44,9 +44,6 @@ public sealed class Sprite
 
     public int Height { get; }
 
-    /// <summary>True for a white sprite kept as its alpha alone (see <see cref="White"/>).</summary>
-    public bool IsWhite => alpha != null;
-
     /// <summary>
     /// The picture as RGBA. A white sprite makes this copy anew at each call, for the rare reader
     /// that needs it (a texture with mipmaps, a file); <see cref="Alpha"/> is its own.

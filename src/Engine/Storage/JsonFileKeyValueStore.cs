@@ -5,8 +5,8 @@ namespace Engine;
 /// every change rewrites it as a whole through a temporary file that is renamed over the old
 /// one (through a symbolic link, at the file it leads to), so a crash leaves either the old or
 /// the new content, never half a file. Setting a value it already holds writes nothing while
-/// the file is as the store last read or wrote it (its length and time of writing). Only a regular file of at most <see cref="MaxFileBytes"/>
-/// is read. Anything else, and a file that cannot be read, is moved aside next to it (never
+/// the file is as the store last read or wrote it (its length and time of writing). Only a
+/// regular file of at most <see cref="MaxFileBytes"/> is read. Anything else, and a file that cannot be read, is moved aside next to it (never
 /// deleted) and the store starts empty; a file with some values that are not text keeps its
 /// other values and is copied aside first.
 /// Failures to write are logged, never thrown: the values stay in memory for this run, and
@@ -60,7 +60,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     {
         // The same value again, with the file still as this store left it: writing would change
         // nothing on disk, and a write and its flush to disk can take the disk tens of ms.
-        if (values.TryGetValue(key, out string? old) && old == value && lastSeen is { } seen && Stamp(filePath) == seen)
+        if (values.TryGetValue(key, out string? old) && old == value && lastSeen is { } seen && Stamp() == seen)
         {
             return true;
         }
@@ -115,7 +115,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
                         // The file is rewritten without the left-out values at the next change, so
                         // keep a copy of it as it is; when no copy can be made, leave the file alone.
                         writable = leftOut.Length == 0 || CopyAside(leftOut);
-                        lastSeen = leftOut.Length == 0 ? Stamp(filePath) : null;
+                        lastSeen = leftOut.Length == 0 ? Stamp() : null;
                         return parsed;
                     }
                 }
@@ -239,7 +239,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
 
             File.Move(temporary, target, overwrite: true);
             failureLogged = false;
-            lastSeen = Stamp(filePath);
+            lastSeen = Stamp();
             return true;
         }
         catch (Exception e) when (IsWriteFailure(e))
@@ -257,17 +257,12 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         }
     }
 
-    /// <summary>The length and last write of the file a path leads to; null when there is none.</summary>
-    private static (long Length, DateTime Written)? Stamp(string path)
+    /// <summary>The length and last write of the file the settings path leads to; null when there is none.</summary>
+    private (long Length, DateTime Written)? Stamp()
     {
         try
         {
-            var file = new FileInfo(path);
-            if (file.LinkTarget != null)
-            {
-                file = File.ResolveLinkTarget(path, returnFinalTarget: true) as FileInfo ?? file;
-            }
-
+            var file = new FileInfo(WriteTarget());
             return file.Exists ? (file.Length, file.LastWriteTimeUtc) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

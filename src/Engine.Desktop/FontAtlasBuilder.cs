@@ -37,7 +37,11 @@ internal static unsafe class FontAtlasBuilder
         }
 
         var places = new (int X, int Y)[count];
-        var (width, height) = GlyphPacking.Place(sizes, Padding, places);
+        var (packedWidth, packedHeight) = GlyphPacking.Place(sizes, Padding, places);
+
+        // Sized as every texture is, and clamped as sprites are, so that software GL samples
+        // text and white sprites with one shader; the extra pixels stay empty.
+        int width = TextureSides.Of(packedWidth), height = TextureSides.Of(packedHeight);
 
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         nuint bytes = (nuint)width * (nuint)height * 2;

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Numerics;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -10,7 +11,8 @@ namespace Engine.Desktop;
 /// mipmaps, made with the picture (see <see cref="MipChain"/>), and trilinear filtering, so it
 /// stays smooth however small it is drawn. A sprite first drawn at its size and later smaller is
 /// uploaded again with its mipmaps, and keeps them. Edges clamp, so nothing bleeds in from the
-/// opposite side.
+/// opposite side. A side of a power of two is made a pixel longer (see <see cref="TextureSides"/>),
+/// so the texture may be larger than the sprite: <see cref="Extent"/> says where the sprite ends.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
@@ -44,39 +46,68 @@ internal sealed class SpriteTextures : IDisposable
         return texture;
     }
 
-    private unsafe Raylib_cs.Texture2D UploadChain(Sprite sprite)
+    /// <summary>Where the edges of <paramref name="sprite"/> fall in its texture, which may be larger (see <see cref="TextureSides"/>).</summary>
+    public static Vector2 Extent(Sprite sprite, Raylib_cs.Texture2D texture) =>
+        new((float)sprite.Width / texture.Width, (float)sprite.Height / texture.Height);
+
+    private static unsafe Raylib_cs.Texture2D UploadChain(Sprite sprite)
     {
-        byte[] chain = MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height, out int levels);
-        fixed (byte* pixels = chain)
+        int width = TextureSides.Of(sprite.Width), height = TextureSides.Of(sprite.Height);
+        byte[] extended = ArrayPool<byte>.Shared.Rent(width * height * 4);
+        try
         {
-            return Raylib.LoadTextureFromImage(ImageOver(sprite, pixels, levels));
+            TextureSides.Extend(sprite.Pixels, sprite.Width, sprite.Height, 4, extended, width, height);
+            byte[] chain = MipChain.Build(extended, width, height, out int levels);
+            fixed (byte* pixels = chain)
+            {
+                return Raylib.LoadTextureFromImage(ImageOver(pixels, width, height, levels));
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(extended);
         }
     }
 
     private static unsafe Raylib_cs.Texture2D UploadPlain(Sprite sprite)
     {
+        int width = TextureSides.Of(sprite.Width), height = TextureSides.Of(sprite.Height);
         if (sprite.Alpha is not { } alpha)
         {
-            fixed (byte* pixels = sprite.Pixels)
+            byte[] extended = ArrayPool<byte>.Shared.Rent(width * height * 4);
+            try
             {
-                return Raylib.LoadTextureFromImage(ImageOver(sprite, pixels, levels: 1));
+                TextureSides.Extend(sprite.Pixels, sprite.Width, sprite.Height, 4, extended, width, height);
+                fixed (byte* pixels = extended)
+                {
+                    return Raylib.LoadTextureFromImage(ImageOver(pixels, width, height, levels: 1));
+                }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(extended);
             }
         }
 
         // A white sprite goes up as grey and alpha, as the fonts do: half the memory of RGBA,
         // drawn alike, as grey 255 samples as white.
-        byte[] greyAlpha = ArrayPool<byte>.Shared.Rent(alpha.Length * 2);
+        byte[] greyAlpha = ArrayPool<byte>.Shared.Rent(width * height * 2);
         try
         {
-            for (int i = 0; i < alpha.Length; i++)
+            for (int y = 0; y < height; y++)
             {
-                greyAlpha[i * 2] = 255;
-                greyAlpha[(i * 2) + 1] = alpha[i];
+                int from = Math.Min(y, sprite.Height - 1) * sprite.Width;
+                for (int x = 0; x < width; x++)
+                {
+                    int i = (y * width) + x;
+                    greyAlpha[i * 2] = 255;
+                    greyAlpha[(i * 2) + 1] = alpha[from + Math.Min(x, sprite.Width - 1)];
+                }
             }
 
             fixed (byte* pixels = greyAlpha)
             {
-                return Raylib.LoadTextureFromImage(ImageOver(sprite, pixels, levels: 1, PixelFormat.UncompressedGrayAlpha));
+                return Raylib.LoadTextureFromImage(ImageOver(pixels, width, height, levels: 1, PixelFormat.UncompressedGrayAlpha));
             }
         }
         finally
@@ -85,11 +116,11 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
-    private static unsafe Raylib_cs.Image ImageOver(Sprite sprite, byte* pixels, int levels, PixelFormat format = PixelFormat.UncompressedR8G8B8A8) => new()
+    private static unsafe Raylib_cs.Image ImageOver(byte* pixels, int width, int height, int levels, PixelFormat format = PixelFormat.UncompressedR8G8B8A8) => new()
     {
         Data = pixels,
-        Width = sprite.Width,
-        Height = sprite.Height,
+        Width = width,
+        Height = height,
         Mipmaps = levels,
         Format = format,
     };

@@ -293,6 +293,7 @@ internal sealed class TextRenderer : IDisposable
 
         RoundAdvances(font, fontFile, size);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         return font;
     }
 

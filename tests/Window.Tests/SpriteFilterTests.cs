@@ -88,6 +88,32 @@ public sealed class SpriteFilterTests
         PixelAssert.Near(image, 34, 34, (187, 91, 57), tolerance: 8);
     }
 
+    [WindowFact]
+    public void ASpriteOfPowerOfTwoSidesDrawsItsPictureToItsEdgesThoughItsTextureIsLarger()
+    {
+        // 16 square (its texture is made 17): left half red, right half blue, the bottom row green.
+        var picture = new Sprite("quarters", 16, 16, [.. Enumerable.Range(0, 16 * 16).SelectMany(i => i / 16 == 15 ? new byte[] { 0, 255, 0, 255 } : i % 16 < 8 ? [255, 0, 0, 255] : [0, 0, 255, 255])]);
+        var image = Frame.Draw(new RaylibWindowOptions { Width = 120, Height = 90 }, (surface, _) =>
+        {
+            surface.Clear(Color.Black);
+            Square(surface, picture, 10, 16);
+            Square(surface, picture, 40, 64);
+        });
+
+        // At its size, pixel for pixel.
+        PixelAssert.Near(image, 17, 12, (255, 0, 0));
+        PixelAssert.Near(image, 18, 12, (0, 0, 255));
+        PixelAssert.Near(image, 25, 12, (0, 0, 255));
+        PixelAssert.Near(image, 25, 25, (0, 255, 0));
+
+        // Four times as large: the halves meet in the middle, and the last column and row reach
+        // the edges whole, as a clamped edge gives them.
+        PixelAssert.Near(image, 40 + 29, 40, (255, 0, 0), tolerance: 4);
+        PixelAssert.Near(image, 40 + 34, 40, (0, 0, 255), tolerance: 4);
+        PixelAssert.Near(image, 40 + 63, 40, (0, 0, 255), tolerance: 4);
+        PixelAssert.Near(image, 40 + 34, 10 + 63, (0, 255, 0), tolerance: 4);
+    }
+
     private static void Square(IDrawSurface surface, Sprite sprite, float left, float side) =>
         surface.DrawQuad(sprite, new Vector2(left, 10f + side), new Vector2(left + side, 10f + side), new Vector2(left + side, 10f), new Vector2(left, 10f), Color.White);
 }

@@ -17,13 +17,7 @@ internal static unsafe class FontAtlasBuilder
     /// <summary>The font, or null when the file cannot be read as a font at this size.</summary>
     public static Raylib_cs.Font? Build(byte[] file, int size, int[] codepoints)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* letters = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(data, file.Length, size, letters, codepoints.Length, FontType.Default);
-        }
-
+        var glyphs = GlyphRaster.Rasterise(file, size, codepoints);
         if (glyphs == null)
         {
             return null;

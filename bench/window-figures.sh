@@ -4,7 +4,8 @@
 # built with gcc against the libraylib.so the release carries) and the bare Raylib-cs window
 # (bench/Tarnivo.BareWindow, Release build). Figures, each the median of its runs, the programs
 # taking turns so that a machine that slows down or speeds up weighs on all alike:
-#   launch   wall time of a run of one frame (the menu; --frames 1): start-up to the first frame, and closing
+#   launch   wall time of a run of one frame (the menu; --frames 1): start-up to the first frame, and closing;
+#            twice as many runs, each program following each other one alike
 #   memory   peak resident set of a 5 s computer-against-computer match (300 frames)
 #   menu     processor time (user + system) of 10 s of the menu (600 frames)
 #   match    processor time of 10 s of that match
@@ -116,10 +117,19 @@ echo "load average before: $(cut -d' ' -f1-3 /proc/loadavg)"
 "${bare[@]}" --frames 1 >/dev/null 2>&1
 "${c[@]}" --frames 1 >/dev/null 2>&1
 
-for _ in $(seq "$runs"); do
+# A launch reads slower right after another program's than right after its own (by 0.07 of
+# the C window's, the same program timed in two places of each round), so no program runs twice
+# in a row and each follows each of the other two equally often: the order alternates between
+# two rounds, and there are twice as many rounds as runs.
+for round in $(seq "$((2 * runs))"); do
   wall_ms "${game[@]}" --frames 1 >>"$work/game.launch"
-  wall_ms "${bare[@]}" --frames 1 >>"$work/bare.launch"
-  wall_ms "${c[@]}" --frames 1 >>"$work/c.launch"
+  if [ $((round % 2)) = 1 ]; then
+    wall_ms "${bare[@]}" --frames 1 >>"$work/bare.launch"
+    wall_ms "${c[@]}" --frames 1 >>"$work/c.launch"
+  else
+    wall_ms "${c[@]}" --frames 1 >>"$work/c.launch"
+    wall_ms "${bare[@]}" --frames 1 >>"$work/bare.launch"
+  fi
 done
 for _ in $(seq "$runs"); do
   measured "${game[@]}" "${match[@]}" --frames 300 >>"$work/game.memory"
@@ -137,7 +147,7 @@ done
 echo "load average after:  $(cut -d' ' -f1-3 /proc/loadavg)"
 col() { awk -v n="$2" '{ print $n }' "$work/$1" | median; }
 
-echo "native release against the C window and the bare Raylib-cs window, anti-aliasing $antialias; medians of $runs runs"
+echo "native release against the C window and the bare Raylib-cs window, anti-aliasing $antialias; medians of $runs runs ($((2 * runs)) for the launch)"
 printf '%-44s %10s %10s %10s %8s %8s\n' figure game "C window" Raylib-cs "/ C" "/ cs"
 row() {
   awk -v name="$1" -v g="$2" -v c="$3" -v b="$4" -v unit="$5" \

@@ -13,7 +13,6 @@ namespace Engine.Desktop;
 public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
 {
     private readonly SpriteTextures textures = new();
-    private Raylib_cs.Texture2D plainTexture;
 
     /// <summary>The sprite textures uploaded so far.</summary>
     internal SpriteTextures Textures => textures;
@@ -55,7 +54,8 @@ public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
             return;
         }
 
-        uint textureId = PlainTexture();
+        // Shapes keep the library's own white, sampled nearest: the cheapest for software GL.
+        uint textureId = Rlgl.GetTextureIdDefault();
         if (sprite is not null)
         {
             var texture = textures.For(sprite, TexelScale.IsMinified(sprite, bottomLeft, bottomRight, topRight, topLeft, sourceMin, sourceMax));
@@ -107,12 +107,9 @@ public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
 
         Audit?.Box(points);
 
-        // The texture before the mode ends a draw of another texture; a new draw of triangles
-        // takes the library's own white texture, so it is set again once the mode is.
-        uint plain = PlainTexture();
-        Rlgl.SetTexture(plain);
+        // The texture first, then the mode: a new triangle draw takes the plain white texture.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(plain);
         for (int i = 2; i < points.Length; i++)
         {
             Rlgl.CheckRenderBatchLimit(3);
@@ -157,32 +154,6 @@ public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
     {
         textures.Dispose();
         text.Dispose();
-        if (plainTexture.Id != 0)
-        {
-            Raylib.UnloadTexture(plainTexture);
-            plainTexture = default;
-        }
-    }
-
-    /// <summary>
-    /// The white texture that shapes are drawn with: grey and alpha, filtered and clamped as
-    /// sprites and fonts are, and of odd sides (see <see cref="TextureSides"/>), so software GL
-    /// draws shapes, text and white sprites with one shader. Made on first use.
-    /// </summary>
-    private unsafe uint PlainTexture()
-    {
-        if (plainTexture.Id == 0)
-        {
-            const int Side = 3;
-            byte* white = stackalloc byte[Side * Side * 2];
-            new Span<byte>(white, Side * Side * 2).Fill(255);
-            plainTexture = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = white, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
-            Raylib.SetTextureFilter(plainTexture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(plainTexture, TextureWrap.Clamp);
-        }
-
-        // Without it, the library's own white texture draws the same.
-        return plainTexture.Id != 0 ? plainTexture.Id : Rlgl.GetTextureIdDefault();
     }
 
     /// <summary>Start of a frame: nothing is clipped, and fonts unused for long can go.</summary>

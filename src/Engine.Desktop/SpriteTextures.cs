@@ -56,7 +56,7 @@ internal sealed class SpriteTextures : IDisposable
         byte[] extended = ArrayPool<byte>.Shared.Rent(width * height * 4);
         try
         {
-            TextureSides.Extend(sprite.Pixels, sprite.Width, sprite.Height, 4, extended, width, height);
+            Extended(sprite, width, height, 4, extended);
             byte[] chain = MipChain.Build(extended, width, height, out int levels);
             fixed (byte* pixels = chain)
             {
@@ -71,48 +71,52 @@ internal sealed class SpriteTextures : IDisposable
 
     private static unsafe Raylib_cs.Texture2D UploadPlain(Sprite sprite)
     {
-        int width = TextureSides.Of(sprite.Width), height = TextureSides.Of(sprite.Height);
-        if (sprite.Alpha is not { } alpha)
-        {
-            byte[] extended = ArrayPool<byte>.Shared.Rent(width * height * 4);
-            try
-            {
-                TextureSides.Extend(sprite.Pixels, sprite.Width, sprite.Height, 4, extended, width, height);
-                fixed (byte* pixels = extended)
-                {
-                    return Raylib.LoadTextureFromImage(ImageOver(pixels, width, height, levels: 1));
-                }
-            }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(extended);
-            }
-        }
-
         // A white sprite goes up as grey and alpha, as the fonts do: half the memory of RGBA,
         // drawn alike, as grey 255 samples as white.
-        byte[] greyAlpha = ArrayPool<byte>.Shared.Rent(width * height * 2);
+        int bytesPerPixel = sprite.Alpha is null ? 4 : 2;
+        int width = TextureSides.Of(sprite.Width), height = TextureSides.Of(sprite.Height);
+        byte[] extended = ArrayPool<byte>.Shared.Rent(width * height * bytesPerPixel);
         try
         {
-            for (int y = 0; y < height; y++)
+            Extended(sprite, width, height, bytesPerPixel, extended);
+            fixed (byte* pixels = extended)
             {
-                int from = Math.Min(y, sprite.Height - 1) * sprite.Width;
-                for (int x = 0; x < width; x++)
-                {
-                    int i = (y * width) + x;
-                    greyAlpha[i * 2] = 255;
-                    greyAlpha[(i * 2) + 1] = alpha[from + Math.Min(x, sprite.Width - 1)];
-                }
-            }
-
-            fixed (byte* pixels = greyAlpha)
-            {
-                return Raylib.LoadTextureFromImage(ImageOver(pixels, width, height, levels: 1, PixelFormat.UncompressedGrayAlpha));
+                return Raylib.LoadTextureFromImage(ImageOver(pixels, width, height, levels: 1, bytesPerPixel == 4 ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedGrayAlpha));
             }
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(greyAlpha);
+            ArrayPool<byte>.Shared.Return(extended);
+        }
+    }
+
+    /// <summary>
+    /// The sprite's picture at the texture's size (see <see cref="TextureSides"/>), as RGBA or, for
+    /// a white sprite, as grey and alpha (<paramref name="bytesPerPixel"/> 4 or 2). A white
+    /// sprite's alpha is extended first, then widened: no RGBA copy of it is made.
+    /// </summary>
+    private static void Extended(Sprite sprite, int width, int height, int bytesPerPixel, byte[] to)
+    {
+        if (sprite.Alpha is not { } alpha)
+        {
+            TextureSides.Extend(sprite.Pixels, sprite.Width, sprite.Height, 4, to, width, height);
+            return;
+        }
+
+        int count = width * height;
+        byte[] extendedAlpha = ArrayPool<byte>.Shared.Rent(count);
+        try
+        {
+            TextureSides.Extend(alpha, sprite.Width, sprite.Height, 1, extendedAlpha, width, height);
+            to.AsSpan(0, count * bytesPerPixel).Fill(255);
+            for (int i = 0; i < count; i++)
+            {
+                to[(i * bytesPerPixel) + bytesPerPixel - 1] = extendedAlpha[i];
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(extendedAlpha);
         }
     }
 

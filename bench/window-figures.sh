@@ -4,8 +4,11 @@
 # built with gcc against the libraylib.so the release carries) and the bare Raylib-cs window
 # (bench/Tarnivo.BareWindow, Release build). Figures, each the median of its runs, the programs
 # taking turns so that a machine that slows down or speeds up weighs on all alike:
-#   launch   wall time of a run of one frame (the menu; --frames 1): start-up to the first frame, and closing;
-#            twice as many runs, each program following each other one alike
+#   launch   a run of one frame (the menu; --frames 1), timed from its start to the line each
+#            program writes once its first frame is presented (the game's log line "First frame
+#            drawn ...", the floors' "First frame presented"), and as the wall time of the whole
+#            run, which adds closing the window and the process's end; twice as many runs, each
+#            program following each other one alike
 #   memory   peak resident set of a 5 s computer-against-computer match (300 frames)
 #   menu     processor time (user + system) of 10 s of the menu (600 frames)
 #   match    processor time of 10 s of that match
@@ -61,13 +64,25 @@ match=(--vs cvc --level hard)
 
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
-# Wall milliseconds of one run.
-wall_ms() {
-  local start end
-  start=$(date +%s%N)
-  "$@" >/dev/null 2>&1
-  end=$(date +%s%N)
-  echo $(((end - start) / 1000000))
+# One run of one frame: "first-frame-ms wall-ms own-ms", the first from the start to the line that
+# says the first frame is presented (which must come), the second to the end of its output (its
+# exit), the third the program's own account of the first, where its line gives one (the game's:
+# "... drawn N ms after the process started", to 10 ms), else 0.
+launch_ms() {
+  # Microseconds since the epoch, read without starting a process.
+  local start=${EPOCHREALTIME/[.,]/} first= end line own=0
+  while IFS= read -r line; do
+    if [ -z "$first" ] && [[ $line == *"irst frame"* ]]; then
+      first=${EPOCHREALTIME/[.,]/}
+      [[ $line =~ drawn\ ([0-9]+)\ ms\ after\ the\ process\ started ]] && own=${BASH_REMATCH[1]}
+    fi
+  done < <("$@" 2>&1)
+  end=${EPOCHREALTIME/[.,]/}
+  if [ -z "$first" ]; then
+    echo "no first frame reported by: $*" >&2
+    exit 1
+  fi
+  awk -v s="$start" -v f="$first" -v e="$end" -v o="$own" 'BEGIN { printf "%.1f %.1f %d\n", (f - s) / 1000, (e - s) / 1000, o }'
 }
 
 # One run, read both ways: "peak-kB cpu-s proc-peak-kB proc-cpu-s".
@@ -122,13 +137,13 @@ echo "load average before: $(cut -d' ' -f1-3 /proc/loadavg)"
 # in a row and each follows each of the other two equally often: the order alternates between
 # two rounds, and there are twice as many rounds as runs.
 for round in $(seq "$((2 * runs))"); do
-  wall_ms "${game[@]}" --frames 1 >>"$work/game.launch"
+  launch_ms "${game[@]}" --frames 1 >>"$work/game.launch"
   if [ $((round % 2)) = 1 ]; then
-    wall_ms "${bare[@]}" --frames 1 >>"$work/bare.launch"
-    wall_ms "${c[@]}" --frames 1 >>"$work/c.launch"
+    launch_ms "${bare[@]}" --frames 1 >>"$work/bare.launch"
+    launch_ms "${c[@]}" --frames 1 >>"$work/c.launch"
   else
-    wall_ms "${c[@]}" --frames 1 >>"$work/c.launch"
-    wall_ms "${bare[@]}" --frames 1 >>"$work/bare.launch"
+    launch_ms "${c[@]}" --frames 1 >>"$work/c.launch"
+    launch_ms "${bare[@]}" --frames 1 >>"$work/bare.launch"
   fi
 done
 for _ in $(seq "$runs"); do
@@ -153,7 +168,16 @@ row() {
   awk -v name="$1" -v g="$2" -v c="$3" -v b="$4" -v unit="$5" \
     'BEGIN { printf "%-44s %10s %10s %10s %7.2fx %7.2fx\n", name, g unit, c unit, b unit, g / c, g / b }'
 }
-row "launch to first frame (ms)" "$(median <"$work/game.launch")" "$(median <"$work/c.launch")" "$(median <"$work/bare.launch")" ""
+row "launch to first frame (ms)" "$(col game.launch 1)" "$(col c.launch 1)" "$(col bare.launch 1)" ""
+row "  the whole run of one frame, wall (ms)" "$(col game.launch 2)" "$(col c.launch 2)" "$(col bare.launch 2)" ""
+# The self-check of the launch: the game's own account of its first frame, read from the kernel's
+# start time of the process, agrees with the bench's to within the kernel's 10 ms ticks and the
+# few milliseconds before the process is made.
+awk -v b="$(col game.launch 1)" -v o="$(col game.launch 3)" 'BEGIN {
+  printf "  by its own account the game drew its first frame at %s ms (the bench read %s ms)\n", o, b
+  d = b - o; if (d < 0) d = -d
+  if (d > 15) { print "  self-check failed: the two differ by more than 15 ms" > "/dev/stderr"; exit 1 }
+}'
 row "peak memory, 5 s match / 300 frames (MB)" "$(col game.memory 1 | awk '{ printf "%.1f", $1 / 1024 }')" "$(col c.memory 1 | awk '{ printf "%.1f", $1 / 1024 }')" "$(col bare.memory 1 | awk '{ printf "%.1f", $1 / 1024 }')" ""
 row "  the same read from /proc (MB)" "$(col game.memory 3 | awk '{ printf "%.1f", $1 / 1024 }')" "$(col c.memory 3 | awk '{ printf "%.1f", $1 / 1024 }')" "$(col bare.memory 3 | awk '{ printf "%.1f", $1 / 1024 }')" ""
 for what in menu match settings; do

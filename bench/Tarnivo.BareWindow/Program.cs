@@ -8,7 +8,8 @@ namespace Tarnivo.BareWindow;
 /// Opens a 540×960 window with the game's flags (resizable, 4× multisampling asked for, 60 frames
 /// a second, warnings only in the log), draws a few shapes and a line of text each frame for
 /// <c>--frames N</c> frames (60 by default) and closes. <c>--no-antialias</c> leaves multisampling
-/// out. Nothing else: what the game costs beyond this is the game's.
+/// out. Nothing else: what the game costs beyond this is the game's. It says on standard error
+/// when the first frame is presented.
 /// </summary>
 internal static class Program
 {
@@ -61,6 +62,11 @@ internal static class Program
             Raylib.DrawRing(new Vector2(270, 480), 120, 126, 0, 360, 64, new Color(255, 255, 255, 120));
             Raylib.DrawText($"frame {frame}", 20, 20, 20, Color.RayWhite);
             Raylib.EndDrawing();
+            if (frame == 0)
+            {
+                // As the game's log does, for the bench to time the launch by.
+                Console.Error.WriteLine("First frame presented");
+            }
         }
 
         Raylib.CloseWindow();

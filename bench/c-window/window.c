@@ -1,7 +1,9 @@
 /*
  * The floor for the game's window: a bare window of the window library in C, opened with the
  * game's flags (resizable, 4x multisampling only when asked, 60 frames a second, warnings only
- * in the log), cleared and presented each frame for --frames N frames, then closed. Built by
+ * in the log), cleared and presented each frame for --frames N frames, then closed. Once the
+ * first frame is presented it says so on standard error, as the game's log does, for the bench
+ * to time the launch by. Built by
  * bench/window-figures.sh against the same libraylib.so the game loads. The few functions it
  * calls are declared here, as the library's package ships no header.
  *
@@ -55,6 +57,10 @@ int main(int argc, char **argv)
         BeginDrawing();
         ClearBackground((Color){ 18, 22, 40, 255 });
         EndDrawing();
+        if (frame == 0) {
+            fputs("First frame presented\n", stderr);
+            fflush(stderr);
+        }
     }
 
     CloseWindow();

@@ -15,7 +15,14 @@ internal static unsafe class FontAtlasBuilder
     public const int Padding = 2;
 
     /// <summary>The font, or null when the file cannot be read as a font at this size.</summary>
-    public static Raylib_cs.Font? Build(byte[] file, int size, int[] codepoints)
+    public static Raylib_cs.Font? Build(byte[] file, int size, int[] codepoints) =>
+        Rasterise(file, size, codepoints) is { } atlas ? Upload(atlas) : null;
+
+    /// <summary>
+    /// The letters rasterised and placed in an atlas in memory, or null when the file cannot be
+    /// read as a font at this size. Needs no window, so sizes can be made side by side.
+    /// </summary>
+    public static Atlas? Rasterise(byte[] file, int size, int[] codepoints)
     {
         var glyphs = GlyphRaster.Rasterise(file, size, codepoints);
         if (glyphs == null)
@@ -40,56 +47,62 @@ internal static unsafe class FontAtlasBuilder
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         nuint bytes = (nuint)width * (nuint)height * 2;
         byte* pixels = (byte*)NativeMemory.AllocZeroed(bytes);
+
+        // Grey and alpha: white everywhere, each letter's coverage as its alpha, as the
+        // library's own fonts are, so text takes the colour it is drawn in.
+        for (nuint i = 0; i < bytes; i += 2)
+        {
+            pixels[i] = 255;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            var (x, y) = places[i];
+            recs[i] = new Rectangle(x, y, image.Width, image.Height);
+            Copy(image, pixels, width, x, y);
+
+            // The atlas holds the letter now; its own copy would only take memory.
+            Raylib.UnloadImage(image);
+            glyphs[i].Image = default;
+        }
+
+        return new Atlas(size, count, glyphs, recs, pixels, width, height);
+    }
+
+    /// <summary>The atlas made a font of the window library, or null when its texture cannot be made; the atlas's memory goes either way.</summary>
+    public static Raylib_cs.Font? Upload(Atlas atlas)
+    {
         try
         {
-            // Grey and alpha: white everywhere, each letter's coverage as its alpha, as the
-            // library's own fonts are, so text takes the colour it is drawn in.
-            for (nuint i = 0; i < bytes; i += 2)
+            var image = new Raylib_cs.Image
             {
-                pixels[i] = 255;
-            }
-
-            for (int i = 0; i < count; i++)
-            {
-                var image = glyphs[i].Image;
-                var (x, y) = places[i];
-                recs[i] = new Rectangle(x, y, image.Width, image.Height);
-                Copy(image, pixels, width, x, y);
-
-                // The atlas holds the letter now; its own copy would only take memory.
-                Raylib.UnloadImage(image);
-                glyphs[i].Image = default;
-            }
-
-            var atlas = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = width,
-                Height = height,
+                Data = atlas.Pixels,
+                Width = atlas.Width,
+                Height = atlas.Height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedGrayAlpha,
             };
-            var texture = Raylib.LoadTextureFromImage(atlas);
+            var texture = Raylib.LoadTextureFromImage(image);
             if (texture.Id == 0)
             {
-                Raylib.UnloadFontData(glyphs, count);
-                Raylib.MemFree(recs);
+                atlas.FreeLetters();
                 return null;
             }
 
             return new Raylib_cs.Font
             {
-                BaseSize = size,
-                GlyphCount = count,
+                BaseSize = atlas.Size,
+                GlyphCount = atlas.Count,
                 GlyphPadding = Padding,
                 Texture = texture,
-                Recs = recs,
-                Glyphs = glyphs,
+                Recs = atlas.Recs,
+                Glyphs = atlas.Glyphs,
             };
         }
         finally
         {
-            NativeMemory.Free(pixels);
+            atlas.FreePixels();
         }
     }
 
@@ -109,6 +122,42 @@ internal static unsafe class FontAtlasBuilder
             for (int column = 0; column < image.Width; column++)
             {
                 to[column * 2] = from[column];
+            }
+        }
+    }
+
+    /// <summary>A size's letters and their atlas in memory, before the atlas becomes a texture.</summary>
+    internal sealed class Atlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, byte* pixels, int width, int height)
+    {
+        public int Size { get; } = size;
+
+        public int Count { get; } = count;
+
+        public GlyphInfo* Glyphs { get; private set; } = glyphs;
+
+        public Rectangle* Recs { get; private set; } = recs;
+
+        public byte* Pixels { get; private set; } = pixels;
+
+        public int Width { get; } = width;
+
+        public int Height { get; } = height;
+
+        public void FreePixels()
+        {
+            NativeMemory.Free(Pixels);
+            Pixels = null;
+        }
+
+        /// <summary>For an atlas that becomes no font: its letters and their places go too.</summary>
+        public void FreeLetters()
+        {
+            if (Glyphs != null)
+            {
+                Raylib.UnloadFontData(Glyphs, Count);
+                Raylib.MemFree(Recs);
+                Glyphs = null;
+                Recs = null;
             }
         }
     }

@@ -16,6 +16,9 @@ public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
 
     /// <summary>The sprite textures uploaded so far.</summary>
     internal SpriteTextures Textures => textures;
+
+    /// <summary>What draws and measures the text.</summary>
+    internal TextRenderer Text => text;
     private readonly TextRenderer text;
     private readonly ScissorStack clips = new();
 
@@ -133,6 +136,8 @@ public sealed class RaylibDrawSurface : IDrawSurface, IDisposable
         this.text.Draw(text, origin, pixelSize, rotationDegrees, ToRaylib(color), clips.Current);
 
     public Vector2 MeasureText(string text, float pixelSize) => this.text.Measure(text, pixelSize);
+
+    public void PrepareText(DrawList drawings) => text.Prepare(drawings);
 
     public void PushClip(float x, float y, float width, float height) =>
         Scissor(clips.Push(PixelRect.FromFloat(x, y, width, height)));

@@ -96,7 +96,23 @@ internal sealed class TextRenderer : IDisposable
         Audit?.Text(text, origin, size, font.BaseSize, rotationDegrees, tint, clip, FontPath);
     }
 
-    public unsafe Vector2 Measure(string text, float pixelSize)
+    /// <summary>
+    /// The size the text covers, as the window library measures it. Read from the font file's
+    /// advances where they give it exactly, so laying text out makes no font: the fonts a frame
+    /// needs are then made together when it is drawn (<see cref="Prepare"/>).
+    /// </summary>
+    public Vector2 Measure(string text, float pixelSize)
+    {
+        if (string.IsNullOrEmpty(text) || !(pixelSize > 0f))
+        {
+            return Vector2.Zero;
+        }
+
+        return FromAdvances(text, pixelSize) ?? MeasureWithFont(text, pixelSize);
+    }
+
+    /// <summary>The size the text covers, measured by the window library with the font that draws it.</summary>
+    internal unsafe Vector2 MeasureWithFont(string text, float pixelSize)
     {
         if (string.IsNullOrEmpty(text) || !(pixelSize > 0f))
         {
@@ -107,6 +123,116 @@ internal sealed class TextRenderer : IDisposable
         fixed (byte* chars = ZeroTerminated(text))
         {
             return Raylib.MeasureTextEx(font, (sbyte*)chars, size, spacing);
+        }
+    }
+
+    /// <summary>
+    /// What the window library's measure gives with our fonts, whose advances are the file's
+    /// rounded at the font's size (<see cref="RoundAdvances"/>) and whose letters have no
+    /// spacing between them: the widest line's advances scaled from the font's size to the
+    /// text's, and one size per line. Null where that may not hold: the built-in font, a file
+    /// whose advances cannot be read, or a letter whose rounded advance is 0 (the library then
+    /// measures its picture).
+    /// </summary>
+    private Vector2? FromAdvances(string text, float pixelSize)
+    {
+        if (fellBack || FileAdvances() is not { Length: > 0 } advances)
+        {
+            return null;
+        }
+
+        float size = FontSizes.DrawSize(pixelSize);
+        int loadSize = FontSizes.LoadSize(size);
+        int line = 0, widest = 0, lines = 1;
+        foreach (var letter in text.EnumerateRunes())
+        {
+            // The library reads the text up to its first zero.
+            if (letter.Value == 0)
+            {
+                break;
+            }
+
+            if (letter.Value == '\n')
+            {
+                widest = Math.Max(widest, line);
+                line = 0;
+                lines++;
+                continue;
+            }
+
+            int at = letter.IsBmp && PlaceOf((char)letter.Value) is int i and >= 0 ? i : Fallback;
+            int advance = (int)MathF.Round(advances[at] * loadSize);
+            if (advance == 0)
+            {
+                return null;
+            }
+
+            line += advance;
+        }
+
+        widest = Math.Max(widest, line);
+        return new Vector2(widest * (size / loadSize), size * lines);
+    }
+
+    /// <summary>
+    /// Makes the fonts that the text of <paramref name="drawings"/> needs and are not made yet,
+    /// side by side when there are several: each size's letters are rasterised and placed on the
+    /// thread pool, and only the textures are made here. A single size is left to be made as its
+    /// text is drawn, as is a size that cannot be made here (the drawing then says why).
+    /// </summary>
+    public void Prepare(DrawList drawings)
+    {
+        if (fellBack)
+        {
+            return;
+        }
+
+        Dictionary<int, bool[]>? wanted = null;
+        for (int i = 0; i < drawings.Count; i++)
+        {
+            if (!drawings.TextAt(i, out string? text, out float pixelSize) || text.Length == 0 || !(pixelSize > 0f))
+            {
+                continue;
+            }
+
+            int loadSize = FontSizes.LoadSize(FontSizes.DrawSize(pixelSize));
+            fonts.TryGetValue(loadSize, out var cached);
+            if (cached is not null && cached.Holds(text))
+            {
+                continue;
+            }
+
+            wanted ??= [];
+            if (!wanted.TryGetValue(loadSize, out var letters))
+            {
+                letters = cached is null ? FirstLetters(loadSize) : (bool[])cached.Letters.Clone();
+                wanted[loadSize] = letters;
+            }
+
+            Add(letters, text);
+        }
+
+        if (wanted is not { Count: > 1 } || FileAdvances() is null || fontFileWhole != true)
+        {
+            return;
+        }
+
+        var sizes = wanted.Keys.ToArray();
+        var atlases = new FontAtlasBuilder.Atlas?[sizes.Length];
+        byte[] file = fontFile!;
+        Parallel.For(0, sizes.Length, k => atlases[k] = FontAtlasBuilder.Rasterise(file, sizes[k], Marked(wanted[sizes[k]])));
+        for (int k = 0; k < sizes.Length; k++)
+        {
+            if (atlases[k] is { } atlas && FontAtlasBuilder.Upload(atlas) is { } font)
+            {
+                Finish(font, sizes[k]);
+                if (fonts.TryGetValue(sizes[k], out var old))
+                {
+                    replaced.Add(old.Font);
+                }
+
+                fonts[sizes[k]] = new CachedFont(font, wanted[sizes[k]]) { LastUse = ++uses };
+            }
         }
     }
 
@@ -275,6 +401,26 @@ internal sealed class TextRenderer : IDisposable
     /// </summary>
     private Raylib_cs.Font? Load(int size, bool[] letters)
     {
+        if (FileAdvances() is null || fontFileWhole == false || FontAtlasBuilder.Build(fontFile!, size, Marked(letters)) is not { } font)
+        {
+            return null;
+        }
+
+        Finish(font, size);
+        return font;
+    }
+
+    /// <summary>
+    /// The font file's advances per pixel, the file read (once) and checked on the way; empty when
+    /// its tables cannot be read, null when the file cannot be read at all.
+    /// </summary>
+    private float[]? FileAdvances()
+    {
+        if (advancesPerPixel is not null)
+        {
+            return advancesPerPixel;
+        }
+
         try
         {
             fontFile ??= File.ReadAllBytes(fontPath!);
@@ -284,17 +430,19 @@ internal sealed class TextRenderer : IDisposable
             return null;
         }
 
-        // A damaged file can make the rasteriser read past its end: it is not handed over.
+        // A damaged file can make the rasteriser read past its end: it is not handed over, and
+        // its advances are not trusted either.
         fontFileWhole ??= FontFileCheck.IsWhole(fontFile);
-        if (fontFileWhole == false || FontAtlasBuilder.Build(fontFile, size, Marked(letters)) is not { } font)
-        {
-            return null;
-        }
+        advancesPerPixel = fontFileWhole == true ? FontAdvances.PerPixel(fontFile, Codepoints) ?? [] : [];
+        return advancesPerPixel;
+    }
 
-        RoundAdvances(font, fontFile, size);
+    /// <summary>A made font's advances rounded, and its texture filtered and clamped as text is drawn.</summary>
+    private void Finish(Raylib_cs.Font font, int size)
+    {
+        RoundAdvances(font, size);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
-        return font;
     }
 
     /// <summary>
@@ -303,10 +451,9 @@ internal sealed class TextRenderer : IDisposable
     /// rounded instead, from the font file's own metrics, read once; a file whose tables cannot
     /// be read keeps the library's advances.
     /// </summary>
-    private unsafe void RoundAdvances(Raylib_cs.Font font, byte[] file, int size)
+    private unsafe void RoundAdvances(Raylib_cs.Font font, int size)
     {
-        advancesPerPixel ??= FontAdvances.PerPixel(file, Codepoints) ?? [];
-        if (advancesPerPixel.Length == 0)
+        if (advancesPerPixel is not { Length: > 0 })
         {
             return;
         }

@@ -50,6 +50,15 @@ public interface IDrawSurface
     /// <summary>Size in pixels that <see cref="DrawText"/> would cover for this text at this size.</summary>
     Vector2 MeasureText(string text, float pixelSize);
 
+    /// <summary>
+    /// Called with a frame's drawings before they are drawn here: a surface that makes a font
+    /// for each size of text may make all that the frame's text needs at once, side by side,
+    /// rather than one at a time as each text comes.
+    /// </summary>
+    void PrepareText(DrawList drawings)
+    {
+    }
+
     /// <summary>Restricts drawing to a screen rectangle until the matching <see cref="PopClip"/>. Nested clips intersect.</summary>
     void PushClip(float x, float y, float width, float height);
 

@@ -97,6 +97,7 @@ public sealed class DrawList(IDrawSurface measuredBy) : IDrawSurface
     /// <summary>Draws the list on <paramref name="surface"/>, as the frame drew it here.</summary>
     public void DrawOn(IDrawSurface surface)
     {
+        surface.PrepareText(this);
         for (int i = 0; i < count; i++)
         {
             ref readonly var item = ref items[i];
@@ -125,6 +126,15 @@ public sealed class DrawList(IDrawSurface measuredBy) : IDrawSurface
                     break;
             }
         }
+    }
+
+    /// <summary>The text of drawing <paramref name="index"/> and the size it is drawn at; false when that drawing is no text.</summary>
+    public bool TextAt(int index, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? text, out float pixelSize)
+    {
+        ref readonly var item = ref items[index];
+        text = item.Kind == Kind.Text ? item.Text : null;
+        pixelSize = item.Size;
+        return text != null;
     }
 
     /// <summary>True when <paramref name="other"/> would show the same picture on a surface of the same size.</summary>

@@ -226,12 +226,7 @@ internal sealed class TextRenderer : IDisposable
             if (atlases[k] is { } atlas && FontAtlasBuilder.Upload(atlas) is { } font)
             {
                 Finish(font, sizes[k]);
-                if (fonts.TryGetValue(sizes[k], out var old))
-                {
-                    replaced.Add(old.Font);
-                }
-
-                fonts[sizes[k]] = new CachedFont(font, wanted[sizes[k]]) { LastUse = ++uses };
+                Keep(sizes[k], font, wanted[sizes[k]]).LastUse = ++uses;
             }
         }
     }
@@ -312,13 +307,7 @@ internal sealed class TextRenderer : IDisposable
                 return Pick(pixelSize, text);
             }
 
-            if (cached is not null)
-            {
-                replaced.Add(cached.Font);
-            }
-
-            cached = new CachedFont(font, letters);
-            fonts[loadSize] = cached;
+            cached = Keep(loadSize, font, letters);
         }
 
         cached.LastUse = ++uses;
@@ -435,6 +424,19 @@ internal sealed class TextRenderer : IDisposable
         fontFileWhole ??= FontFileCheck.IsWhole(fontFile);
         advancesPerPixel = fontFileWhole == true ? FontAdvances.PerPixel(fontFile, Codepoints) ?? [] : [];
         return advancesPerPixel;
+    }
+
+    /// <summary>Keeps a made font for its size; the copy it replaces is unloaded once the frame's drawing is done.</summary>
+    private CachedFont Keep(int size, Raylib_cs.Font font, bool[] letters)
+    {
+        if (fonts.TryGetValue(size, out var old))
+        {
+            replaced.Add(old.Font);
+        }
+
+        var cached = new CachedFont(font, letters);
+        fonts[size] = cached;
+        return cached;
     }
 
     /// <summary>A made font's advances rounded, and its texture filtered and clamped as text is drawn.</summary>

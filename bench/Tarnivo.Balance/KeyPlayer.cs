@@ -25,6 +25,10 @@ internal sealed class KeyPlayer
     // seconds, to reach their line: one crossing from wall to wall can take minutes.
     private const float LongestWait = 0.8f;
 
+    // A ball in their half that has not come at them for this long, in seconds, anyone goes to:
+    // one crossing from wall to wall, in front of them or behind them, can do so for minutes.
+    private const float Patience = 2f;
+
     // Where a struck ball should meet the paddle, off its middle, to go off the swinging end.
     private const float StrikeOffset = 0.28f;
 
@@ -36,6 +40,7 @@ internal sealed class KeyPlayer
     private float aim;
     private bool wasComing;
     private bool smashHeld;
+    private double lingering;
 
     public KeyPlayer(KeyStyle style, int index, int seed)
     {
@@ -74,6 +79,9 @@ internal sealed class KeyPlayer
         bool ownHalf = at.Y * f < 0f;
         bool ahead = (at.Y - pad.Y) * f > 0.2f;
         float away = other >= 0f ? -1f : 1f;
+        lingering = ownHalf && !coming ? lingering + BalanceMatch.FrameSeconds : 0;
+        bool outOfPatience = lingering > Patience;
+        var now = new Vector2(Fold(at.X + (velocity.X * style.ReactionMs / 1000f), room), at.Y + (velocity.Y * style.ReactionMs / 1000f));
         Vector2 want;
         if (!style.ReadsLine)
         {
@@ -84,10 +92,17 @@ internal sealed class KeyPlayer
         {
             want = new Vector2(Crossing(at, velocity, pad.Y, room) + aim, home);
         }
-        else if (ownHalf && ahead && (style.StepsUp || velocity.Length() < 2f))
+        else if (ownHalf && ahead && (style.StepsUp || velocity.Length() < 2f || outOfPatience))
         {
-            float x = style.StepsUp ? at.X - (away * StrikeOffset) : at.X + aim;
-            want = new Vector2(x, at.Y - (f * 0.45f));
+            // Going out to it, they make for where it will be by now, not where they saw it.
+            float x = style.StepsUp ? now.X - (away * StrikeOffset) : now.X + aim;
+            want = new Vector2(x, now.Y - (f * 0.45f));
+        }
+        else if (ownHalf && outOfPatience)
+        {
+            // Behind them: round it, on the side it is leaving, to come at it from their goal's side.
+            float side = velocity.X > 0f ? -1f : 1f;
+            want = new Vector2(Math.Clamp(now.X + (side * 0.9f), -room, room), now.Y - (f * 0.45f));
         }
         else
         {
@@ -104,8 +119,8 @@ internal sealed class KeyPlayer
         bool smash = false;
         if (style.Smashes && !smashHeld)
         {
-            float gap = (at.Y - pad.Y) * f;
-            bool onEnd = away > 0f ? at.X < pad.X && at.X > pad.X - 0.6f : at.X > pad.X && at.X < pad.X + 0.6f;
+            float gap = (now.Y - pad.Y) * f;
+            bool onEnd = away > 0f ? now.X < pad.X && now.X > pad.X - 0.6f : now.X > pad.X && now.X < pad.X + 0.6f;
             smash = ownHalf && gap > 0.2f && gap < 0.75f && onEnd;
         }
 
@@ -124,9 +139,14 @@ internal sealed class KeyPlayer
             return at.X;
         }
 
-        float x = at.X + (v.X * t) + room;
+        return Fold(at.X + (v.X * t), room);
+    }
+
+    /// <summary>Where a ball that would reach <paramref name="x"/> between no walls is, off side walls <paramref name="room"/> either side of the middle.</summary>
+    private static float Fold(float x, float room)
+    {
         float period = 4f * room;
-        x = ((x % period) + period) % period;
+        x = (((x + room) % period) + period) % period;
         return (x < 2f * room ? x : period - x) - room;
     }
 }

@@ -63,6 +63,9 @@ internal static class Tweaks
                     }
 
                     break;
+                case "smashAngle": Each(pads, p => p.RequireComponent<Paddle>().smashAngle = value); break;
+                case "smashStep": Each(pads, p => p.RequireComponent<Paddle>().smashAngleStep = value); break;
+                case "netDistance": Each(pads, p => p.RequireComponent<Paddle>().netDistance = value); break;
                 case "restSpeed": runtime.Physics.RestSpeed = value; break;
                 case "keySpeed":
                     // The champion moves no faster than a held key, as the scene builds it.

@@ -55,7 +55,7 @@ public sealed class PlayersWindowTests
         // Both paddles have hue 0 by default: solid red by day, pale red at night.
         var solid = Bytes(night ? Util.HSVToRGB(new Vector3(0f, 0.49f, 1f)) : Util.HSVToRGB(new Vector3(0f, 1f, 0.7f)));
         float pixelsPerUnit = shot.Height / WorldHeight;
-        float start = 0.7f * Table.HalfDepth(MatchScene.TableHeight) * (WorldHeight / MatchScene.TableHeight);
+        float start = MatchScene.NetDistance * Table.HalfDepth(MatchScene.TableHeight) * (WorldHeight / MatchScene.TableHeight);
         foreach (float worldY in new[] { -start, start })
         {
             int cx = shot.Width / 2;
@@ -85,10 +85,10 @@ public sealed class PlayersWindowTests
         // Player 1's panel covers the lower half inside the walls. Its smash buttons sit in its lower
         // corner on the right (the left-handed layout puts the direction buttons on the left), a faint
         // shape over the panel: black at 14 % by day, white at 21 % at night. The strip looked at runs
-        // from just below the paddle to the end wall.
+        // from just below the paddle's glow (42 units past its middle at night) to the end wall.
         int wall = (int)MathF.Ceiling(Table.width * shot.Height / MatchScene.TableHeight) + 6;
-        float start = 0.7f * Table.HalfDepth(MatchScene.TableHeight) * (WorldHeight / MatchScene.TableHeight);
-        int top = (int)((shot.Height / 2f) + (start * shot.Height / WorldHeight)) + 16;
+        float start = MatchScene.NetDistance * Table.HalfDepth(MatchScene.TableHeight) * (WorldHeight / MatchScene.TableHeight);
+        int top = (int)((shot.Height / 2f) + (start * shot.Height / WorldHeight)) + 44;
         int bottom = shot.Height - wall;
         var panel = MostCommon(shot, wall, top, shot.Width - wall, bottom);
 

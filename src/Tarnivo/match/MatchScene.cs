@@ -38,6 +38,15 @@ public static class MatchScene
     // player beat Hard in 86 %.
     private const float KeyDragSpeed = 10f;
 
+    /// <summary>
+    /// How far from the centre line the paddles start, as a share of a half's depth: back towards
+    /// their own goals. Further forward, a player who waits on that line has less time to read
+    /// the ball, while one who chases it loses nothing: at 0.7 a casual player on the keys took
+    /// over a third of their matches against Hard, and a novice who chases the ball under a
+    /// quarter of theirs against Easy.
+    /// </summary>
+    public const float NetDistance = 0.6f;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     public static void Register(GameRuntime runtime) => runtime.RegisterScene(GameSetup.MatchSceneIndex, "match", Build);
@@ -198,17 +207,15 @@ public static class MatchScene
         // One world unit long, as the smash turns it about a point half a unit from its centre.
         var size = new Vector2(100f, 20f);
 
-        // It starts 0.7 of its half's depth from the centre line, well back towards its own
-        // goal. Built at that place, so that nothing overlaps in the first physics step, which
-        // runs before the paddle's own start puts it there.
-        const float netDistance = 0.7f;
-        float start = netDistance * Table.HalfDepth(TableHeight);
+        // Built at its start, so that nothing overlaps in the first physics step, which runs
+        // before the paddle's own start puts it there.
+        float start = NetDistance * Table.HalfDepth(TableHeight);
         var obj = Box(field, name, Centre, new Vector2(0f, isPad1 ? -start : start), size);
 
         // Heavier than the ball so it drives it rather than being knocked away, yet far from
         // heavy enough to squeeze the ball through a wall. Drag removes (drag / 60) of the
-        // speed every step: at 18 three tenths go each step, so the 7 units a second that a
-        // finger's held button adds every step settle into a glide of about 16 units a second,
+        // speed every step: at 18 three tenths go each step, so the 6.5 units a second that
+        // a finger's held button adds every step settle into a glide of about 15 units a second,
         // which stops within a few tenths of a second once the button is let go. The computer
         // adds its pushes the same way, so this is what sets the levels apart: with much more
         // drag every level's pushes died away alike and the hard computer was barely better
@@ -236,11 +243,15 @@ public static class MatchScene
 
         var paddle = obj.AddComponent<Paddle>();
         paddle.isPad1 = isPad1;
-        paddle.netDistance = netDistance;
+        paddle.netDistance = NetDistance;
         paddle.ball = ball.Transform;
         paddle.controller = controller;
         paddle.smashAngle = 80f;
-        paddle.smashAngleStep = 21f;
+        // The swing's step each physics step, so 75 degrees in five steps and back. At 21 (63
+        // in three) every level struck so hard that a casual player on the keys who took over
+        // 70 % against Easy took over a third against Hard: the hard computer smashes at every
+        // chance, the easy one at about a third of them.
+        paddle.smashAngleStep = 15f;
         paddle.keeperSpeed = KeyDragSpeed;
         return paddle;
     }

@@ -6,18 +6,27 @@ namespace Tarnivo.Tests.Players;
 /// <summary>Where the paddles start, and how a goal or a restart puts them back.</summary>
 public class PaddleResetTests
 {
-    /// <summary>On any screen the fitted table is 1004 units high, and the paddles start 322 units either side of the centre line.</summary>
+    /// <summary>
+    /// On any screen the fitted table is 1004 units high, and the paddles start their share of its
+    /// 460-unit half either side of the centre line: 322 units at 0.7.
+    /// </summary>
     [Theory]
     [InlineData(540, 960)]
     [InlineData(720, 1600)]
     [InlineData(960, 540)]
-    public void ThePaddlesStart322UnitsFromTheCentreLineOfA1004HighTable(int width, int height)
+    public void ThePaddlesStartTheirShareOfAHalfFromTheCentreLineOfA1004HighTable(int width, int height)
     {
         var match = new MatchHarness(gd => gd.vsType = VersusType.PVP, width: width, height: height);
         match.Step(2);
 
         Assert.Equal(MatchScene.TableHeight, match.Pad1.Transform.Parent!.Owner.RequireRect().Size.Y);
         Assert.Equal(1004f, MatchScene.TableHeight);
+        Assert.Equal(Start(match.Pad1), match.Pad1.Transform.LocalPosition, new Vector3Comparer(1e-3f));
+        Assert.Equal(Start(match.Pad2), match.Pad2.Transform.LocalPosition, new Vector3Comparer(1e-3f));
+
+        match.Pad1.netDistance = 0.7f;
+        match.Pad2.netDistance = 0.7f;
+        match.Manager.Restart();
         Assert.Equal(new Vector3(0f, -322f, 0f), match.Pad1.Transform.LocalPosition, new Vector3Comparer(1e-3f));
         Assert.Equal(new Vector3(0f, 322f, 0f), match.Pad2.Transform.LocalPosition, new Vector3Comparer(1e-3f));
     }
@@ -61,7 +70,7 @@ public class PaddleResetTests
         {
             var pad = rig.Pad(player);
             var body = rig.Body(player);
-            Assert.Equal(new Vector3(0f, player == 1 ? -322f : 322f, 0f), pad.Transform.LocalPosition, new Vector3Comparer(1e-3f));
+            Assert.Equal(Start(pad), pad.Transform.LocalPosition, new Vector3Comparer(1e-3f));
             Assert.Equal(0f, body.Rotation);
             Assert.True(body.FreezeRotation);
             Assert.Equal(Vector2.Zero, body.CenterOfMass);
@@ -93,7 +102,7 @@ public class PaddleResetTests
 
         // The step before the goal damped them (the paddles' drag); the goal itself took nothing away.
         Assert.Equal(1, rig.Match.Gd.pad1Score);
-        Assert.Equal(new Vector3(0f, -322f, 0f), rig.Pad(1).Transform.LocalPosition, new Vector3Comparer(1e-3f));
+        Assert.Equal(Start(rig.Pad(1)), rig.Pad(1).Transform.LocalPosition, new Vector3Comparer(1e-3f));
         Assert.InRange(Vector2.Dot(rig.Body(1).Velocity, Vector2.Normalize(new Vector2(2f, 1f))), 0.8f, 2.3f);
         Assert.InRange(Vector2.Dot(rig.Body(2).Velocity, Vector2.Normalize(new Vector2(-2f, -1f))), 0.8f, 2.3f);
     }
@@ -118,11 +127,14 @@ public class PaddleResetTests
 
         Assert.Equal(new Vector2(0.5f, 0.25f), rig.Body(1).Velocity);
         Assert.Equal(new Vector2(-0.5f, 0.25f), rig.Body(2).Velocity);
-        Assert.Equal(new Vector3(0f, -322f, 0f), rig.Pad(1).Transform.LocalPosition, new Vector3Comparer(1e-3f));
-        Assert.Equal(new Vector3(0f, 322f, 0f), rig.Pad(2).Transform.LocalPosition, new Vector3Comparer(1e-3f));
+        Assert.Equal(Start(rig.Pad(1)), rig.Pad(1).Transform.LocalPosition, new Vector3Comparer(1e-3f));
+        Assert.Equal(Start(rig.Pad(2)), rig.Pad(2).Transform.LocalPosition, new Vector3Comparer(1e-3f));
         rig.Step();
         Assert.Equal(2, pool.LiveCount);
     }
+
+    /// <summary>Where a paddle starts in its table, from the share of a half the scene gives it.</summary>
+    private static Vector3 Start(Paddle pad) => new(0f, (pad.isPad1 ? -1f : 1f) * pad.netDistance * Table.HalfDepth(MatchScene.TableHeight), 0f);
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {

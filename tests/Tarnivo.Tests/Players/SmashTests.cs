@@ -206,6 +206,10 @@ public class SmashTests
     {
         var rig = new PaddleRig(gd => { gd.vsType = VersusType.PVP; gd.pad1ControllerType = Controller.Type.Button; gd.pad2ControllerType = Controller.Type.Touch; });
         rig.HoldBallAside();
+
+        // The swings below are told in steps of 21 degrees.
+        rig.Pad(1).smashAngleStep = 21f;
+        rig.Pad(2).smashAngleStep = 21f;
         return rig;
     }
 

@@ -71,11 +71,11 @@ public sealed class SidePanels : Component
     public static Color PlayerColor(GameData gd, bool isPad1) =>
         Util.Readable(ThemeColors.Solid(isPad1 ? gd.pad1Color : gd.pad2Color, gd.isNight), Backdrop(gd), TextContrast);
 
-    /// <summary>Who steers a paddle: "Person", or "Computer · " and the computer's level.</summary>
-    public static string Who(GameData gd, bool isPad1)
+    /// <summary>Who steers a paddle: "Person", or "Computer · " and the computer's level, or the champion that every computer paddle then plays.</summary>
+    public static string Who(GameData gd, bool isPad1, bool champion = false)
     {
         bool computer = gd.vsType == VersusType.CVC || (gd.vsType == VersusType.PVC && !isPad1);
-        return computer ? "Computer \u00B7 " + gd.comAILevel : "Person";
+        return computer ? "Computer \u00B7 " + (champion ? "Champion" : gd.comAILevel.ToString()) : "Person";
     }
 
     /// <summary>What is played: a demonstration, training, the challenge or a match, with the score that wins it.</summary>
@@ -125,9 +125,10 @@ public sealed class SidePanels : Component
                 card.name!.Value = isPad1 ? "Player 2" : "Player 1";
             }
 
-            card.who!.Value = remote ? "On the other machine" : Who(gd, isPad1);
+            string who = Who(gd, isPad1, ChampionChoice.IsOn(Resources));
+            card.who!.Value = remote ? "On the other machine" : who;
             card.mode!.Value = Mode(gd, network is { Role: NetworkRole.Joiner, Ready: true } ? network.Settings.ScoreLimit : null);
-            bool person = !remote && Who(gd, isPad1) == "Person";
+            bool person = !remote && who == "Person";
             var (move, smash, more) = KeyLines(isPad1);
             card.move!.Value = person ? move : string.Empty;
             card.smash!.Value = person ? smash : string.Empty;

@@ -19,6 +19,7 @@ public class SidePanelsTests
         { "challenge", "Person", "Computer \u00B7 Hard", "Challenge \u00B7 first to 14", true, false },
         { "training", "Person", "Computer \u00B7 Medium", "Training", true, false },
         { "demonstration", "Computer \u00B7 Hard", "Computer \u00B7 Hard", "Demonstration", false, false },
+        { "champion", "Person", "Computer \u00B7 Champion", "First to 9", true, false },
     };
 
     [Theory]
@@ -33,7 +34,7 @@ public class SidePanelsTests
                 gd.vsType = game == "pvp" ? VersusType.PVP : game == "demonstration" ? VersusType.CVC : VersusType.PVC;
                 gd.isTraining = game is "training" or "demonstration";
                 gd.matchMode = MatchMode.Free;
-                if (game is "challenge" or "demonstration")
+                if (game is "challenge" or "demonstration" or "champion")
                 {
                     gd.comAILevel = AILevel.Hard;
                 }
@@ -45,7 +46,8 @@ public class SidePanelsTests
                 }
             },
             width: 1280,
-            height: 720);
+            height: 720,
+            afterBuild: runtime => runtime.Resources.Load<ChampionChoice>(ChampionChoice.ResourcePath).champion = game == "champion");
         match.Step(2);
 
         Assert.Equal([who1, mode, keys1 ? "Move: W A S D" : "", keys1 ? "Smash: Q / E" : "", ""], Lines(match, "Left/Player1"));

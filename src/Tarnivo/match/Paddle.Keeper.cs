@@ -194,10 +194,17 @@ public partial class Paddle
 
             if (ownHalf)
             {
-                // Met from its goal side, on the end that sends it away from the other paddle.
+                // Met from its goal side, on the end that sends it away from the other paddle. A
+                // slow ball it comes up to and smashes. One running from wall to wall it cannot
+                // catch where it saw it, and it passes just clear of the paddle there: so it
+                // makes for where the ball is by now, reaching into its path.
                 float away = OtherX() >= 0f ? -1f : 1f;
-                float x = ball.X - (away * StrikeOffset) + (aim * 0.5f);
-                return new Vector2(x, ball.Y - (forwards * (radius + padThick + 0.02f)));
+                bool running = velocity.Length() >= SmashSpeed;
+                float late = running ? ReactionSteps * paddle.Runtime.FixedStep : 0f;
+                float now = Crossing(ball with { Y = 0f }, velocity with { Y = 1f }, late, room);
+                float x = now - (away * StrikeOffset) + (aim * 0.5f);
+                float reachIn = running ? -0.1f : 0.02f;
+                return new Vector2(x, ball.Y - (forwards * (radius + padThick + reachIn)));
             }
 
             float ready = coming ? Crossing(ball, velocity, home, room) + aim : ball.X * 0.5f;

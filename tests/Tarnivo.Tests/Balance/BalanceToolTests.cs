@@ -52,7 +52,7 @@ public class BalanceToolTests
     }
 
     /// <summary>
-    /// Over the same six matches against the good key player (three at each end, seeds 1 to 6),
+    /// Over the same eight matches against the good key player (four at each end, seeds 1 to 8),
     /// the champion puts at most a tenth of the goals it lets in into its own net, where Hard,
     /// which chases the ball sideways, puts in a fifth or more: the count tells them apart.
     /// </summary>
@@ -63,7 +63,7 @@ public class BalanceToolTests
     {
         var computer = Enum.Parse<Opponent>(opponent);
         int own = 0, conceded = 0;
-        for (int seed = 1; seed <= 6; seed++)
+        for (int seed = 1; seed <= 8; seed++)
         {
             bool onPad1 = seed % 2 == 1;
             var m = onPad1 ? new BalanceMatch(computer, Opponent.Good, seed, Script).Play(20 * 60 * 60)

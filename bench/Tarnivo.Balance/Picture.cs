@@ -48,6 +48,10 @@ internal static class Picture
 
         plot.Add.ColorBar(heat).Label = "row wins %";
         plot.Axes.Bottom.SetTicks([.. Enumerable.Range(0, rivals.Length).Select(i => (double)i)], [.. rivals.Select(o => o.ToString())]);
+        // Turned, so that the longer names ("Champion", "Tracker") do not run into their neighbours.
+        plot.Axes.Bottom.TickLabelStyle.Rotation = -30;
+        plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;
+        plot.Axes.Bottom.MinimumSize = 80;
         plot.Axes.Left.SetTicks([.. Enumerable.Range(0, levels.Length).Select(i => (double)(levels.Length - 1 - i))], [.. levels.Select(o => o.ToString())]);
         plot.Title("Win share of the row against the column");
         plot.XLabel("against");

@@ -81,7 +81,8 @@ internal sealed class KeyPlayer
         float away = other >= 0f ? -1f : 1f;
         lingering = ownHalf && !coming ? lingering + BalanceMatch.FrameSeconds : 0;
         bool outOfPatience = lingering > Patience;
-        var now = new Vector2(Fold(at.X + (velocity.X * style.ReactionMs / 1000f), room), at.Y + (velocity.Y * style.ReactionMs / 1000f));
+        var now = at + (velocity * (style.ReactionMs / 1000f));
+        now.X = Fold(now.X, room);
         Vector2 want;
         if (!style.ReadsLine)
         {

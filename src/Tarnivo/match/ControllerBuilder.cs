@@ -13,6 +13,14 @@ namespace Tarnivo;
 /// </summary>
 internal static class ControllerBuilder
 {
+    /// <summary>
+    /// Velocity added per frame by a held direction button; with the paddle's drag a finger's held
+    /// button glides at about 15 units a second. The computer uses the same figure as its base: at
+    /// 7 a novice on the keys who chases the ball took barely a quarter of their matches against
+    /// Easy, and a casual one only just over 70 %.
+    /// </summary>
+    internal const float ButtonMoveSpeed = 6.5f;
+
     private const float ButtonSize = 72f;
     private const float CrossReach = 74f;
     private const float SmashSize = 96f;
@@ -42,11 +50,7 @@ internal static class ControllerBuilder
         panel.AddComponent<PanelGroupsFit>();
         controller.inPad1Area = inPad1Area;
 
-        // Velocity added per frame by a held direction button; with the paddle's drag a finger's
-        // held button glides at about 15 units a second. The computer uses the same figure as
-        // its base: at 7 a novice on the keys who chases the ball took barely a quarter of their
-        // matches against Easy, and a casual one only just over 70 %.
-        controller.buttonMoveSpeed = 6.5f;
+        controller.buttonMoveSpeed = ButtonMoveSpeed;
         return controller;
     }
 

@@ -9,7 +9,7 @@ namespace Tarnivo.Tests.Players;
 /// </summary>
 public class ComputerOpponentTests
 {
-    private const float Speed = 6.5f; // the controllers' buttonMoveSpeed, the computer's base speed
+    private const float Speed = ControllerBuilder.ButtonMoveSpeed; // the controllers' buttonMoveSpeed, the computer's base speed
 
     /// <summary>
     /// How often the computer adds velocity: with the ball clear of it sideways in its own half it

@@ -10,7 +10,7 @@ namespace Tarnivo.Tests.Players;
 /// </summary>
 public class KeyboardControlsTests
 {
-    private const float Speed = 6.5f;
+    private const float Speed = ControllerBuilder.ButtonMoveSpeed;
 
     /// <summary>
     /// With direction buttons, a held key or gamepad input presses the button that moves the paddle

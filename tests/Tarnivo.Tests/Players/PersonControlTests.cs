@@ -10,7 +10,7 @@ namespace Tarnivo.Tests.Players;
 /// </summary>
 public class PersonControlTests
 {
-    private const float Speed = 6.5f;
+    private const float Speed = ControllerBuilder.ButtonMoveSpeed;
 
     /// <summary>
     /// A held direction button adds its speed every frame; player 2's buttons are mirrored, as
